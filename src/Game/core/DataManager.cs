@@ -1,0 +1,94 @@
+namespace DemonForge.Core;
+
+/// <summary>
+/// The one record of everything that survives between runs. Other managers read and write its fields in
+/// place; <see cref="SaveAndLoad"/> moves it to and from the store. Array lengths are constants of the
+/// build because both save formats store exactly one value per entry and carry no lengths.
+/// </summary>
+public partial class DataManager
+{
+    public const int AchievementCount = 8;
+    public const int MakingUpgradeCount = 5;
+    public const int StatUpgradeCount = 7;
+    public const int SkillCount = 11;
+    public const int SkillSlotCount = 4;
+    public const int CategoryCount = 3;
+    /// <summary>Item levels 0 to 31 have their own record; 32 to 63 are the over levels a board can hold.</summary>
+    public const int BoardLevelCount = 64;
+    public const int CrossPromotionCount = 4;
+
+    /// <summary>0.7 in single precision, widened: the text a save writes for it is 0.699999988079071.</summary>
+    public const double DefaultBgmVolume = 0.699999988079071;
+    public const double DefaultSfxVolume = 1;
+
+    public Money currentGold;
+    public int currentGem;
+    public int currentStage;
+    public int farthestStage;
+    public int currentMakableNumber;
+    public double currentAutoMergeCoolTime;
+    public double currentDoubleTimer;
+    public bool adbreaker;
+    public int produceItemCountForAds;
+    public double bgmVolumeScale = DefaultBgmVolume;
+    public double sfxVolumeScale = DefaultSfxVolume;
+    public double sumOfPlayTime;
+    public bool reviewPanelOpen;
+    public int tutorialOrder;
+    public int demonLevel;
+    public double autoMergeTimer;
+    public int currentKillMonsterCount;
+    public int currentUseSkillCount;
+    public int totalMakingItemCount;
+    public int[] achievements = new int[AchievementCount];
+    public int[] makingUpgradeLevel = new int[MakingUpgradeCount];
+    public int[] upgradeLevel = new int[StatUpgradeCount];
+    public int[] skillUpgradeLevel = new int[SkillCount];
+    public int[] equippedSkillNumber = new int[SkillSlotCount];
+    public double[] skillCoolTime = new double[SkillSlotCount];
+    public int[] currentBeMadeItemNumber = new int[CategoryCount];
+    public int[] currentBeMadeWeaponInfo = new int[BoardLevelCount];
+    public int[] currentBeMadeShieldInfo = new int[BoardLevelCount];
+    public int[] currentBeMadePortionInfo = new int[BoardLevelCount];
+    public int[] currentEquippedItemNumber = new int[CategoryCount];
+    public bool[] inhouseInstalled = new bool[CrossPromotionCount];
+    public double[] skillCoolTimeUpgrade = new double[SkillCount];
+
+    /// <summary>Copies every field of <paramref name="other"/> into this record (arrays by content, so
+    /// references other managers hold stay valid).</summary>
+    public void CopyFrom(DataManager other)
+    {
+        currentGold = other.currentGold;
+        currentGem = other.currentGem;
+        currentStage = other.currentStage;
+        farthestStage = other.farthestStage;
+        currentMakableNumber = other.currentMakableNumber;
+        currentAutoMergeCoolTime = other.currentAutoMergeCoolTime;
+        currentDoubleTimer = other.currentDoubleTimer;
+        adbreaker = other.adbreaker;
+        produceItemCountForAds = other.produceItemCountForAds;
+        bgmVolumeScale = other.bgmVolumeScale;
+        sfxVolumeScale = other.sfxVolumeScale;
+        sumOfPlayTime = other.sumOfPlayTime;
+        reviewPanelOpen = other.reviewPanelOpen;
+        tutorialOrder = other.tutorialOrder;
+        demonLevel = other.demonLevel;
+        autoMergeTimer = other.autoMergeTimer;
+        currentKillMonsterCount = other.currentKillMonsterCount;
+        currentUseSkillCount = other.currentUseSkillCount;
+        totalMakingItemCount = other.totalMakingItemCount;
+        other.achievements.CopyTo(achievements, 0);
+        other.makingUpgradeLevel.CopyTo(makingUpgradeLevel, 0);
+        other.upgradeLevel.CopyTo(upgradeLevel, 0);
+        other.skillUpgradeLevel.CopyTo(skillUpgradeLevel, 0);
+        other.equippedSkillNumber.CopyTo(equippedSkillNumber, 0);
+        other.skillCoolTime.CopyTo(skillCoolTime, 0);
+        other.currentBeMadeItemNumber.CopyTo(currentBeMadeItemNumber, 0);
+        other.currentBeMadeWeaponInfo.CopyTo(currentBeMadeWeaponInfo, 0);
+        other.currentBeMadeShieldInfo.CopyTo(currentBeMadeShieldInfo, 0);
+        other.currentBeMadePortionInfo.CopyTo(currentBeMadePortionInfo, 0);
+        other.currentEquippedItemNumber.CopyTo(currentEquippedItemNumber, 0);
+        other.inhouseInstalled.CopyTo(inhouseInstalled, 0);
+        other.skillCoolTimeUpgrade.CopyTo(skillCoolTimeUpgrade, 0);
+    }
+}

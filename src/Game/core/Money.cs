@@ -1,0 +1,276 @@
+using System.Globalization;
+
+namespace DemonForge.Core;
+
+/// <summary>
+/// The big-number amount: <c>value</c> × 1000^<c>unit</c>. A value type: copied, never shared; every
+/// operator returns a new, normalised amount and allocates nothing (only the text operations allocate).
+/// </summary>
+/// <remarks>
+/// Scale factors are single-precision powers widened to double, so 1000^4 is 999,999,995,904; saves and
+/// balance numbers depend on that rounding. Texts use the invariant culture, so a save written on one
+/// machine reads back on any other. An amount that is not a finite number (NaN, ±∞, or a division by a
+/// zero amount) becomes zero: it cannot loop the normalisation or spread through later arithmetic.
+/// </remarks>
+public struct Money : IEquatable<Money>
+{
+    public double value;
+    public uint unit;
+
+    public const int AlphabetNumber = 26;
+    public const int UnitRate = 1000;
+
+    static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
+
+    // MathF.Pow itself fills the tables, so a cached factor equals the computed one bit for bit. Past the
+    // end the single-precision power has already reached +∞ (for 1000^n) or 0 (for 0.001^n).
+    const int PowerTableLength = 32;
+    static readonly double[] PowThousand = BuildPowers(1000f);
+    static readonly double[] PowThousandth = BuildPowers(0.001f);
+
+    static double[] BuildPowers(float b)
+    {
+        var table = new double[PowerTableLength];
+        for (int i = 0; i < table.Length; i++)
+            table[i] = MathF.Pow(b, i);
+        return table;
+    }
+
+    /// <summary>1000^n computed in single precision, widened.</summary>
+    public static double PowerOfThousand(uint n) => n < PowerTableLength ? PowThousand[n] : double.PositiveInfinity;
+
+    /// <summary>0.001^n computed in single precision (0.001f is 0.0010000000474974513), widened.</summary>
+    public static double PowerOfThousandth(uint n) => n < PowerTableLength ? PowThousandth[n] : 0d;
+
+    public Money(double value)
+    {
+        this.value = value;
+        unit = 0;
+        SetMoney();
+    }
+
+    public Money(double value, uint unit)
+    {
+        this.value = value;
+        this.unit = unit;
+        SetMoney();
+    }
+
+    public Money(double value, string unitString)
+    {
+        this.value = value;
+        unit = GetUnitFromString(unitString);
+        SetMoney();
+    }
+
+    public static implicit operator Money(double value) => new(value);
+
+    public static implicit operator Money(string? text) => Parse(text);
+
+    public static explicit operator double(Money m) => m.value * PowerOfThousand(m.unit);
+
+    /// <summary>Normalises in place: 1 ≤ |value| &lt; 1000 above unit 0, |value| &lt; 1000 at unit 0, zero at unit 0.</summary>
+    public void SetMoney()
+    {
+        if (value == 0 || !double.IsFinite(value))
+        {
+            // Also turns -0 into +0 so that zero never prints as "-0".
+            value = 0;
+            unit = 0;
+            return;
+        }
+        if (Math.Abs(value) < 1)
+        {
+            while (Math.Abs(value) < 1 && unit > 0)
+            {
+                unit--;
+                value *= UnitRate;
+            }
+        }
+        while (Math.Abs(value) >= UnitRate)
+        {
+            value /= UnitRate;
+            unit++;
+        }
+    }
+
+    public static Money operator +(Money m1, Money m2)
+    {
+        uint c = Math.Max(m1.unit, m2.unit);
+        return new Money(m1.value * PowerOfThousandth(c - m1.unit) + m2.value * PowerOfThousandth(c - m2.unit), c);
+    }
+
+    public static Money operator -(Money m1, Money m2)
+    {
+        uint c = Math.Max(m1.unit, m2.unit);
+        return new Money(m1.value * PowerOfThousandth(c - m1.unit) - m2.value * PowerOfThousandth(c - m2.unit), c);
+    }
+
+    public static Money operator *(Money m1, Money m2) => new(m1.value * m2.value, unchecked(m1.unit + m2.unit));
+
+    /// <summary>Division by a zero amount gives zero: the game divides only for ratios (health bars), where
+    /// "nothing of nothing" reads best as an empty bar.</summary>
+    public static Money operator /(Money m1, Money m2)
+    {
+        if (m2.value == 0 || double.IsNaN(m2.value))
+            return default;
+        double q = m1.value / m2.value;
+        if (m1.unit >= m2.unit)
+            return new Money(q, m1.unit - m2.unit);
+        return new Money(q * PowerOfThousandth(m2.unit - m1.unit), 0);
+    }
+
+    // The unit term is widened before multiplying so that units above 4,294,967 do not wrap and
+    // compare as small amounts; for every smaller unit the key is the same as a 32-bit product.
+    static double CompareKey(Money m)
+    {
+        m.SetMoney();
+        double scaled = m.unit * (double)UnitRate;
+        return m.value < 0 ? m.value - scaled : m.value + scaled;
+    }
+
+    public static bool operator >(Money m1, Money m2)
+    {
+        if (double.IsNaN(m1.value) || double.IsNaN(m2.value))
+            return false;
+        return CompareKey(m1) > CompareKey(m2);
+    }
+
+    public static bool operator <(Money m1, Money m2)
+    {
+        if (double.IsNaN(m1.value) || double.IsNaN(m2.value))
+            return false;
+        return CompareKey(m1) < CompareKey(m2);
+    }
+
+    public static bool operator >=(Money m1, Money m2) => m1 > m2 || (m1.value == m2.value && m1.unit == m2.unit);
+
+    public static bool operator <=(Money m1, Money m2) => m1 < m2 || (m1.value == m2.value && m1.unit == m2.unit);
+
+    public static bool operator ==(Money m1, Money m2) => m1.value == m2.value && m1.unit == m2.unit;
+
+    public static bool operator !=(Money m1, Money m2) => m1.value != m2.value || m1.unit != m2.unit;
+
+    public readonly string GetValue() => GetValue("0.00");
+
+    public readonly string GetValue(string format) => value.ToString(unit == 0 ? "0" : format, Culture);
+
+    public readonly string GetUnit() => GetUnitString(unit);
+
+    /// <summary>Unit letters in bijective base 26: 1 A, 26 Z, 27 AA, 703 AAA; 0 gives the empty text.</summary>
+    public static string GetUnitString(uint unit)
+    {
+        if (unit == 0)
+            return "";
+        Span<char> buffer = stackalloc char[8]; // uint.MaxValue needs 7 letters
+        int start = buffer.Length;
+        uint a = unit - 1;
+        while (true)
+        {
+            buffer[--start] = (char)('A' + (int)(a % AlphabetNumber));
+            if (a < AlphabetNumber)
+                break;
+            a = a / AlphabetNumber - 1;
+        }
+        return new string(buffer[start..]);
+    }
+
+    /// <summary>The unit of a letter text: A 1, AA 27, BA 53. Other characters are not rejected; each adds
+    /// its code minus 64 at its place, as the letters do.</summary>
+    public static uint GetUnitFromString(string? unitString) => GetUnitFromString(unitString.AsSpan());
+
+    public static uint GetUnitFromString(ReadOnlySpan<char> unitString)
+    {
+        long sum = 0;
+        int n = unitString.Length;
+        for (int i = 0; i < n; i++)
+        {
+            // Each place value is a single-precision power of 26 truncated to an integer; exact up to
+            // seven letters, which already covers every unit. Longer texts wrap but never fail.
+            long place = (long)MathF.Pow(AlphabetNumber, n - 1 - i);
+            sum = unchecked(sum + (unitString[i] - 64) * place);
+        }
+        return unchecked((uint)sum);
+    }
+
+    public MoneyToInt32 ToInt32()
+    {
+        if (this > new Money(int.MaxValue) || this < new Money(int.MinValue))
+            return new MoneyToInt32(false, 0);
+        return new MoneyToInt32(true, (int)Math.Truncate(value * PowerOfThousand(unit)));
+    }
+
+    public MoneyToInt64 ToInt64()
+    {
+        if (this > new Money(9.223372036854776e18) || this < new Money(-9.223372036854776e18))
+            return new MoneyToInt64(false, 0);
+        return new MoneyToInt64(true, (long)Math.Truncate(value * PowerOfThousand(unit)));
+    }
+
+    public override string ToString() => ToString("0.0", true);
+
+    public string ToString(string format) => ToString(format, true);
+
+    /// <summary>Display text: normalises the stored fields, formats the mantissa (whole number at unit 0) and
+    /// appends a space and the unit letters. Rounding in the text never carries into the next unit.</summary>
+    public string ToString(string format, bool showUnit)
+    {
+        SetMoney();
+        string mantissa = value.ToString(unit == 0 ? "0" : format, Culture);
+        return showUnit && unit > 0 ? mantissa + " " + GetUnitString(unit) : mantissa;
+    }
+
+    /// <summary>Reads "1.2 B" or "350": the first space-separated piece is the mantissa, the second the unit
+    /// letters, further pieces are ignored. Anything unreadable, or a mantissa that is not finite, is zero.</summary>
+    public static Money Parse(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return default;
+        ReadOnlySpan<char> s = text;
+        int space = s.IndexOf(' ');
+        ReadOnlySpan<char> first = space < 0 ? s : s[..space];
+        if (!double.TryParse(first, NumberStyles.Float, Culture, out double v) || !double.IsFinite(v))
+            return default;
+        if (space < 0)
+            return new Money(v);
+        ReadOnlySpan<char> rest = s[(space + 1)..];
+        int next = rest.IndexOf(' ');
+        return new Money(v, GetUnitFromString(next < 0 ? rest : rest[..next]));
+    }
+
+    public readonly bool Equals(Money other) => value.Equals(other.value) && unit == other.unit;
+
+    public override readonly bool Equals(object? obj) => obj is Money other && Equals(other);
+
+    public override int GetHashCode()
+    {
+        SetMoney();
+        return (value + unchecked(unit * (uint)UnitRate)).GetHashCode();
+    }
+}
+
+/// <summary>Result of <see cref="Money.ToInt32"/>: <c>valid</c> is false when the amount is out of range.</summary>
+public struct MoneyToInt32
+{
+    public bool valid;
+    public int value;
+
+    public MoneyToInt32(bool valid, int value)
+    {
+        this.valid = valid;
+        this.value = value;
+    }
+}
+
+/// <summary>Result of <see cref="Money.ToInt64"/>: <c>valid</c> is false when the amount is out of range.</summary>
+public struct MoneyToInt64
+{
+    public bool valid;
+    public long value;
+
+    public MoneyToInt64(bool valid, long value)
+    {
+        this.valid = valid;
+        this.value = value;
+    }
+}
