@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using DemonForge.Platform;
+using SkiaSharp;
+
+namespace DemonForge.Content.Art;
+
+/// <summary>
+/// How to draw one named sprite. Size is in world units; the pivot is a fraction of the size measured
+/// from the top left (0.5, 1 is the bottom centre); density is pixels per world unit at scale 1.
+/// </summary>
+public sealed record SpriteRecipe(string Name, float WorldWidth, float WorldHeight, float PivotX, float PivotY, float Density, Action<Pen> Draw);
+
+/// <summary>
+/// Every sprite of the game, drawn by our own recipes on first use and kept for the run.
+/// Thread safe, so a loading task may warm it up while the first frames are drawn.
+/// </summary>
+public sealed class ArtLibrary
+{
+    /// <summary>Pixels per world unit at the reference 1080 x 1920 canvas.</summary>
+    public const float ReferenceDensity = 120f;
+
+    readonly Dictionary<string, SpriteRecipe> recipes = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
+
+    /// <param name="densityScale">Multiplies every recipe's density; raise it for a very large window.</param>
+    public ArtLibrary(float densityScale = 1f, bool registerGameArt = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(densityScale);
+        DensityScale = densityScale;
+        if (!registerGameArt) return;
+        ItemArt.Register(this);
+        HeroArt.Register(this);
+        UiArt.Register(this);
+        BackgroundArt.Register(this);
+        EffectArt.Register(this);
+    }
+
+    public float DensityScale { get; }
+
+    public IReadOnlyCollection<string> Names => recipes.Keys;
+
+    public bool Has(string name) => recipes.ContainsKey(name);
+
+    public SpriteRecipe Recipe(string name) =>
+        recipes.TryGetValue(name, out var r) ? r : throw new KeyNotFoundException($"No sprite named '{name}'.");
+
+    public void Register(SpriteRecipe recipe)
+    {
+        if (!recipes.TryAdd(recipe.Name, recipe)) throw new ArgumentException($"Sprite '{recipe.Name}' is registered twice.");
+    }
+
+    public void Register(string name, float worldWidth, float worldHeight, float pivotX, float pivotY, Action<Pen> draw, float density = ReferenceDensity) =>
+        Register(new SpriteRecipe(name, worldWidth, worldHeight, pivotX, pivotY, density, draw));
+
+    public Sprite GetSprite(string name)
+    {
+        var recipe = Recipe(name);
+        return cache.GetOrAdd(name, _ => new Lazy<Sprite>(() => Render(recipe, DensityScale))).Value;
+    }
+
+    /// <summary>Draws the named sprites on all cores; already drawn ones are skipped.</summary>
+    public void WarmUp(IEnumerable<string> names) => Parallel.ForEach(names, n => GetSprite(n));
+
+    public void WarmUpAll() => WarmUp(Names.ToArray());
+
+    /// <summary>Rasterises a recipe into a premultiplied RGBA sprite.</summary>
+    public static Sprite Render(SpriteRecipe r, float densityScale = 1f)
+    {
+        float density = r.Density * densityScale;
+        int w = Math.Max(1, (int)MathF.Round(r.WorldWidth * density));
+        int h = Math.Max(1, (int)MathF.Round(r.WorldHeight * density));
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pixels = new byte[w * h * 4];
+        var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), w * 4)
+                ?? throw new InvalidOperationException($"Could not create a {w}x{h} surface for '{r.Name}'.");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            // Recipes draw in centi-units; scale so the whole world size fills the pixels.
+            canvas.Scale(w / (r.WorldWidth * 100f), h / (r.WorldHeight * 100f));
+            r.Draw(new Pen(canvas, r.WorldWidth * 100f, r.WorldHeight * 100f));
+            canvas.Flush();
+        }
+        finally
+        {
+            handle.Free();
+        }
+        return new Sprite(r.Name, w, h, pixels, r.PivotX * w, r.PivotY * h, density);
+    }
+}
