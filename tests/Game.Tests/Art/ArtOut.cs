@@ -27,7 +27,8 @@ public static class ArtOut
     public static void Bytes(string file, byte[] bytes)
     {
         if (Folder is not { } dir) return;
-        Directory.CreateDirectory(dir);
-        File.WriteAllBytes(Path.Combine(dir, file), bytes);
+        var path = Path.Combine(dir, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
     }
 }

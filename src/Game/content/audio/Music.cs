@@ -1,0 +1,203 @@
+using static DemonForge.Content.Audio.Track;
+
+namespace DemonForge.Content.Audio;
+
+/// <summary>
+/// The main theme: A minor, 110 beats a minute, 32 bars (about 70 s) in four sections:
+/// intro (bass, arpeggio, hats), theme (lead enters with drums), bridge (second melody, pad),
+/// theme again (lead doubled an octave up, drum fill back into bar one). Every voice is mixed into
+/// a wrapping track, so notes ringing past the end carry on at the start and the loop has no seam.
+/// </summary>
+public static class Music
+{
+    public const float Bpm = 110f;
+    public const int Bars = 32;
+    public const float Beat = 60f / Bpm;
+    public const float Eighth = Beat / 2, Sixteenth = Beat / 4, Bar = Beat * 4;
+    public static float LengthSeconds => Bars * Bar;
+
+    readonly record struct Chord(int Root, bool Minor);
+
+    static readonly Chord Am = new(45, true), F = new(41, false), C = new(48, false), G = new(43, false),
+        E = new(40, false), Dm = new(38, true), Bb = new(46, false);
+
+    static readonly Chord[] Verse = [Am, F, C, G, Am, F, E, E];
+    static readonly Chord[] Bridge = [Dm, Am, F, E, Dm, Am, Bb, E];
+
+    // Melodies: per bar (start in eighths, length in eighths, MIDI note).
+    static readonly (int S, int L, int N)[][] ThemeMelody =
+    [
+        [(0, 2, 76), (2, 1, 74), (3, 1, 72), (4, 2, 71), (6, 2, 72)],
+        [(0, 3, 69), (3, 1, 72), (4, 4, 77)],
+        [(0, 2, 76), (2, 2, 72), (4, 2, 79), (6, 2, 76)],
+        [(0, 4, 74), (4, 2, 71), (6, 2, 74)],
+        [(0, 2, 76), (2, 1, 77), (3, 1, 76), (4, 2, 74), (6, 2, 72)],
+        [(0, 2, 72), (2, 2, 69), (4, 4, 77)],
+        [(0, 2, 80), (2, 2, 76), (4, 2, 74), (6, 2, 71)],
+        [(0, 4, 76), (4, 2, 71), (6, 2, 80)],
+    ];
+
+    static readonly (int S, int L, int N)[][] BridgeMelody =
+    [
+        [(0, 3, 77), (3, 1, 76), (4, 2, 74), (6, 2, 69)],
+        [(0, 4, 72), (4, 2, 71), (6, 2, 69)],
+        [(0, 2, 72), (2, 2, 77), (4, 2, 81), (6, 2, 79)],
+        [(0, 4, 80), (4, 4, 76)],
+        [(0, 2, 74), (2, 2, 77), (4, 2, 81), (6, 2, 77)],
+        [(0, 3, 76), (3, 1, 74), (4, 4, 72)],
+        [(0, 2, 74), (2, 2, 77), (4, 2, 82), (6, 2, 81)],
+        [(0, 4, 80), (4, 2, 83), (6, 2, 71)],
+    ];
+
+    static Chord ChordOf(int bar) => bar / 8 == 2 ? Bridge[bar % 8] : Verse[bar % 8];
+
+    static int[] Tones(Chord c) => [c.Root, c.Root + (c.Minor ? 3 : 4), c.Root + 7];
+
+    public static Track MainTheme()
+    {
+        float len = LengthSeconds;
+        var parts = new Track[6];
+        Parallel.For(0, parts.Length, i =>
+        {
+            var t = new Track(len, wrap: true);
+            switch (i)
+            {
+                case 0: BassLine(t); break;
+                case 1: Arpeggio(t); break;
+                case 2: Lead(t); break;
+                case 3: Pad(t); break;
+                case 4: Drums(t, kicks: true); break;
+                default: Drums(t, kicks: false); break;
+            }
+            parts[i] = t;
+        });
+        var lead = Echo(parts[2], Eighth * 3, 0.3f, 0.1f);
+        float[] gains = [0.55f, 0.22f, 0.34f, 0.12f, 0.7f, 0.3f];
+        var mix = new Track(len, wrap: true);
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var src = p == 2 ? lead : parts[p].Data;
+            for (int s = 0; s < mix.Length; s++) mix.Data[s] += src[s] * gains[p];
+        }
+        return mix;
+    }
+
+    static void BassLine(Track t)
+    {
+        int[] pattern = [0, 0, 12, 0, 7, 0, 12, 7];
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            var c = ChordOf(bar);
+            for (int e = 0; e < 8; e++)
+            {
+                float start = bar * Bar + e * Eighth;
+                int note = c.Root + pattern[e];
+                t.Play(start, Eighth * 0.8f, new Tone(Wave.Saw, Note(note))
+                {
+                    Gain = e % 2 == 0 ? 1f : 0.8f, Lowpass = 1100, LowpassEnd = 500, Drive = 0.6f, Env = new Envelope(0.004f, 0.12f, 0.5f, 0.04f),
+                }, (uint)(bar * 8 + e));
+                t.Play(start, Eighth * 0.8f, new Tone(Wave.Sine, Note(note - 12)) { Gain = 0.6f, Env = new Envelope(0.004f, 0.2f, 0.6f, 0.04f) });
+            }
+        }
+    }
+
+    static void Arpeggio(Track t)
+    {
+        int[] order = [0, 1, 2, 3, 2, 1, 0, 1, 2, 3, 4, 3, 2, 1, 2, 3];
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            var tones = Tones(ChordOf(bar));
+            int[] up = [tones[0] + 24, tones[1] + 24, tones[2] + 24, tones[0] + 36, tones[1] + 36];
+            for (int s = 0; s < 16; s++)
+            {
+                float start = bar * Bar + s * Sixteenth;
+                t.Play(start, Sixteenth * 0.9f, new Tone(Wave.Square, Note(up[order[s]]))
+                {
+                    Duty = 0.25f, Gain = s % 4 == 0 ? 1f : 0.7f, Lowpass = 2600, Env = new Envelope(0.002f, 0.07f, 0.2f, 0.05f),
+                });
+            }
+        }
+    }
+
+    static void Lead(Track t)
+    {
+        for (int bar = 8; bar < Bars; bar++)
+        {
+            var melody = bar / 8 == 2 ? BridgeMelody[bar % 8] : ThemeMelody[bar % 8];
+            bool doubled = bar >= 24;
+            foreach (var (s, l, n) in melody)
+            {
+                float start = bar * Bar + s * Eighth, dur = l * Eighth * 0.92f;
+                var tone = new Tone(Wave.Square, Note(n))
+                {
+                    Duty = 0.35f, Gain = 1f, Lowpass = 3200, VibratoDepth = l >= 3 ? 0.007f : 0.003f, VibratoRate = 5.5f,
+                    Env = new Envelope(0.008f, 0.35f, 0.6f, 0.09f),
+                };
+                t.Play(start, dur, tone);
+                if (doubled) t.Play(start, dur, tone with { Freq = Note(n + 12), FreqEnd = Note(n + 12), Wave = Wave.Triangle, Gain = 0.45f });
+            }
+        }
+    }
+
+    static void Pad(Track t)
+    {
+        for (int bar = 16; bar < Bars; bar++)
+            foreach (var n in Tones(ChordOf(bar)))
+                for (int d = 0; d < 2; d++)
+                    t.Play(bar * Bar, Bar * 0.95f, new Tone(Wave.Saw, Note(n + 12) * (d == 0 ? 0.997f : 1.003f))
+                    {
+                        Gain = 0.5f, Lowpass = 1300, Env = new Envelope(0.35f, 1f, 0.8f, 0.4f),
+                    });
+    }
+
+    static void Drums(Track t, bool kicks)
+    {
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            float b0 = bar * Bar;
+            bool full = bar >= 8;
+            bool fill = bar == Bars - 1;
+            if (kicks)
+            {
+                foreach (var beat in full && bar % 2 == 1 ? new[] { 0f, 2f, 2.5f } : new[] { 0f, 2f })
+                    t.Play(b0 + beat * Beat, 0.16f, new Tone(Wave.Sine, 150) { FreqEnd = 42, Env = new Envelope(0.001f, 0.11f, 0, 0.03f) });
+                if (!full) continue;
+                if (fill)
+                {
+                    for (int s = 8; s < 16; s++)
+                        Snare(t, b0 + s * Sixteenth, 0.4f + (s - 8) * 0.08f, (uint)(bar * 16 + s));
+                }
+                else
+                {
+                    Snare(t, b0 + Beat, 1f, (uint)bar * 2);
+                    Snare(t, b0 + 3 * Beat, 1f, (uint)bar * 2 + 1);
+                }
+            }
+            else
+            {
+                for (int e = 0; e < 8; e++)
+                    t.Noise(b0 + e * Eighth, 0.03f, e % 2 == 0 ? 0.5f : 0.8f, 14000, highpass: 7000, env: new Envelope(0.0005f, 0.014f, 0, 0.01f), seed: (uint)(bar * 8 + e + 999));
+                if (full)
+                    for (int s = 1; s < 16; s += 4)
+                        t.Noise(b0 + s * Sixteenth + Sixteenth, 0.02f, 0.3f, 14000, highpass: 8000, env: new Envelope(0.0005f, 0.008f, 0, 0.01f), seed: (uint)(bar * 4 + s + 5000));
+            }
+        }
+    }
+
+    static void Snare(Track t, float at, float gain, uint seed)
+    {
+        t.Noise(at, 0.12f, 0.55f * gain, 7000, 3000, 900, new Envelope(0.0008f, 0.05f, 0, 0.03f), seed + 77);
+        t.Play(at, 0.06f, new Tone(Wave.Triangle, 200) { FreqEnd = 160, Gain = 0.5f * gain, Env = new Envelope(0.001f, 0.035f, 0, 0.02f) });
+    }
+
+    /// <summary>Two echo taps read around the loop, so the echo of the last notes lands at the start.</summary>
+    static float[] Echo(Track src, float delay, float g1, float g2)
+    {
+        var x = src.Data;
+        int n = x.Length, d = (int)(delay * src.SampleRate);
+        var y = new float[n];
+        for (int i = 0; i < n; i++)
+            y[i] = x[i] + g1 * x[((i - d) % n + n) % n] + g2 * x[((i - 2 * d) % n + n) % n];
+        return y;
+    }
+}

@@ -1,0 +1,103 @@
+using DemonForge.Content.Audio;
+using DemonForge.Platform;
+using DemonForge.Tests.Art;
+
+namespace DemonForge.Tests.Audio;
+
+public sealed class SoundFixture
+{
+    public SoundLibrary Lib { get; } = new();
+
+    public SoundFixture()
+    {
+        Lib.WarmUpAll();
+        foreach (var name in Lib.Names) ArtOut.Bytes(Path.Combine("wav", name + ".wav"), SoundLibrary.Wav(Lib.GetClip(name)));
+    }
+}
+
+public class SoundLibraryTests(SoundFixture fx) : IClassFixture<SoundFixture>
+{
+    readonly SoundLibrary lib = fx.Lib;
+
+    /// <summary>-1 dBFS in 16-bit sample units.</summary>
+    static readonly int MinusOneDb = (int)(32767 * Math.Pow(10, -1 / 20.0));
+
+    static double Rms(short[] s) => Math.Sqrt(s.Average(v => (double)v * v)) / 32767;
+
+    public static TheoryData<string> ClipsTheSoundManagerHolds()
+    {
+        var d = new TheoryData<string>();
+        foreach (var n in new[] { "clickClip", "errorClip", "buyClip", "successClip", "criticalSoundClip", "getNewItemClip", "makingButtonClickClip",
+                     "skillEquipClip", "activateClip", "bossDieClip", "playerDieClip", "playerDieClip1", "playerRestartClip", "lighteningClip",
+                     "shadowMissileExplosionClip", "metorExplosionClip", "flameClip", "bigLighteningWaitingClip", "bigLigteningClip", "getCoinClip",
+                     "getGemClip", "getPotionClip", "healClip", "shieldClip", "rageClip", "itemChargingClip", "coolTimeDecreaseClip", "warningClip" })
+            d.Add(n);
+        foreach (var (field, count) in SoundLibrary.Arrays)
+            for (int i = 0; i < count; i++) d.Add(field + i);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipsTheSoundManagerHolds))]
+    public void Every_clip_is_audible_below_minus_one_dBFS_and_fits_its_use(string name)
+    {
+        var clip = lib.GetClip(name);
+        Assert.Equal(name, clip.Name);
+        Assert.True(Rms(clip.Samples) > 0.02, $"{name} is nearly silent");
+        int peak = clip.Samples.Max(v => Math.Abs((int)v));
+        Assert.True(peak < MinusOneDb, $"{name} peaks at {peak}");
+        if (name == "mainBGM0") Assert.True(clip.LengthSeconds >= 60, "the theme is shorter than a minute");
+        else if (SoundLibrary.LongClips.Contains(name)) Assert.InRange(clip.LengthSeconds, 0.2f, 3f);
+        else Assert.InRange(clip.LengthSeconds, 0.03f, 1.5f);
+    }
+
+    [Fact]
+    public void Every_weapon_sound_number_has_a_clip()
+    {
+        for (int level = 0; level < DemonForge.Content.Art.ItemArt.Levels; level++)
+            Assert.True(lib.Has("weaponSoundClip" + DemonForge.Content.Art.ItemArt.WeaponSfxNumber(level)));
+        Assert.Equal(SoundLibrary.WeaponSoundCount, lib.Array("weaponSoundClip").Length);
+    }
+
+    [Fact]
+    public void The_theme_loops_without_a_jump_at_the_seam()
+    {
+        var m = lib.GetClip("mainBGM0");
+        Assert.True(m.Loopable);
+        var s = m.Samples;
+        // The step from the last sample back to the first must look like any other step of the music.
+        var steps = new int[s.Length - 1];
+        for (int i = 0; i < steps.Length; i++) steps[i] = Math.Abs(s[i + 1] - s[i]);
+        Array.Sort(steps);
+        int typical = steps[(int)(steps.Length * 0.99)];
+        Assert.True(Math.Abs(s[^1] - s[0]) <= typical, $"seam step {Math.Abs(s[^1] - s[0])} vs 99th percentile {typical}");
+        // And the sound level around the seam matches the level around it (no gap or cut).
+        int w = m.SampleRate / 20;
+        double before = Rms(s[^w..]), after = Rms(s[..w]);
+        Assert.True(before > 0.01 && after > 0.01);
+        Assert.InRange(after / before, 0.3, 3.3);
+    }
+
+    [Fact]
+    public void Wav_export_has_a_valid_header()
+    {
+        var clip = lib.GetClip("clickClip");
+        var wav = SoundLibrary.Wav(clip);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
+        Assert.Equal(1, BitConverter.ToInt16(wav, 20));
+        Assert.Equal(clip.SampleRate, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(16, BitConverter.ToInt16(wav, 34));
+        Assert.Equal(clip.Samples.Length * 2, BitConverter.ToInt32(wav, 40));
+        Assert.Equal(clip.Samples[10], BitConverter.ToInt16(wav, 44 + 20));
+    }
+
+    [Fact]
+    public void Unknown_names_are_refused()
+    {
+        Assert.Throws<KeyNotFoundException>(() => lib.GetClip("nope"));
+        Assert.Throws<KeyNotFoundException>(() => lib.Array("nope"));
+        Assert.Same(lib.GetClip("mergeClip1"), lib.Array("mergeClip")[1]);
+    }
+}
