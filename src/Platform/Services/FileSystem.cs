@@ -1,0 +1,124 @@
+namespace DemonForge.Platform;
+
+/// <summary>
+/// The game's only door to files (the save folder: rotated save-text copies, moving a damaged
+/// store aside). Paths come from the caller, normally under <see cref="GameRuntime.DataDirectory"/>.
+/// </summary>
+public interface IFileSystem
+{
+    bool Exists(string path);
+    string ReadAllText(string path);
+
+    /// <summary>Writes through a temporary file and a rename, so a crash leaves the old or the new text, never half.</summary>
+    void WriteAllTextAtomic(string path, string text);
+
+    void Move(string from, string to, bool overwrite = false);
+    void Delete(string path);
+    void CreateDirectory(string path);
+
+    /// <summary>Files directly in <paramref name="directory"/> whose names match <paramref name="pattern"/> (* and ?), sorted by name.</summary>
+    IReadOnlyList<string> List(string directory, string pattern);
+}
+
+/// <summary>The real file system.</summary>
+public sealed class DiskFileSystem : IFileSystem
+{
+#pragma warning disable RS0030 // the platform's door to files
+    public bool Exists(string path) => File.Exists(path);
+    public string ReadAllText(string path) => File.ReadAllText(path);
+
+    public void WriteAllTextAtomic(string path, string text)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var w = new StreamWriter(fs))
+        {
+            w.Write(text);
+            w.Flush();
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    public void Move(string from, string to, bool overwrite = false) => File.Move(from, to, overwrite);
+
+    public void Delete(string path)
+    {
+        if (File.Exists(path)) File.Delete(path);
+    }
+#pragma warning restore RS0030
+
+    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+    public IReadOnlyList<string> List(string directory, string pattern)
+    {
+        if (!Directory.Exists(directory)) return Array.Empty<string>();
+        var files = Directory.GetFiles(directory, pattern);
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+}
+
+/// <summary>Files in memory, for tests.</summary>
+public sealed class InMemoryFileSystem : IFileSystem
+{
+    private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
+
+    private static string Norm(string p) => p.Replace('\\', '/');
+
+    public bool Exists(string path) => _files.ContainsKey(Norm(path));
+
+    public string ReadAllText(string path) =>
+        _files.TryGetValue(Norm(path), out var t) ? t : throw new FileNotFoundException("No such file.", path);
+
+    public void WriteAllTextAtomic(string path, string text) => _files[Norm(path)] = text;
+
+    public void Move(string from, string to, bool overwrite = false)
+    {
+        from = Norm(from);
+        to = Norm(to);
+        if (!_files.TryGetValue(from, out var t)) throw new FileNotFoundException("No such file.", from);
+        if (!overwrite && _files.ContainsKey(to)) throw new IOException($"'{to}' exists.");
+        _files.Remove(from);
+        _files[to] = t;
+    }
+
+    public void Delete(string path) => _files.Remove(Norm(path));
+
+    public void CreateDirectory(string path) { }
+
+    public IReadOnlyList<string> List(string directory, string pattern)
+    {
+        var dir = Norm(directory).TrimEnd('/') + "/";
+        var rx = new System.Text.RegularExpressions.Regex(
+            "^" + System.Text.RegularExpressions.Regex.Escape(pattern).Replace("\\*", ".*").Replace("\\?", ".") + "$");
+        var result = new List<string>();
+        foreach (var k in _files.Keys)
+            if (k.StartsWith(dir, StringComparison.Ordinal) && k.IndexOf('/', dir.Length) < 0 && rx.IsMatch(k[dir.Length..])) result.Add(k);
+        result.Sort(StringComparer.Ordinal);
+        return result;
+    }
+}
+
+/// <summary>Where the game keeps its saves.</summary>
+public static class DataDirectory
+{
+    /// <summary>The override when given, else $XDG_DATA_HOME/DemonForge, else ~/.local/share/DemonForge.</summary>
+    public static string Resolve(string? overridePath = null, Func<string, string?>? environment = null)
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
+        environment ??= Environment.GetEnvironmentVariable;
+        var xdg = environment("XDG_DATA_HOME");
+        string baseDir;
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) baseDir = xdg;
+        else
+        {
+            var home = environment("HOME");
+            if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            baseDir = Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(baseDir, PlatformInfo.DataFolderName);
+    }
+}

@@ -1,0 +1,69 @@
+namespace DemonForge.Platform;
+
+/// <summary>One stored value; the kind is kept so that reading a key as another kind gives the default.</summary>
+internal readonly record struct StoredValue(StoredKind Kind, long Int, double Float, string? Text)
+{
+    public static StoredValue OfInt(int v) => new(StoredKind.Int, v, 0, null);
+    public static StoredValue OfFloat(float v) => new(StoredKind.Float, 0, v, null);
+    public static StoredValue OfText(string v) => new(StoredKind.Text, 0, 0, v);
+}
+
+internal enum StoredKind
+{
+    Int = 0,
+    Float = 1,
+    Text = 2,
+}
+
+/// <summary>
+/// The batch bookkeeping both stores share: committed values, plus the writes of an open batch
+/// laid over them so reads see the batch before it is committed.
+/// </summary>
+internal sealed class KeyValueOverlay
+{
+    public readonly Dictionary<string, StoredValue> Committed = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, StoredValue?> Batch = new(StringComparer.Ordinal); // null = deleted
+    public bool BatchDeletesAll;
+    public bool InBatch;
+
+    public bool TryGet(string key, out StoredValue value)
+    {
+        if (InBatch && Batch.TryGetValue(key, out var b))
+        {
+            value = b.GetValueOrDefault();
+            return b.HasValue;
+        }
+        if (InBatch && BatchDeletesAll)
+        {
+            value = default;
+            return false;
+        }
+        return Committed.TryGetValue(key, out value);
+    }
+
+    public void Begin()
+    {
+        if (InBatch) throw new InvalidOperationException("A batch is already open.");
+        InBatch = true;
+        Batch.Clear();
+        BatchDeletesAll = false;
+    }
+
+    public void ApplyBatchToCommitted()
+    {
+        if (BatchDeletesAll) Committed.Clear();
+        foreach (var (k, v) in Batch)
+        {
+            if (v.HasValue) Committed[k] = v.Value;
+            else Committed.Remove(k);
+        }
+        EndBatch();
+    }
+
+    public void EndBatch()
+    {
+        InBatch = false;
+        Batch.Clear();
+        BatchDeletesAll = false;
+    }
+}

@@ -1,0 +1,16 @@
+namespace DemonForge.Platform;
+
+/// <summary>The store file exists but cannot be opened or read as a store (damaged, not a database, locked).</summary>
+public sealed class StoreUnreadableException : Exception
+{
+    public StoreUnreadableException(string path, string reason, Exception? inner)
+        : base($"The save store '{path}' cannot be read: {reason}", inner) => Path = path;
+
+    public string Path { get; }
+}
+
+/// <summary>A write or a batch could not be stored; nothing of the batch remains.</summary>
+public sealed class StoreWriteException : Exception
+{
+    public StoreWriteException(string message, Exception? inner) : base(message, inner) { }
+}

@@ -1,0 +1,189 @@
+using System.Collections;
+using DemonForge.Platform;
+
+namespace DemonForge.Tests.Platform;
+
+public sealed class LifecycleTests
+{
+    private sealed class Probe : Component
+    {
+        public static List<string>? Log;
+        public string Label = "";
+        public string? FindOnBind;
+        public SceneObject? Found;
+
+        protected override void OnBind()
+        {
+            Log!.Add($"bind {Label}");
+            if (FindOnBind is not null) Found = Runtime.Find(FindOnBind);
+        }
+
+        protected override void OnEnabled() => Log!.Add($"enable {Label}");
+        protected override void OnStart() => Log!.Add($"start {Label}");
+        protected override void OnFrame() => Log!.Add($"frame {Label}");
+        protected override void OnDisabled() => Log!.Add($"disable {Label}");
+        protected override void OnDestroyed() => Log!.Add($"destroy {Label}");
+    }
+
+    private static (HeadlessHost Host, List<string> Log) Scene(Action<GameRuntime> build)
+    {
+        var log = new List<string>();
+        Probe.Log = log;
+        return (new HeadlessHost(build), log);
+    }
+
+    [Fact]
+    public void Every_binding_step_of_a_scene_runs_before_any_initialisation_step_in_creation_order()
+    {
+        var (host, log) = Scene(rt =>
+        {
+            rt.CreateObject("DataManager").AddComponent<Probe>().Label = "state";
+            rt.CreateObject("SaveAndLoad").AddComponent<Probe>().Label = "loader";
+            var gm = rt.CreateObject("GameManager").AddComponent<Probe>();
+            gm.Label = "game";
+            gm.FindOnBind = "Late"; // made after it in the same scene
+            rt.CreateObject("Late").AddComponent<Probe>().Label = "late";
+        });
+        Assert.Equal(new[] { "bind state", "enable state", "bind loader", "enable loader", "bind game", "enable game", "bind late", "enable late" }, log);
+        Assert.NotNull(host.Runtime.Find("GameManager")!.GetComponent<Probe>()!.Found);
+
+        log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "start state", "start loader", "start game", "start late", "frame state", "frame loader", "frame game", "frame late" }, log);
+    }
+
+    [Fact]
+    public void An_object_made_during_play_binds_at_creation_and_starts_before_its_first_frame_step()
+    {
+        var template = new ObjectTemplate("Item", o => o.AddComponent<Probe>().Label = "item");
+        var (host, log) = Scene(_ => { });
+        host.Step();
+        var item = host.Runtime.Instantiate(template, new System.Numerics.Vector3(1, 2, 0));
+        Assert.Equal(new[] { "bind item", "enable item" }, log);
+        Assert.Equal(1f, item.Transform.Position.X);
+        host.Step();
+        Assert.Equal(new[] { "bind item", "enable item", "start item", "frame item" }, log);
+    }
+
+    [Fact]
+    public void Inactive_objects_get_no_steps_and_bind_only_when_first_activated()
+    {
+        SceneObject? hidden = null;
+        var (host, log) = Scene(rt =>
+        {
+            hidden = rt.CreateObject("Panel");
+            hidden.AddComponent<Probe>().Label = "panel";
+            hidden.SetActive(false);
+        });
+        host.Step(3);
+        Assert.Empty(log);
+        hidden!.SetActive(true);
+        Assert.Equal(new[] { "bind panel", "enable panel" }, log);
+        host.Step();
+        Assert.Equal("start panel", log[2]);
+        Assert.Equal("frame panel", log[3]);
+        hidden.SetActive(false);
+        host.Step();
+        Assert.Equal("disable panel", log[^1]);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_the_children_and_destroy_runs_disable_then_destroy()
+    {
+        SceneObject? parent = null;
+        var (host, log) = Scene(rt =>
+        {
+            parent = rt.CreateObject("Parent");
+            parent.AddComponent<Probe>().Label = "p";
+            rt.CreateObject("Child", parent.Transform).AddComponent<Probe>().Label = "c";
+        });
+        host.Step();
+        log.Clear();
+        parent!.SetActive(false);
+        Assert.Equal(new[] { "disable p", "disable c" }, log);
+        Assert.False(host.Runtime.Find("Child", includeInactive: true)!.ActiveInHierarchy);
+        parent.SetActive(true);
+        log.Clear();
+        host.Runtime.Destroy(parent);
+        Assert.Equal(new[] { "disable p", "disable c", "destroy c", "destroy p" }, log);
+        Assert.Null(host.Runtime.Find("Child", includeInactive: true));
+        // Until the frame ends the destroyed child is still counted, so index loops over children work.
+        Assert.Equal(1, parent.Transform.ChildCount);
+        host.Step();
+        Assert.Empty(host.Runtime.Roots);
+    }
+
+    [Fact]
+    public void Find_by_tag_returns_active_objects_only_and_find_by_name_can_include_inactive()
+    {
+        var host = new HeadlessHost(rt =>
+        {
+            rt.CreateObject("A").Tag = "Item";
+            var b = rt.CreateObject("B");
+            b.Tag = "Item";
+            b.SetActive(false);
+        });
+        Assert.Single(host.Runtime.FindAllWithTag("Item"));
+        Assert.Null(host.Runtime.Find("B"));
+        Assert.NotNull(host.Runtime.Find("B", includeInactive: true));
+    }
+
+    private sealed class Single1 : Component
+    {
+        public static Single1? Instance => Single<Single1>.Instance;
+        public bool Kept;
+        protected override void OnBind() => Kept = Single<Single1>.Claim(this);
+    }
+
+    [Fact]
+    public void A_second_single_manager_destroys_itself_and_the_first_survives_a_scene_load()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("a", rt => rt.CreateObject("Sound").AddComponent<Single1>());
+        host.Runtime.Scenes.Register("b", rt => rt.CreateObject("Sound").AddComponent<Single1>());
+        host.Runtime.Scenes.LoadScene("a");
+        var first = Single1.Instance;
+        Assert.NotNull(first);
+        host.Runtime.Scenes.LoadScene(1);
+        host.Step();
+        Assert.Same(first, Single1.Instance);
+        var all = new List<SceneObject>();
+        host.Runtime.FindAll("Sound", all, includeInactive: true);
+        Assert.Single(all);
+    }
+
+    [Fact]
+    public void Two_games_in_one_process_keep_their_own_singletons_and_class_level_fields()
+    {
+        var field = new ContextStatic<int>(7);
+        var a = new HeadlessHost(rt => rt.CreateObject("S").AddComponent<Single1>());
+        field.Value = 1;
+        var first = Single1.Instance;
+        var b = new HeadlessHost(rt => rt.CreateObject("S").AddComponent<Single1>());
+        Assert.Equal(7, field.Value);
+        Assert.NotSame(first, Single1.Instance);
+        Assert.True(Single1.Instance!.Kept);
+        a.Runtime.MakeCurrent();
+        Assert.Equal(1, field.Value);
+        Assert.Same(first, Single1.Instance);
+        Assert.Equal(7, field.ValueIn(b.Runtime));
+    }
+
+    private sealed class Receiver : Component
+    {
+        public readonly List<string> Got = new();
+        private void OnTouchDown() => Got.Add("down");
+        public void OnTouchDrag(System.Numerics.Vector2 p) => Got.Add($"drag {p.X}");
+    }
+
+    [Fact]
+    public void Send_message_calls_a_named_method_with_or_without_argument_and_needs_no_receiver()
+    {
+        var host = new HeadlessHost(rt => rt.CreateObject("R").AddComponent<Receiver>());
+        var obj = host.Find("R");
+        obj.SendMessage("OnTouchDown", new System.Numerics.Vector2(1, 1));
+        obj.SendMessage("OnTouchDrag", new System.Numerics.Vector2(3, 0));
+        obj.SendMessage("NobodyListens");
+        Assert.Equal(new[] { "down", "drag 3" }, obj.GetComponent<Receiver>()!.Got);
+    }
+}
