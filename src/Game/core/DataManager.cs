@@ -1,3 +1,5 @@
+using DemonForge.Platform;
+
 namespace DemonForge.Core;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace DemonForge.Core;
 /// place; <see cref="SaveAndLoad"/> moves it to and from the store. Array lengths are constants of the
 /// build because both save formats store exactly one value per entry and carry no lengths.
 /// </summary>
-public partial class DataManager
+public partial class DataManager : Component
 {
     public const int AchievementCount = 8;
     public const int MakingUpgradeCount = 5;
@@ -53,6 +55,25 @@ public partial class DataManager
     public int[] currentEquippedItemNumber = new int[CategoryCount];
     public bool[] inhouseInstalled = new bool[CrossPromotionCount];
     public double[] skillCoolTimeUpgrade = new double[SkillCount];
+
+    /// <summary>A new game's state, from the content data.</summary>
+    public DataManager() => NewGameData.Embedded.ApplyTo(this);
+
+    /// <summary>The live record of the running game.</summary>
+    public static DataManager Instance =>
+        Single<DataManager>.Instance ?? throw new InvalidOperationException("The state record is not bound yet.");
+
+    /// <summary>The live record, or null before its binding step.</summary>
+    public static DataManager? InstanceOrNull => Single<DataManager>.Instance;
+
+    protected override void OnBind()
+    {
+        // These run for a duplicate too, before it removes itself.
+        Runtime.Log.GameLogEnabled = false;
+        Runtime.App.SleepTimeout = -1;
+        Runtime.App.TargetFrameRate = 60;
+        Single<DataManager>.Claim(this);
+    }
 
     /// <summary>Copies every field of <paramref name="other"/> into this record (arrays by content, so
     /// references other managers hold stay valid).</summary>

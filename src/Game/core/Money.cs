@@ -162,17 +162,28 @@ public struct Money : IEquatable<Money>
     {
         if (unit == 0)
             return "";
-        Span<char> buffer = stackalloc char[8]; // uint.MaxValue needs 7 letters
-        int start = buffer.Length;
+        Span<char> buffer = stackalloc char[MaxUnitLetters];
+        return new string(buffer[..WriteUnitLetters(buffer, unit)]);
+    }
+
+    const int MaxUnitLetters = 7; // uint.MaxValue is MWLQKWU
+
+    /// <summary>Writes the letters of a unit above 0 to the start of <paramref name="target"/>.</summary>
+    static int WriteUnitLetters(Span<char> target, uint unit)
+    {
+        Span<char> reversed = stackalloc char[MaxUnitLetters];
+        int n = 0;
         uint a = unit - 1;
         while (true)
         {
-            buffer[--start] = (char)('A' + (int)(a % AlphabetNumber));
+            reversed[n++] = (char)('A' + (int)(a % AlphabetNumber));
             if (a < AlphabetNumber)
                 break;
             a = a / AlphabetNumber - 1;
         }
-        return new string(buffer[start..]);
+        for (int i = 0; i < n; i++)
+            target[i] = reversed[n - 1 - i];
+        return n;
     }
 
     /// <summary>The unit of a letter text: A 1, AA 27, BA 53. Other characters are not rejected; each adds
@@ -216,7 +227,21 @@ public struct Money : IEquatable<Money>
     public string ToString(string format, bool showUnit)
     {
         SetMoney();
-        string mantissa = value.ToString(unit == 0 ? "0" : format, Culture);
+        string pattern = unit == 0 ? "0" : format;
+        Span<char> buffer = stackalloc char[64];
+        if (!value.TryFormat(buffer[..(buffer.Length - MaxUnitLetters - 1)], out int n, pattern, Culture))
+            return FormatSlow(pattern, showUnit);
+        if (showUnit && unit > 0)
+        {
+            buffer[n++] = ' ';
+            n += WriteUnitLetters(buffer[n..], unit);
+        }
+        return new string(buffer[..n]);
+    }
+
+    string FormatSlow(string pattern, bool showUnit)
+    {
+        string mantissa = value.ToString(pattern, Culture);
         return showUnit && unit > 0 ? mantissa + " " + GetUnitString(unit) : mantissa;
     }
 

@@ -5,6 +5,9 @@ namespace DemonForge.Tests.Core;
 /// <summary>States in which every field differs from a new game and from each other.</summary>
 static class CoreFixtures
 {
+    /// <summary>Gems of <see cref="PlayedState"/> are GemBase + k, so a loaded state tells its k.</summary>
+    public const int GemBase = 350;
+
     public static DataManager NewState()
     {
         var d = new DataManager();
@@ -17,8 +20,8 @@ static class CoreFixtures
     {
         var d = new DataManager
         {
-            currentGold = new Money(1.5 + k, (uint)(2 + k)),
-            currentGem = 350 + k,
+            currentGold = new Money(1.5 + k % 900, (uint)(2 + k)), // exact in the one-decimal gold text
+            currentGem = GemBase + k,
             currentStage = 57 + k,
             farthestStage = 60 + k,
             currentMakableNumber = 12 + k,

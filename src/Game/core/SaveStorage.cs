@@ -1,0 +1,70 @@
+using DemonForge.Platform;
+
+namespace DemonForge.Core;
+
+/// <summary>
+/// Opens the save store in the data folder. A store file that cannot be read is moved aside (never
+/// deleted, so it can still be rescued by hand), the problem is logged in one line, and a fresh store
+/// is opened; the loader then starts from the newest readable save copy (<see cref="SaveCopies"/>).
+/// </summary>
+public static class SaveStorage
+{
+    public const string StoreFileName = "save.db";
+
+    /// <summary>Opens the store for <paramref name="runtime"/>'s data folder and makes it the runtime's store.
+    /// Call it before the game scene is built, so that loading reads it.</summary>
+    public static IKeyValueStore OpenInto(GameRuntime runtime)
+    {
+        IKeyValueStore store = Open(runtime.DataDirectory, runtime.Files, runtime.Log);
+        runtime.Store = store;
+        return store;
+    }
+
+    public static IKeyValueStore Open(string dataDirectory, IFileSystem files, Log log) =>
+        Open(dataDirectory, files, log, SqliteKeyValueStore.Open);
+
+    /// <summary>As <see cref="Open(string, IFileSystem, Log)"/>, with the store opener given (tests).</summary>
+    public static IKeyValueStore Open(string dataDirectory, IFileSystem files, Log log, Func<string, IKeyValueStore> openStore)
+    {
+        string path = Path.Combine(dataDirectory, StoreFileName);
+        try
+        {
+            return openStore(path);
+        }
+        catch (StoreUnreadableException e)
+        {
+            if (files.Exists(path))
+            {
+                string aside = MoveAside(path, files);
+                log.Error($"The save store could not be read ({e.Message}); moved it to {aside} and starting from the newest save copy.");
+            }
+            else
+            {
+                log.Error($"The save store could not be opened ({e.Message}).");
+            }
+        }
+        try
+        {
+            return openStore(path);
+        }
+        catch (StoreUnreadableException e)
+        {
+            log.Error($"A fresh save store could not be opened either ({e.Message}); this run keeps its saves in memory and in the save copies only.");
+            return new InMemoryKeyValueStore();
+        }
+    }
+
+    static string MoveAside(string path, IFileSystem files)
+    {
+        int n = 1;
+        while (files.Exists($"{path}.unreadable-{n}"))
+            n++;
+        string aside = $"{path}.unreadable-{n}";
+        files.Move(path, aside);
+        // The journal files belong to the damaged store; a fresh store must not pick them up.
+        foreach (string suffix in new[] { "-wal", "-shm" })
+            if (files.Exists(path + suffix))
+                files.Move(path + suffix, aside + suffix);
+        return aside;
+    }
+}
