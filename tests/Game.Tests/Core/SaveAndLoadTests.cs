@@ -18,6 +18,9 @@ public class SaveAndLoadTests
         Assert.Equal(0, SaveAndLoad.languageNum);
         Assert.True(SaveAndLoad.isNotFirst);
         Assert.False(game.Runtime.Log.GameLogEnabled);
+        Assert.Equal(-1, game.Runtime.App.SleepTimeout);
+        Assert.Equal(60, game.Runtime.App.TargetFrameRate);
+        Assert.True(SceneObject.IsAlive(game.Runtime.Find("DataManager")) && game.Runtime.Find("DataManager")!.KeepAlive);
 
         game.Loader.SaveData();
 
