@@ -1,0 +1,196 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace DemonForge.Desktop;
+
+/// <summary>
+/// The MonoGame window: a portrait picture letterboxed into a resizable window, a fixed 60 Hz
+/// step that keeps running when the window is in the background, fullscreen on F11 / Alt+Enter,
+/// and the automation mode (--frames, --screenshot, --input).
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const int FramesPerSecond = 60;
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    readonly LaunchOptions options;
+    readonly Action<string> log;
+    readonly GraphicsDeviceManager graphics;
+    readonly FrameStats stats = new();
+    readonly InputScript? script;
+
+    QuadBatch batch = null!;
+    FontLibrary fonts = null!;
+    AudioOutput audio = null!;
+    DesktopSession session = null!;
+
+    int frame;
+    Point windowedSize;
+    KeyboardState lastKeys;
+    bool swallowEnter;
+    bool wasActive = true;
+    int[]? screenshotPixels;
+
+    public DesktopGame(LaunchOptions options, Action<string> log)
+    {
+        this.options = options;
+        this.log = log;
+        script = options.InputScriptPath != null ? InputScript.Load(options.InputScriptPath, FramesPerSecond) : null;
+        windowedSize = new Point(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = windowedSize.X,
+            PreferredBackBufferHeight = windowedSize.Y,
+            SynchronizeWithVerticalRetrace = true,
+            // Borderless fullscreen: no video-mode switch, the desktop keeps its resolution.
+            HardwareModeSwitch = false,
+            IsFullScreen = options.Fullscreen,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond);
+        // Idle progress goes on in the background: no sleeping when the window loses focus.
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = Platform.PlatformInfo.GameTitle;
+        Activated += (_, _) => OnFocusChanged(true);
+        Deactivated += (_, _) => OnFocusChanged(false);
+        Exiting += (_, _) => session?.Quit();
+    }
+
+    /// <summary>The window's frame counter: frames updated so far.</summary>
+    public int Frame => frame;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (options.Fullscreen) ApplyFullscreen(true);
+    }
+
+    protected override void LoadContent()
+    {
+        batch = new QuadBatch(GraphicsDevice);
+        var choice = FontLocator.Choose(FontLocator.ListInstalled(), options.Fonts);
+        if (choice.Problem != null) log(choice.Problem);
+        fonts = FontLibrary.Load(choice, log);
+        audio = new AudioOutput(log, options.Mute);
+        session = new DesktopSession(options, log, batch, fonts, audio);
+        session.Start();
+    }
+
+    void OnFocusChanged(bool active)
+    {
+        if (active == wasActive) return;
+        wasActive = active;
+        session?.Pause(!active);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        stats.BeginFrame();
+        frame++;
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
+        // The Enter of Alt+Enter belongs to the window, not the game: hide it until it is let go.
+        if (alt && keys.IsKeyDown(Keys.Enter)) swallowEnter = true;
+        else if (!keys.IsKeyDown(Keys.Enter)) swallowEnter = false;
+
+        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var input = session.Input;
+        if (script != null)
+        {
+            var (down, x, y) = script.PointerAt(frame);
+            input.SetPointer(down, x, y, hasPointer: !float.IsNaN(x));
+            foreach (string k in script.KeysAt(frame))
+            {
+                if (KeyNames.TryParse(k, out var key)) input.PressKey(key);
+            }
+            if (script.WheelAt(frame) is { } w) input.Wheel(w.X, w.Y, w.Delta);
+        }
+        else if (IsActive)
+        {
+            var mouse = Mouse.GetState(Window);
+            var (cx, cy) = box.WindowToCanvas(mouse.X, mouse.Y);
+            bool inWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Window.ClientBounds.Width && mouse.Y < Window.ClientBounds.Height;
+            input.SetPointer(mouse.LeftButton == ButtonState.Pressed, cx, cy, hasPointer: inWindow);
+            input.SetWheelValue(mouse.ScrollWheelValue, cx, cy);
+            if (Pressed(keys, Keys.Escape)) input.PressKey(Keys.Escape);
+            if (!swallowEnter && Pressed(keys, Keys.Enter)) input.PressKey(Keys.Enter);
+        }
+        lastKeys = keys;
+
+        session.Step(1f / FramesPerSecond);
+        base.Update(gameTime);
+    }
+
+    bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
+
+    void ToggleFullscreen() => ApplyFullscreen(!graphics.IsFullScreen);
+
+    void ApplyFullscreen(bool on)
+    {
+        if (on == graphics.IsFullScreen && on == Window.IsBorderless) return;
+        if (on)
+        {
+            windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+            graphics.IsFullScreen = false;
+        }
+        graphics.ApplyChanges();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Viewport = full;
+        GraphicsDevice.Clear(Color.Black);
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        session.Draw(box);
+        GraphicsDevice.Viewport = full;
+
+        bool last = options.Frames is int n && frame >= n;
+        if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+        base.Draw(gameTime);
+        stats.EndFrame();
+        if (last) Exit();
+    }
+
+    void SaveScreenshot(string path)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        screenshotPixels = new int[w * h];
+        GraphicsDevice.GetBackBufferData(screenshotPixels);
+        using var tex = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
+        tex.SetData(screenshotPixels);
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        using var file = File.Create(path);
+        tex.SaveAsPng(file, w, h);
+        log($"Screenshot written: {path} ({w}x{h})");
+    }
+
+    public string StatsSummary() => stats.Summary();
+
+    protected override void UnloadContent()
+    {
+        audio?.Dispose();
+        fonts?.Dispose();
+        batch?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,63 @@
+using Microsoft.Xna.Framework.Input;
+
+namespace DemonForge.Desktop;
+
+/// <summary>
+/// Collects one frame of input in canvas units: the mouse as one touch, the wheel, and the keys
+/// pressed this frame. The session hands it to the platform's input model once per frame.
+/// </summary>
+public sealed class DesktopInput
+{
+    readonly List<Keys> pressed = new(8);
+    int lastWheelValue;
+    bool wheelKnown;
+
+    public bool Down { get; private set; }
+    public bool HasPointer { get; private set; }
+    public float X { get; private set; }
+    public float Y { get; private set; }
+
+    /// <summary>Wheel notches this frame (positive: away from the user) and where the pointer was.</summary>
+    public int WheelDelta { get; private set; }
+
+    public IReadOnlyList<Keys> PressedKeys => pressed;
+
+    public void SetPointer(bool down, float x, float y, bool hasPointer)
+    {
+        Down = down && hasPointer || (down && Down);
+        HasPointer = hasPointer;
+        if (hasPointer)
+        {
+            X = x;
+            Y = y;
+        }
+        if (!down) Down = false;
+    }
+
+    /// <summary>MonoGame's wheel value is cumulative (120 a notch); the game wants the change.</summary>
+    public void SetWheelValue(int value, float x, float y)
+    {
+        if (wheelKnown && value != lastWheelValue) Wheel(x, y, (value - lastWheelValue) / 120 is var d && d != 0 ? d : Math.Sign(value - lastWheelValue));
+        lastWheelValue = value;
+        wheelKnown = true;
+    }
+
+    public void Wheel(float x, float y, int delta)
+    {
+        WheelDelta += delta;
+        X = x;
+        Y = y;
+    }
+
+    public void PressKey(Keys key)
+    {
+        if (!pressed.Contains(key)) pressed.Add(key);
+    }
+
+    /// <summary>Clears what lasts only one frame.</summary>
+    public void EndFrame()
+    {
+        pressed.Clear();
+        WheelDelta = 0;
+    }
+}

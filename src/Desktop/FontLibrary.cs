@@ -1,0 +1,86 @@
+using FontStashSharp;
+
+namespace DemonForge.Desktop;
+
+/// <summary>
+/// The two font systems the game draws with: regular text for the interface and a bold face for
+/// the battlefield's outlined numbers. Each holds the Latin font with its fallbacks, so one string
+/// can mix Latin and Chinese glyphs.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    FontLibrary(FontSystem regular, FontSystem bold, bool hasAnyFont)
+    {
+        Regular = regular;
+        Bold = bold;
+        HasAnyFont = hasAnyFont;
+    }
+
+    public FontSystem Regular { get; }
+    public FontSystem Bold { get; }
+
+    /// <summary>False when no font could be loaded: text is then skipped rather than crashing the game.</summary>
+    public bool HasAnyFont { get; }
+
+    /// <summary>Loads the chosen files; files that cannot be read are reported through <paramref name="log"/> and skipped.</summary>
+    public static FontLibrary Load(FontChoice choice, Action<string> log)
+    {
+        var settings = new FontSystemSettings
+        {
+            // Big atlases: the board and the HUD use many sizes of CJK glyphs.
+            TextureWidth = 2048,
+            TextureHeight = 2048,
+            PremultiplyAlpha = true,
+        };
+        var regular = new FontSystem(settings);
+        var bold = new FontSystem(settings.Clone());
+        int loaded = 0;
+        foreach (string path in choice.Regular)
+        {
+            byte[]? data = Read(path, log);
+            if (data == null) continue;
+            regular.AddFont(data);
+            loaded++;
+        }
+        // The bold system: the bold Latin face, then the same fallbacks as the regular one.
+        byte[]? boldData = choice.Bold != null ? Read(choice.Bold, log) : null;
+        if (boldData != null) bold.AddFont(boldData);
+        foreach (string path in choice.Regular.Skip(boldData != null ? 1 : 0))
+        {
+            byte[]? data = Read(path, log);
+            if (data != null) bold.AddFont(data);
+        }
+        return new FontLibrary(regular, bold, loaded > 0);
+    }
+
+    static byte[]? Read(string path, Action<string> log)
+    {
+        try
+        {
+            byte[] data = File.ReadAllBytes(path);
+            // A collection starts with "ttcf"; the rasteriser would fail on it later with a vaguer message.
+            if (data.Length >= 4 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f')
+            {
+                log($"Font {path} is a font collection (.ttc), which cannot be used; give a .ttf or .otf file.");
+                return null;
+            }
+            return data;
+        }
+        catch (IOException e)
+        {
+            log($"Font {path} cannot be read: {e.Message}");
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            log($"Font {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        Regular.Dispose();
+        Bold.Dispose();
+    }
+}

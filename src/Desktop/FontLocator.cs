@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace DemonForge.Desktop;
+
+/// <summary>The font files the game draws with: a Latin font first, then fallbacks for the glyphs it lacks.</summary>
+public sealed record FontChoice(IReadOnlyList<string> Regular, string? Bold, bool HasCjk, string? Problem);
+
+/// <summary>
+/// Finds fonts through fontconfig. Only single-font files (.ttf/.otf) count: the rasteriser cannot
+/// open .ttc collections.
+/// </summary>
+public static class FontLocator
+{
+    public const string LatinFile = "DejaVuSans.ttf";
+    public const string LatinBoldFile = "DejaVuSans-Bold.ttf";
+    public const string LatinPackage = "fonts-dejavu-core";
+    public const string CjkPackage = "fonts-droid-fallback";
+
+    // Best first. All but the first are ones other distributions ship under these names.
+    static readonly string[] CjkFiles =
+    {
+        "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf", "NotoSansSC-Regular.otf", "NotoSansCJKsc-Regular.otf",
+        "SourceHanSansSC-Regular.otf", "wqy-microhei.ttf", "NotoSansSC-Regular.ttf",
+    };
+
+    public static bool IsSingleFontFile(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Picks the fonts from a list of installed font files (one path a line, as fc-list prints them).</summary>
+    public static FontChoice Choose(IEnumerable<string> installed, IReadOnlyList<string> overrides)
+    {
+        var files = installed.Select(l => l.Trim()).Where(l => l.Length > 0 && IsSingleFontFile(l)).Distinct().ToList();
+        string? ByName(string name) => files.FirstOrDefault(f => string.Equals(Path.GetFileName(f), name, StringComparison.OrdinalIgnoreCase));
+
+        string? bold = ByName(LatinBoldFile);
+        string? cjk = CjkFiles.Select(ByName).FirstOrDefault(f => f != null);
+
+        if (overrides.Count > 0)
+        {
+            // The user's files come first; the CJK fallback is still added unless they gave one.
+            var list = new List<string>(overrides);
+            bool userCjk = overrides.Any(o => CjkFiles.Contains(Path.GetFileName(o), StringComparer.OrdinalIgnoreCase));
+            if (!userCjk && overrides.Count == 1 && cjk != null) list.Add(cjk);
+            bool hasCjk = userCjk || list.Count > 1;
+            return new FontChoice(list, bold, hasCjk, hasCjk ? null : CjkMissing);
+        }
+
+        string? latin = ByName(LatinFile)
+            ?? files.FirstOrDefault(f => Path.GetFileName(f).Contains("Sans", StringComparison.OrdinalIgnoreCase) && !CjkFiles.Contains(Path.GetFileName(f)))
+            ?? files.FirstOrDefault(f => !CjkFiles.Contains(Path.GetFileName(f)));
+        var regular = new List<string>();
+        if (latin != null) regular.Add(latin);
+        if (cjk != null) regular.Add(cjk);
+        string? problem = latin == null && cjk == null
+            ? $"No usable font found (.ttf/.otf): text will not show. Install them with: apt-get install {LatinPackage} {CjkPackage}"
+            : latin == null ? $"No Latin font found: install {LatinPackage} (apt-get install {LatinPackage})."
+            : cjk == null ? CjkMissing : null;
+        return new FontChoice(regular, bold ?? latin, cjk != null, problem);
+    }
+
+    const string CjkMissing = "No CJK font found, Chinese text will not show: install " + CjkPackage + " (apt-get install " + CjkPackage + ").";
+
+    /// <summary>Asks fontconfig for every installed font file; falls back to the usual folders when fc-list is missing.</summary>
+    public static IEnumerable<string> ListInstalled()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-list", ["--format", "%{file}\n"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi);
+            if (p != null)
+            {
+                string text = p.StandardOutput.ReadToEnd();
+                p.WaitForExit(5000);
+                if (text.Length > 0) return text.Split('\n');
+            }
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No fontconfig tools: scan the folders below.
+        }
+        string home = Environment.GetEnvironmentVariable("HOME") ?? "";
+        var roots = new[] { "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts") };
+        return roots.Where(Directory.Exists)
+            .SelectMany(r => Directory.EnumerateFiles(r, "*.*", SearchOption.AllDirectories))
+            .ToList();
+    }
+}

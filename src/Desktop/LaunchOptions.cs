@@ -1,0 +1,137 @@
+using System.Globalization;
+
+namespace DemonForge.Desktop;
+
+/// <summary>What the command line asked for. Parsing never touches the machine, so tests can run it.</summary>
+public sealed class LaunchOptions
+{
+    public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Mute { get; private set; }
+    public bool Stats { get; private set; }
+    public string? DataDir { get; private set; }
+    public List<string> Fonts { get; } = new();
+    public int? Seed { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? InputScriptPath { get; private set; }
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+
+    public const string HelpText =
+        """
+        Usage: DemonForge [flags]
+
+          --help               show this help and exit
+          --version            print the version and exit
+          --fullscreen         start in borderless fullscreen (F11 or Alt+Enter toggle it)
+          --mute               start with sound off
+          --data-dir DIR       keep the save in DIR (default: $XDG_DATA_HOME/DemonForge
+                               or ~/.local/share/DemonForge)
+          --font PATH          use this font file; repeat it: the first is the Latin font,
+                               later ones are fallbacks (for example a CJK font)
+          --seed N             seed the game's random source
+          --frames N           run N frames, then exit (automation)
+          --screenshot FILE    write the last frame as a PNG (automation)
+          --input FILE         play a JSON script of timed taps, drags and key presses
+          --size WxH           start with this window size in pixels (default 540x960)
+          --stats              print frame time and allocation figures on exit
+        """;
+
+    /// <summary>Parses the flags; a mistake throws <see cref="UsageException"/> with a message for the user.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inlineValue = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = a[(eq + 1)..];
+                a = a[..eq];
+            }
+
+            string Value()
+            {
+                if (inlineValue != null) return inlineValue;
+                if (i + 1 >= args.Count || args[i + 1].Length == 0)
+                    throw new UsageException($"{a} needs a value.");
+                return args[++i];
+            }
+
+            int Number(int min)
+            {
+                string v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+                    throw new UsageException($"{a} needs a whole number, not \"{v}\".");
+                if (n < min) throw new UsageException($"{a} must be at least {min}, not {n}.");
+                return n;
+            }
+
+            void NoValue()
+            {
+                if (inlineValue != null) throw new UsageException($"{a} takes no value.");
+            }
+
+            switch (a)
+            {
+                case "--help" or "-h": NoValue(); o.ShowHelp = true; break;
+                case "--version": NoValue(); o.ShowVersion = true; break;
+                case "--fullscreen": NoValue(); o.Fullscreen = true; break;
+                case "--mute": NoValue(); o.Mute = true; break;
+                case "--stats": NoValue(); o.Stats = true; break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--font": o.Fonts.Add(Value()); break;
+                case "--seed":
+                    {
+                        string v = Value();
+                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s))
+                            throw new UsageException($"--seed needs a whole number, not \"{v}\".");
+                        o.Seed = s;
+                        break;
+                    }
+                case "--frames": o.Frames = Number(1); break;
+                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--input": o.InputScriptPath = Value(); break;
+                case "--size":
+                    {
+                        string v = Value();
+                        string[] parts = v.Split('x', 'X');
+                        if (parts.Length != 2
+                            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                            || w < 90 || h < 160 || w > 16384 || h > 16384)
+                            throw new UsageException($"--size needs WIDTHxHEIGHT (at least 90x160), not \"{v}\".");
+                        o.Width = w;
+                        o.Height = h;
+                        break;
+                    }
+                default:
+                    throw new UsageException(a.StartsWith('-')
+                        ? $"Unknown flag {a}. Try --help."
+                        : $"Unexpected argument \"{a}\". Try --help.");
+            }
+        }
+        if (o.ScreenshotPath != null && o.Frames == null)
+            throw new UsageException("--screenshot needs --frames N, so the game knows which frame is the last.");
+        return o;
+    }
+
+    /// <summary>The save folder: the flag, else $XDG_DATA_HOME, else ~/.local/share, with the game's folder name.</summary>
+    public string ResolveDataDir(Func<string, string?> env)
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        string? xdg = env("XDG_DATA_HOME");
+        // The XDG rules say a relative value is invalid and must be ignored.
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(env("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, Platform.PlatformInfo.DataFolderName);
+    }
+}
+
+/// <summary>A command-line mistake; the runner prints the message and exits with code 2.</summary>
+public sealed class UsageException(string message) : Exception(message);
