@@ -1,0 +1,61 @@
+using DemonForge.Desktop;
+
+namespace DemonForge.Tests.Desktop;
+
+public class FontLocatorTests
+{
+    const string Dejavu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    const string DejavuBold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    const string Droid = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+    const string NotoTtc = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
+
+    [Fact]
+    public void Latin_first_then_the_CJK_fallback_and_collections_are_never_chosen()
+    {
+        var c = FontLocator.Choose([NotoTtc, Droid, "", DejavuBold, Dejavu, Dejavu], []);
+        Assert.Equal([Dejavu, Droid], c.Regular);
+        Assert.Equal(DejavuBold, c.Bold);
+        Assert.True(c.HasCjk);
+        Assert.Null(c.Problem);
+    }
+
+    [Fact]
+    public void Without_a_CJK_font_the_game_still_gets_Latin_and_names_the_package()
+    {
+        var c = FontLocator.Choose([Dejavu, NotoTtc], []);
+        Assert.Equal([Dejavu], c.Regular);
+        Assert.False(c.HasCjk);
+        Assert.Contains("fonts-droid-fallback", c.Problem);
+    }
+
+    [Fact]
+    public void With_no_fonts_at_all_it_says_what_to_install()
+    {
+        var c = FontLocator.Choose([NotoTtc], []);
+        Assert.Empty(c.Regular);
+        Assert.Contains("fonts-dejavu-core", c.Problem);
+        Assert.Contains("fonts-droid-fallback", c.Problem);
+    }
+
+    [Fact]
+    public void A_single_font_flag_keeps_the_system_CJK_fallback_and_several_are_taken_as_given()
+    {
+        Assert.Equal(["/my/Latin.ttf", Droid], FontLocator.Choose([Dejavu, Droid], ["/my/Latin.ttf"]).Regular);
+        Assert.Equal(["/my/a.ttf", "/my/b.otf"], FontLocator.Choose([Dejavu, Droid], ["/my/a.ttf", "/my/b.otf"]).Regular);
+    }
+
+    [SkippableFact]
+    public void The_installed_fonts_load_and_draw_Chinese_and_Latin_glyphs()
+    {
+        var choice = FontLocator.Choose(FontLocator.ListInstalled(), []);
+        Skip.If(!choice.HasCjk || choice.Regular.Count < 2, "fonts-dejavu-core and fonts-droid-fallback are not installed");
+        var lines = new List<string>();
+        using var fonts = FontLibrary.Load(choice, lines.Add);
+        Assert.Empty(lines);
+        Assert.True(fonts.HasAnyFont);
+        // Measuring goes through the rasteriser's glyph tables without a graphics device.
+        var font = fonts.Regular.GetFont(32);
+        Assert.True(font.MeasureString("Gold").X > 40);
+        Assert.True(font.MeasureString("金币").X > 40, "the CJK fallback gave no width to Chinese glyphs");
+    }
+}
