@@ -1,0 +1,102 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using PlatformSprite = DemonForge.Platform.Sprite;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+using NVector2 = System.Numerics.Vector2;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+
+namespace DemonForge.Desktop;
+
+public enum FillKind { None, Horizontal, Vertical, Radial }
+
+/// <summary>
+/// Draws sprites and images through the batch: uploads each sprite once (its texture lives in
+/// <see cref="PlatformSprite.RendererData"/>) and turns fills into exact geometry, so no shader
+/// is needed. Local shapes are y-up; <c>toPixels</c> maps them into viewport pixels (y down).
+/// </summary>
+public sealed class Painter
+{
+    readonly QuadBatch batch;
+    readonly NVector2[] rim = new NVector2[8];
+    readonly Vector2[] rimPixels = new Vector2[8];
+    readonly Vector2[] rimUv = new Vector2[8];
+
+    public Painter(QuadBatch batch) => this.batch = batch;
+
+    public QuadBatch Batch => batch;
+
+    /// <summary>Sprites uploaded so far (each once).</summary>
+    public int Uploads { get; private set; }
+
+    public Texture2D TextureOf(PlatformSprite sprite)
+    {
+        if (sprite.RendererData is Texture2D ready && !ready.IsDisposed && ready.GraphicsDevice == batch.GraphicsDevice) return ready;
+        var texture = new Texture2D(batch.GraphicsDevice, sprite.Width, sprite.Height, false, SurfaceFormat.Color) { Name = sprite.Name };
+        texture.SetData(sprite.Pixels);
+        sprite.RendererData = texture;
+        Uploads++;
+        return texture;
+    }
+
+    static Vector2 Map(Matrix3x2 m, float x, float y)
+    {
+        var p = NVector2.Transform(new NVector2(x, y), m);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A sprite around its pivot, in world units before <paramref name="toPixels"/>.</summary>
+    public void Sprite(PlatformSprite sprite, Matrix3x2 toPixels, Color premultipliedTint, bool flipX, bool flipY)
+    {
+        float ppu = sprite.PixelsPerUnit;
+        float left = -sprite.PivotX / ppu, right = (sprite.Width - sprite.PivotX) / ppu;
+        float top = sprite.PivotY / ppu, bottom = -(sprite.Height - sprite.PivotY) / ppu;
+        if (flipX) (left, right) = (-left, -right);
+        if (flipY) (top, bottom) = (-top, -bottom);
+        batch.Quad(TextureOf(sprite),
+            Map(toPixels, left, top), Map(toPixels, right, top), Map(toPixels, left, bottom), Map(toPixels, right, bottom),
+            new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1), premultipliedTint);
+    }
+
+    /// <summary>
+    /// An image filling the local rectangle (y up, <paramref name="yMin"/> at the bottom), optionally
+    /// only partly by a horizontal, vertical or radial fill. No sprite: a flat rectangle.
+    /// </summary>
+    public void Image(PlatformSprite? sprite, float xMin, float yMin, float w, float h, Matrix3x2 toPixels, Color premultipliedTint,
+        FillKind fill = FillKind.None, float amount = 1f, int origin = 0, bool clockwise = true)
+    {
+        var tex = sprite != null ? TextureOf(sprite) : batch.White;
+        if (w <= 0 || h <= 0) return;
+        float u0 = 0, u1 = 1, v0 = 0, v1 = 1; // v0 at the top edge
+        float x0 = xMin, x1 = xMin + w, yTop = yMin + h, yBottom = yMin;
+        amount = Math.Clamp(amount, 0f, 1f);
+        switch (fill)
+        {
+            case FillKind.Horizontal:
+                if (amount <= 0) return;
+                if (origin == 1) { x0 = x1 - w * amount; u0 = 1 - amount; } // from the right
+                else { x1 = x0 + w * amount; u1 = amount; }
+                break;
+            case FillKind.Vertical:
+                if (amount <= 0) return;
+                if (origin == 1) { yBottom = yTop - h * amount; v1 = amount; } // from the top
+                else { yTop = yBottom + h * amount; v0 = 1 - amount; }
+                break;
+            case FillKind.Radial when amount < 1f:
+                {
+                    int n = FillGeometry.Radial(amount, (FillGeometry.Origin)Math.Clamp(origin, 0, 3), clockwise, rim);
+                    if (n < 2) return;
+                    for (int i = 0; i < n; i++)
+                    {
+                        rimPixels[i] = Map(toPixels, xMin + rim[i].X * w, yMin + h - rim[i].Y * h);
+                        rimUv[i] = new Vector2(rim[i].X, rim[i].Y);
+                    }
+                    batch.Fan(tex, Map(toPixels, xMin + w / 2, yMin + h / 2), new Vector2(0.5f, 0.5f),
+                        rimPixels.AsSpan(0, n), rimUv.AsSpan(0, n), premultipliedTint);
+                    return;
+                }
+        }
+        batch.Quad(tex,
+            Map(toPixels, x0, yTop), Map(toPixels, x1, yTop), Map(toPixels, x0, yBottom), Map(toPixels, x1, yBottom),
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u0, v1), new Vector2(u1, v1), premultipliedTint);
+    }
+}
