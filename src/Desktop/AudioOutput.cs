@@ -4,22 +4,23 @@ using Microsoft.Xna.Framework.Audio;
 namespace DemonForge.Desktop;
 
 /// <summary>
-/// Plays PCM clips through MonoGame (OpenAL) on two channels, music and effects. With no audio
-/// device every call does nothing, and that is said once in the log.
+/// The platform's audio backend on MonoGame (OpenAL): each channel has one clip of its own
+/// (music loops) plus any number of one-shots on top; a channel's volume change reaches both.
+/// With no audio device every call does nothing, and that is said once in the log.
 /// </summary>
-public sealed class AudioOutput : IDisposable
+public sealed class AudioOutput : IAudioBackend, IDisposable
 {
-    readonly Action<string> log;
-    SoundEffectInstance? music;
-    AudioClip? musicClip;
-    float musicVolume = 1f;
-    float effectsVolume = 1f;
-    bool muted;
+    const int Channels = 2;
+    const int MaxOneShotsPerChannel = 24;
 
-    public AudioOutput(Action<string> log, bool muted)
+    readonly Action<string> log;
+    readonly SoundEffectInstance?[] main = new SoundEffectInstance?[Channels];
+    readonly float[] channelVolume = [1f, 1f];
+    readonly List<(SoundEffectInstance Instance, float Scale)>[] oneShots = [new(MaxOneShotsPerChannel), new(MaxOneShotsPerChannel)];
+
+    public AudioOutput(Action<string> log)
     {
         this.log = log;
-        this.muted = muted;
         Available = Probe();
     }
 
@@ -30,52 +31,32 @@ public sealed class AudioOutput : IDisposable
     {
         try
         {
-            // Creating a sound is what opens the device; a tiny one tells whether there is any.
+            // Making a sound is what opens the device; a tiny one tells whether there is any.
             using var probe = new SoundEffect(new byte[4], 44100, AudioChannels.Mono);
             return true;
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
-            log($"No audio device ({e.GetType().Name}): the game runs silent.");
+            GoSilent($"No audio device ({e.GetType().Name}): the game runs silent.");
             return false;
         }
     }
 
-    public bool Muted
-    {
-        get => muted;
-        set
-        {
-            muted = value;
-            ApplyMusicVolume();
-        }
-    }
+    bool saidSilent;
 
-    public float MusicVolume
+    /// <summary>Says once why the game is silent, however often sound fails after that.</summary>
+    void GoSilent(string why)
     {
-        get => musicVolume;
-        set
-        {
-            musicVolume = Math.Clamp(value, 0f, 1f);
-            ApplyMusicVolume();
-        }
-    }
-
-    public float EffectsVolume
-    {
-        get => effectsVolume;
-        set => effectsVolume = Math.Clamp(value, 0f, 1f);
-    }
-
-    void ApplyMusicVolume()
-    {
-        if (music != null && !music.IsDisposed) music.Volume = muted ? 0f : musicVolume;
+        Available = false;
+        if (saidSilent) return;
+        saidSilent = true;
+        log(why);
     }
 
     SoundEffect? EffectOf(AudioClip clip)
     {
         if (!Available || clip.Samples.Length == 0) return null;
-        if (clip.BackendData is SoundEffect ready) return ready;
+        if (clip.BackendData is SoundEffect ready && !ready.IsDisposed) return ready;
         try
         {
             var bytes = new byte[clip.Samples.Length * 2];
@@ -86,52 +67,93 @@ public sealed class AudioOutput : IDisposable
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or ArgumentException)
         {
-            log($"Sound {clip.Name} cannot be played ({e.Message}): the game goes on silent.");
-            Available = false;
+            GoSilent($"Sound output failed on {clip.Name} ({e.Message}): the game goes on silent.");
             return null;
         }
     }
 
-    /// <summary>Starts a clip on the music channel, replacing what played there.</summary>
-    public void PlayMusic(AudioClip clip, bool loop)
+    static bool Valid(int channel) => channel is >= 0 and < Channels;
+
+    public void Play(int channel, AudioClip clip, float volume, bool loop)
     {
-        StopMusic();
+        if (!Valid(channel)) return;
+        Stop(channel);
+        channelVolume[channel] = volume;
         var effect = EffectOf(clip);
         if (effect == null) return;
-        music = effect.CreateInstance();
-        music.IsLooped = loop;
-        musicClip = clip;
-        ApplyMusicVolume();
-        music.Play();
+        var instance = effect.CreateInstance();
+        instance.IsLooped = loop;
+        instance.Volume = Math.Clamp(volume, 0f, 1f);
+        instance.Play();
+        main[channel] = instance;
     }
 
-    public void StopMusic()
+    public void Stop(int channel)
     {
-        if (music != null)
+        if (!Valid(channel) || main[channel] is not { } instance) return;
+        instance.Stop();
+        instance.Dispose();
+        main[channel] = null;
+    }
+
+    public void SetVolume(int channel, float volume)
+    {
+        if (!Valid(channel)) return;
+        channelVolume[channel] = volume;
+        float v = Math.Clamp(volume, 0f, 1f);
+        if (main[channel] is { IsDisposed: false } m) m.Volume = v;
+        var list = oneShots[channel];
+        for (int i = 0; i < list.Count; i++)
         {
-            music.Stop();
-            music.Dispose();
-            music = null;
-            musicClip = null;
+            if (!list[i].Instance.IsDisposed) list[i].Instance.Volume = Math.Clamp(v * list[i].Scale, 0f, 1f);
         }
     }
 
-    public bool MusicPlaying => music is { IsDisposed: false, State: SoundState.Playing };
-    public AudioClip? CurrentMusic => musicClip;
-
-    /// <summary>Plays a clip once on the effects channel; effects overlap freely.</summary>
-    public void PlayEffect(AudioClip clip, float volumeScale = 1f)
+    public void PlayOneShot(int channel, AudioClip clip, float volume)
     {
-        if (muted) return;
-        float volume = Math.Clamp(effectsVolume * volumeScale, 0f, 1f);
-        if (volume <= 0f) return;
+        if (!Valid(channel)) return;
         var effect = EffectOf(clip);
-        // MonoGame keeps a pool of instances for fire-and-forget plays; too many at once are dropped.
-        effect?.Play(volume, 0f, 0f);
+        if (effect == null) return;
+        var list = oneShots[channel];
+        Reap(list);
+        if (list.Count >= MaxOneShotsPerChannel)
+        {
+            // Too many at once: the oldest gives way, as on a phone's mixer.
+            list[0].Instance.Stop();
+            list[0].Instance.Dispose();
+            list.RemoveAt(0);
+        }
+        float baseVolume = channelVolume[channel];
+        float scale = baseVolume > 0f ? volume / baseVolume : 1f;
+        var instance = effect.CreateInstance();
+        instance.Volume = Math.Clamp(volume, 0f, 1f);
+        instance.Play();
+        list.Add((instance, scale));
     }
+
+    static void Reap(List<(SoundEffectInstance Instance, float Scale)> list)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var inst = list[i].Instance;
+            if (inst.IsDisposed || inst.State == SoundState.Stopped)
+            {
+                inst.Dispose();
+                list.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>The clip playing on a channel now, for tests and the stats line.</summary>
+    public bool IsPlaying(int channel) => Valid(channel) && main[channel] is { IsDisposed: false, State: SoundState.Playing };
 
     public void Dispose()
     {
-        StopMusic();
+        for (int c = 0; c < Channels; c++)
+        {
+            Stop(c);
+            foreach (var (instance, _) in oneShots[c]) instance.Dispose();
+            oneShots[c].Clear();
+        }
     }
 }

@@ -25,6 +25,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     FontLibrary fonts = null!;
     AudioOutput audio = null!;
     DesktopSession session = null!;
+    readonly DesktopInput input = new();
 
     int frame;
     Point windowedSize;
@@ -59,6 +60,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => OnFocusChanged(true);
         Deactivated += (_, _) => OnFocusChanged(false);
         Exiting += (_, _) => session?.Quit();
+        Window.TextInput += (_, e) => { if (script == null) input.Type(e.Character); };
     }
 
     /// <summary>The window's frame counter: frames updated so far.</summary>
@@ -76,8 +78,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var choice = FontLocator.Choose(FontLocator.ListInstalled(), options.Fonts);
         if (choice.Problem != null) log(choice.Problem);
         fonts = FontLibrary.Load(choice, log);
-        audio = new AudioOutput(log, options.Mute);
-        session = new DesktopSession(options, log, batch, fonts, audio);
+        audio = new AudioOutput(log);
+        session = new DesktopSession(options, log, Exit, new Painter(batch), fonts, audio);
         session.Start();
     }
 
@@ -100,7 +102,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         else if (!keys.IsKeyDown(Keys.Enter)) swallowEnter = false;
 
         var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        var input = session.Input;
         if (script != null)
         {
             var (down, x, y) = script.PointerAt(frame);
@@ -120,10 +121,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             input.SetWheelValue(mouse.ScrollWheelValue, cx, cy);
             if (Pressed(keys, Keys.Escape)) input.PressKey(Keys.Escape);
             if (!swallowEnter && Pressed(keys, Keys.Enter)) input.PressKey(Keys.Enter);
+            if (Pressed(keys, Keys.Back)) input.PressKey(Keys.Back);
         }
         lastKeys = keys;
 
-        session.Step(1f / FramesPerSecond);
+        session.Step(input, box, 1f / FramesPerSecond);
         base.Update(gameTime);
     }
 
@@ -153,6 +155,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        stats.BeginDraw();
         var pp = GraphicsDevice.PresentationParameters;
         var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Viewport = full;
@@ -188,6 +191,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        session?.Dispose();
         audio?.Dispose();
         fonts?.Dispose();
         batch?.Dispose();

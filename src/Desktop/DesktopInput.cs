@@ -22,6 +22,19 @@ public sealed class DesktopInput
 
     public IReadOnlyList<Keys> PressedKeys => pressed;
 
+    readonly System.Text.StringBuilder typed = new();
+    string typedText = "";
+
+    /// <summary>Characters typed this frame (for input fields).</summary>
+    public string TypedText => typedText;
+
+    public void Type(char c)
+    {
+        if (char.IsControl(c)) return;
+        typed.Append(c);
+        typedText = typed.ToString();
+    }
+
     public void SetPointer(bool down, float x, float y, bool hasPointer)
     {
         Down = down && hasPointer || (down && Down);
@@ -59,5 +72,10 @@ public sealed class DesktopInput
     {
         pressed.Clear();
         WheelDelta = 0;
+        if (typed.Length > 0)
+        {
+            typed.Clear();
+            typedText = "";
+        }
     }
 }

@@ -1,60 +1,127 @@
+using System.Diagnostics;
 using DemonForge.Platform;
-using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace DemonForge.Desktop;
 
-/// <summary>What runs inside the window: the scene, its input, drawing and sound.</summary>
-public sealed class DesktopSession
+/// <summary>
+/// What runs inside the window: one platform runtime with the start scene, fed with the
+/// window's input once per frame and drawn by the scene renderer.
+/// </summary>
+public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
 {
     readonly LaunchOptions options;
     readonly Action<string> log;
-    readonly QuadBatch batch;
-    readonly FontLibrary fonts;
-    readonly AudioOutput audio;
-    float time;
-    AudioClip? beep;
+    readonly Action requestExit;
+    readonly SceneRenderer renderer;
+    readonly IKeyValueStore store;
+    Letterbox box = Letterbox.Fit(DesktopGame.DefaultWidth, DesktopGame.DefaultHeight);
 
-    public DesktopSession(LaunchOptions options, Action<string> log, QuadBatch batch, FontLibrary fonts, AudioOutput audio)
+    public DesktopSession(LaunchOptions options, Action<string> log, Action requestExit, Painter painter, FontLibrary fonts, AudioOutput audio)
     {
         this.options = options;
         this.log = log;
-        this.batch = batch;
-        this.fonts = fonts;
-        this.audio = audio;
-    }
-
-    public DesktopInput Input { get; } = new();
-
-    public void Start()
-    {
-        var s = new short[44100 / 2];
-        for (int i = 0; i < s.Length; i++) s[i] = (short)(Math.Sin(i * 2 * Math.PI * 440 / 44100) * 12000 * (1 - i / (float)s.Length));
-        beep = new AudioClip("beep", s);
-        audio.PlayMusic(beep, loop: true);
-    }
-
-    public void Step(float dt)
-    {
-        time += dt;
-        Input.EndFrame();
-    }
-
-    public void Draw(Letterbox box)
-    {
-        batch.Begin();
-        batch.Rect(batch.White, 0, 0, box.Width, box.Height, new Color(40, 30, 60));
-        batch.Rect(batch.White, 50 + 100 * MathF.Sin(time), 50, 100, 100, Color.Red);
-        if (fonts.HasAnyFont)
+        this.requestExit = requestExit;
+        renderer = new SceneRenderer(painter, fonts);
+        string dataDir = options.ResolveDataDir(Environment.GetEnvironmentVariable);
+        Directory.CreateDirectory(dataDir);
+        store = OpenStore(Path.Combine(dataDir, SaveFileName));
+        Runtime = new GameRuntime(new RuntimeOptions
         {
-            var font = fonts.Regular.GetFont(32 * box.CanvasScale * 2);
-            font.DrawText(batch, "Demon Forge 恶魔熔炉", new Vector2(20, 200), Color.White);
-            var bold = fonts.Bold.GetFont(40 * box.CanvasScale * 2);
-            bold.DrawText(batch, "12.5A 暴击", new Vector2(20, 300), Color.Yellow, effect: FontStashSharp.FontSystemEffect.Stroked, effectAmount: 2);
-        }
-        batch.End();
+            Clock = new SystemClock(),
+            RandomSeed = options.Seed ?? Environment.TickCount,
+            Store = store,
+            AudioBackend = audio,
+            TextMeasurer = new FontTextMeasurer(fonts),
+            ApplicationHost = this,
+            LogSink = this,
+            FileSystem = new DiskFileSystem(),
+            DataDirectory = dataDir,
+            RethrowExceptions = false,
+        });
+        Runtime.App.Platform = RunningPlatform.Desktop;
+        Runtime.Audio.MuteAll = options.Mute;
     }
 
-    public void Pause(bool paused) => log(paused ? "paused" : "resumed");
+    public const string SaveFileName = "save.db";
 
-    public void Quit() => log("quit");
+    public GameRuntime Runtime { get; }
+
+    public SceneRenderer Renderer => renderer;
+
+    /// <summary>A save that cannot be read is moved aside (kept for the player), and the game starts on a fresh one.</summary>
+    IKeyValueStore OpenStore(string path)
+    {
+        try
+        {
+            return SqliteKeyValueStore.Open(path);
+        }
+        catch (StoreUnreadableException e)
+        {
+            string aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            File.Move(path, aside, overwrite: true);
+            log($"The save {path} could not be read ({e.Message}); it was moved to {aside} and a new game starts.");
+            return SqliteKeyValueStore.Open(path);
+        }
+    }
+
+    public void Start() => StartScene.Load(Runtime);
+
+    /// <summary>Hands this frame's input to the runtime and runs one frame.</summary>
+    public void Step(DesktopInput input, Letterbox letterbox, float dt)
+    {
+        box = letterbox;
+        Runtime.MainCamera.SetScreenSize(box.Width, box.Height);
+        if (input.HasPointer || input.Down)
+        {
+            // Platform screens are the picture's pixels from its bottom-left, y up.
+            float sx = input.X * box.CanvasScale;
+            float sy = box.Height - input.Y * box.CanvasScale;
+            Runtime.Input.SetPointer(new System.Numerics.Vector2(sx, sy), input.Down);
+        }
+        else
+        {
+            Runtime.Input.SetPointer(Runtime.Input.PointerPosition, false);
+        }
+        if (input.WheelDelta != 0) Runtime.Input.AddScroll(input.WheelDelta);
+        var keys = input.PressedKeys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            switch (keys[i])
+            {
+                case Keys.Escape: Runtime.Input.PressBack(); break;
+                case Keys.Enter: Runtime.Input.PressSubmit(); break;
+                case Keys.Back: Runtime.Input.PressBackspace(); break;
+            }
+        }
+        if (input.TypedText.Length > 0) Runtime.Input.AddText(input.TypedText);
+        input.EndFrame();
+        Runtime.Step(dt);
+    }
+
+    public void Draw(Letterbox letterbox) => renderer.Draw(Runtime, letterbox);
+
+    public void Pause(bool paused) => Runtime.NotifyPause(paused);
+
+    /// <summary>The window is closing: the game saves as when it goes to the background.</summary>
+    public void Quit() => Runtime.NotifyQuit();
+
+    void IApplicationHost.OpenUrl(string url)
+    {
+        try
+        {
+            // The platform passes only http(s) addresses; xdg-open gets it as one argument, never through a shell.
+            using var p = Process.Start(new ProcessStartInfo("xdg-open", [url]) { UseShellExecute = false });
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            log($"Cannot open {url}: {e.Message}");
+        }
+    }
+
+    void IApplicationHost.Quit() => requestExit();
+
+    void ILogSink.Write(LogLevel level, string message) => log(level == LogLevel.Info ? message : $"{level}: {message}");
+
+    public void Dispose() => store.Dispose();
 }
