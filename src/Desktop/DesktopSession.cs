@@ -25,12 +25,10 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         renderer = new SceneRenderer(painter, fonts);
         string dataDir = options.ResolveDataDir(Environment.GetEnvironmentVariable);
         Directory.CreateDirectory(dataDir);
-        store = OpenStore(Path.Combine(dataDir, SaveFileName));
         Runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = new SystemClock(),
             RandomSeed = options.Seed ?? Environment.TickCount,
-            Store = store,
             AudioBackend = audio,
             TextMeasurer = new FontTextMeasurer(fonts),
             ApplicationHost = this,
@@ -39,31 +37,15 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
             DataDirectory = dataDir,
             RethrowExceptions = false,
         });
+        // A damaged save is moved aside and a fresh one opened; the loader then reads the newest copy.
+        store = Core.SaveStorage.OpenInto(Runtime);
         Runtime.App.Platform = RunningPlatform.Desktop;
         Runtime.Audio.MuteAll = options.Mute;
     }
 
-    public const string SaveFileName = "save.db";
-
     public GameRuntime Runtime { get; }
 
     public SceneRenderer Renderer => renderer;
-
-    /// <summary>A save that cannot be read is moved aside (kept for the player), and the game starts on a fresh one.</summary>
-    IKeyValueStore OpenStore(string path)
-    {
-        try
-        {
-            return SqliteKeyValueStore.Open(path);
-        }
-        catch (StoreUnreadableException e)
-        {
-            string aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            File.Move(path, aside, overwrite: true);
-            log($"The save {path} could not be read ({e.Message}); it was moved to {aside} and a new game starts.");
-            return SqliteKeyValueStore.Open(path);
-        }
-    }
 
     public void Start() => StartScene.Load(Runtime);
 

@@ -121,16 +121,7 @@ public sealed class LaunchOptions
     }
 
     /// <summary>The save folder: the flag, else $XDG_DATA_HOME, else ~/.local/share, with the game's folder name.</summary>
-    public string ResolveDataDir(Func<string, string?> env)
-    {
-        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
-        string? xdg = env("XDG_DATA_HOME");
-        // The XDG rules say a relative value is invalid and must be ignored.
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(env("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, Platform.PlatformInfo.DataFolderName);
-    }
+    public string ResolveDataDir(Func<string, string?> env) => Platform.DataDirectory.Resolve(DataDir, env);
 }
 
 /// <summary>A command-line mistake; the runner prints the message and exits with code 2.</summary>
