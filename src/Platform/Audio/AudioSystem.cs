@@ -141,7 +141,7 @@ public sealed class AudioChannel
 
     internal void Update()
     {
-        if (_playAt >= 0 && _system.Now >= _playAt) Play();
+        if (_playAt >= 0 && _system.Now + 1e-6 >= _playAt) Play();
     }
 }
 

@@ -44,7 +44,9 @@ public sealed class RandomSource
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float Value => (NextUInt() >> 8) / 16777215f;
+    public float Value => ToUnit(NextUInt());
+
+    internal static float ToUnit(uint bits) => (bits >> 8) / 16777215f;
 
     /// <summary>A float between <paramref name="min"/> and <paramref name="max"/>, both included (in either order).</summary>
     public float Range(float min, float max)

@@ -44,7 +44,8 @@ public sealed class Tween
     private readonly Vector4 _end;
     private readonly bool _relative;
     private int _axisMask = 0b1111;
-    private float _elapsed;
+    private double _elapsed;
+    private const double Epsilon = 1e-6;
     private bool _started;
     private Action? _onComplete;
     private float _jumpPower;
@@ -193,23 +194,23 @@ public sealed class Tween
         }
         if (IsPaused || BornFrame == time.FrameCount) return true;
         _elapsed += RealTime ? time.UnscaledDeltaTime : time.DeltaTime;
-        if (_elapsed < Delay) return true;
+        if (_elapsed + Epsilon < Delay) return true;
         if (!_started) Begin();
-        float t = _elapsed - Delay;
+        double t = Math.Max(0, _elapsed - Delay);
         if (Duration <= 0f)
         {
             ApplyProgress(Loops < 0 ? 0 : Loops - 1, 1f);
             Finish();
             return false;
         }
-        int loop = (int)(t / Duration);
-        if (Loops >= 0 && loop >= Loops)
+        if (Loops >= 0 && t + Epsilon >= (double)Loops * Duration)
         {
             ApplyProgress(Loops - 1, 1f);
             Finish();
             return false;
         }
-        ApplyProgress(loop, (t - loop * Duration) / Duration);
+        int loop = (int)((t + Epsilon) / Duration);
+        ApplyProgress(loop, (float)Math.Clamp((t - loop * (double)Duration) / Duration, 0, 1));
         return IsActive;
     }
 

@@ -1,0 +1,125 @@
+using DemonForge.Platform;
+
+namespace DemonForge.Tests.Platform;
+
+public sealed class StoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "df-store-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string DbPath => Path.Combine(_dir, "save.db");
+
+    public static TheoryData<string> Kinds => new() { "memory", "sqlite" };
+
+    private IKeyValueStore Make(string kind) => kind == "memory" ? new InMemoryKeyValueStore() : SqliteKeyValueStore.Open(DbPath);
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Values_keys_defaults_and_kinds(string kind)
+    {
+        using var s = Make(kind);
+        Assert.False(s.HasKey("0"));
+        Assert.Equal(7, s.GetInt("0", 7));
+        s.SetInt("0", -3);
+        s.SetFloat("f", 0.1f);
+        s.SetString("t", "a%b%");
+        Assert.Equal(-3, s.GetInt("0"));
+        Assert.Equal(0.1f, s.GetFloat("f"));
+        Assert.Equal("a%b%", s.GetString("t"));
+        Assert.Equal(0, s.GetInt("t")); // another kind reads as the default
+        s.DeleteKey("0");
+        Assert.False(s.HasKey("0"));
+        s.DeleteAll();
+        Assert.False(s.HasKey("t"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Reads_see_an_open_batch_and_an_abandoned_batch_leaves_nothing(string kind)
+    {
+        using var s = Make(kind);
+        s.SetInt("a", 1);
+        s.BeginBatch();
+        s.SetInt("a", 2);
+        s.DeleteAll();
+        s.SetInt("b", 3);
+        Assert.False(s.HasKey("a"));
+        Assert.Equal(3, s.GetInt("b"));
+        s.AbandonBatch();
+        Assert.Equal(1, s.GetInt("a"));
+        Assert.False(s.HasKey("b"));
+    }
+
+    [Fact]
+    public void A_batch_that_fails_half_way_leaves_the_file_with_the_old_save_only()
+    {
+        using (var s = SqliteKeyValueStore.Open(DbPath))
+        {
+            s.BeginBatch();
+            for (int i = 0; i < 20; i++) s.SetInt(i.ToString(), 1);
+            s.CommitBatch();
+
+            s.BeginBatch();
+            for (int i = 0; i < 20; i++) s.SetInt(i.ToString(), 2);
+            s.BeforeRowWrite = row => { if (row == 10) throw new IOException("disk full"); };
+            Assert.Throws<StoreWriteException>(s.CommitBatch);
+            s.BeforeRowWrite = null;
+            for (int i = 0; i < 20; i++) Assert.Equal(1, s.GetInt(i.ToString()));
+        }
+        using var again = SqliteKeyValueStore.Open(DbPath);
+        for (int i = 0; i < 20; i++) Assert.Equal(1, again.GetInt(i.ToString()));
+    }
+
+    [Fact]
+    public void A_batch_not_committed_before_the_store_closes_never_reaches_the_file()
+    {
+        using (var s = SqliteKeyValueStore.Open(DbPath))
+        {
+            s.SetString("SaveString", "old");
+            s.BeginBatch();
+            s.SetString("SaveString", "new");
+        }
+        using var again = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal("old", again.GetString("SaveString"));
+    }
+
+    [Fact]
+    public void The_memory_store_can_fail_a_commit_like_a_full_disk()
+    {
+        var s = new InMemoryKeyValueStore();
+        s.SetInt("a", 1);
+        s.BeginBatch();
+        s.SetInt("a", 2);
+        s.FailNextCommit = true;
+        Assert.Throws<StoreWriteException>(s.CommitBatch);
+        Assert.Equal(1, s.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("SQLite format 3\0 truncated header")]
+    public void A_damaged_file_is_reported_as_unreadable(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(DbPath, content + new string('x', 5000));
+        var e = Assert.Throws<StoreUnreadableException>(() => SqliteKeyValueStore.Open(DbPath));
+        Assert.Equal(Path.GetFullPath(DbPath), e.Path);
+        // The file is not held open: the loader can move it aside.
+        File.Move(DbPath, DbPath + ".damaged");
+        using var fresh = SqliteKeyValueStore.Open(DbPath);
+        Assert.False(fresh.HasKey("0"));
+    }
+
+    [Fact]
+    public void The_data_directory_follows_xdg_then_home_then_the_override()
+    {
+        Assert.Equal("/x/DemonForge", DataDirectory.Resolve(null, k => k == "XDG_DATA_HOME" ? "/x" : "/h"));
+        Assert.Equal("/h/.local/share/DemonForge", DataDirectory.Resolve(null, k => k == "HOME" ? "/h" : null));
+        Assert.Equal("/h/.local/share/DemonForge", DataDirectory.Resolve(null, k => k == "HOME" ? "/h" : "relative"));
+        Assert.Equal(Path.GetFullPath("/tmp/saves"), DataDirectory.Resolve("/tmp/saves"));
+    }
+}
