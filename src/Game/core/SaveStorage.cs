@@ -21,10 +21,15 @@ public static class SaveStorage
     }
 
     public static IKeyValueStore Open(string dataDirectory, IFileSystem files, Log log) =>
-        Open(dataDirectory, files, log, SqliteKeyValueStore.Open);
+        Open(dataDirectory, files, log.Error, SqliteKeyValueStore.Open);
 
-    /// <summary>As <see cref="Open(string, IFileSystem, Log)"/>, with the store opener given (tests).</summary>
-    public static IKeyValueStore Open(string dataDirectory, IFileSystem files, Log log, Func<string, IKeyValueStore> openStore)
+    /// <summary>For a caller that opens the store before it has a runtime; <paramref name="logError"/>
+    /// gets the one line about a damaged file.</summary>
+    public static IKeyValueStore Open(string dataDirectory, IFileSystem files, Action<string> logError) =>
+        Open(dataDirectory, files, logError, SqliteKeyValueStore.Open);
+
+    /// <summary>As <see cref="Open(string, IFileSystem, Action{string})"/>, with the store opener given (tests).</summary>
+    public static IKeyValueStore Open(string dataDirectory, IFileSystem files, Action<string> logError, Func<string, IKeyValueStore> openStore)
     {
         string path = Path.Combine(dataDirectory, StoreFileName);
         try
@@ -36,11 +41,11 @@ public static class SaveStorage
             if (files.Exists(path))
             {
                 string aside = MoveAside(path, files);
-                log.Error($"The save store could not be read ({e.Message}); moved it to {aside} and starting from the newest save copy.");
+                logError($"The save store could not be read ({e.Message}); moved it to {aside} and starting from the newest save copy.");
             }
             else
             {
-                log.Error($"The save store could not be opened ({e.Message}).");
+                logError($"The save store could not be opened ({e.Message}).");
             }
         }
         try
@@ -49,7 +54,7 @@ public static class SaveStorage
         }
         catch (StoreUnreadableException e)
         {
-            log.Error($"A fresh save store could not be opened either ({e.Message}); this run keeps its saves in memory and in the save copies only.");
+            logError($"A fresh save store could not be opened either ({e.Message}); this run keeps its saves in memory and in the save copies only.");
             return new InMemoryKeyValueStore();
         }
     }
