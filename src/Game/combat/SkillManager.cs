@@ -1,0 +1,21 @@
+using DemonForge.Platform;
+
+namespace DemonForge;
+
+/// <summary>Fires equipped skills on the battlefield; the skills themselves come with the battle.</summary>
+public class SkillManager : Component
+{
+    public ObjectPooler particleObjectPooler = null!;
+
+    protected internal override void OnBind() =>
+        particleObjectPooler = Runtime.Find("ParticleObjectPooler")?.GetComponent<ObjectPooler>()!;
+
+    /// <summary>Fires a skill. Not built yet: does nothing.</summary>
+    public void ActivateSkill(int skill) { }
+
+    /// <summary>Pays the gold skill. Not built yet: does nothing.</summary>
+    public void CalculateGetMoney() { }
+
+    /// <summary>The big lightning's blast. Not built yet: does nothing.</summary>
+    public void LighteningExplosion() { }
+}

@@ -1,0 +1,27 @@
+using DemonForge.Content.Art;
+using DemonForge.Platform;
+
+namespace DemonForge.Content.Scene;
+
+/// <summary>
+/// The generated pictures and sounds a scene is built from. Made once per run (drawing is cached
+/// by name) and handed to the scene builders.
+/// </summary>
+public sealed class GameContent
+{
+    private readonly Func<string, AudioClip?> _clips;
+
+    public GameContent(ArtLibrary art, Func<string, AudioClip?>? clips = null)
+    {
+        Art = art;
+        _clips = clips ?? (_ => null);
+    }
+
+    public ArtLibrary Art { get; }
+
+    /// <summary>The named sprite, or null when the art has no recipe of that name.</summary>
+    public Sprite? Sprite(string name) => Art.Has(name) ? Art.GetSprite(name) : null;
+
+    /// <summary>The named clip, or null when there is none (the game then stays silent there).</summary>
+    public AudioClip? Clip(string name) => _clips(name);
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using DemonForge.Content.Art;
+using DemonForge.Platform;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Content.Scene;
+
+/// <summary>
+/// Builds the game scene (index 1): the single instances that outlive scene loads, the
+/// managers under their fixed names, the battlefield with its hero and background, the HUD and
+/// the lower screen. Managers find each other by these names in their binding steps, and the
+/// binding steps run in creation order, so the state record, the loader and the game manager are
+/// created in that order.
+/// </summary>
+public static class GameScene
+{
+    public const int Index = 1;
+    public const string SceneName = "Game";
+
+    /// <summary>World height of the bottom of the background layers; the battlefield is above y 0.</summary>
+    public const float LayerBottom = 0.35f;
+    public static readonly Vector3 HeroPosition = new(-2.5f, LayerBottom + BackgroundArt.GroundLine, 0);
+
+    /// <summary>
+    /// Registers the scenes: a start-up scene at index 0 that goes straight to the game (the
+    /// host's login screen takes its place once the host screens exist) and the game at index 1.
+    /// </summary>
+    public static void Register(GameRuntime rt, GameContent content)
+    {
+        rt.Scenes.Register("Start", r => r.CreateObject("Start").AddComponent<LoadGameScene>());
+        rt.Scenes.Register(SceneName, r => Build(r, content));
+    }
+
+    public static void Build(GameRuntime rt, GameContent content)
+    {
+        // Single instances first: the state record must bind before the loader, and the loader
+        // before the game manager, which reads the loaded stage in its own binding step.
+        rt.CreateObject("DataManager").AddComponent<DataManager>();
+        rt.CreateObject("SaveAndLoad").AddComponent<SaveAndLoad>();
+        ShopSceneBuilderBridge.CreateCatalogue(rt, content);
+        var sound = rt.CreateObject("SoundManager").AddComponent<SoundManager>();
+        SoundSetup.Configure(sound, rt, content);
+        rt.CreateObject("AdsManager").AddComponent<AdsManager>();
+        rt.CreateObject("TivReceive").AddComponent<TivReceive>();
+
+        rt.MainCamera.BackgroundColor = Palette(0);
+
+        var canvasObject = rt.CreateUiObject("MainCanvas");
+        canvasObject.AddComponent<Canvas>();
+        var root = canvasObject.Transform;
+
+        var drops = rt.CreateObject("DropsObjectPooler").AddComponent<ObjectPooler>();
+        var particles = rt.CreateObject("ParticleObjectPooler").AddComponent<ObjectPooler>();
+        PoolSetup.Configure(drops, particles, root, content);
+
+        // Lower screen first so the HUD, popups and fades draw over it.
+        var shop = ShopSceneBuilderBridge.BuildShop(rt, root, content);
+
+        var hud = Hud.Build(rt, root, content);
+        var option = rt.CreateObject("OptionManager").AddComponent<OptionManager>();
+        Popups.BuildInstruction(rt, root, option);
+        rt.CreateObject("TutorialManager").AddComponent<TutorialManager>();
+        rt.CreateObject("AchievementManager").AddComponent<AchievementManager>();
+        rt.CreateObject("SkillManager").AddComponent<SkillManager>();
+        var spawner = rt.CreateObject("EnemySpawner").AddComponent<EnemySpawner>();
+        rt.CreateObject("IAPManager").AddComponent<IAPManager>();
+
+        var gm = rt.CreateObject("GameManager").AddComponent<GameManager>();
+        gm.shopManager = shop;
+        gm.spawner = spawner;
+        Battlefield.Build(rt, gm, content);
+        hud.Bind(gm, option);
+        Popups.BuildOverlays(rt, root, gm, content);
+    }
+
+    public static Color Palette(int theme) => Battlefield.SkyColors[theme];
+}
+
+/// <summary>The start-up scene's one job: open the game scene on its first frame.</summary>
+public sealed class LoadGameScene : Component
+{
+    protected internal override void OnStart() => Runtime.Scenes.LoadScene(GameScene.Index);
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using DemonForge.Platform;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Content.Scene;
+
+/// <summary>
+/// The HUD: gold, gems, stage and the wave bar along the top with the double-speed and option
+/// buttons; damage and regeneration under it; the hero's hit-point bar between battlefield and board.
+/// </summary>
+public sealed class Hud
+{
+    public Text gold = null!, gem = null!, stage = null!, damage = null!, regeneration = null!, hp = null!;
+    public Image hpFill = null!;
+    public Button option = null!, doubleSpeed = null!;
+    public RectTransform waveMarker = null!;
+
+    /// <summary>Canvas y of the top bar's rows and of the hit-point bar.</summary>
+    public const float TopRowY = 890f, SecondRowY = 800f, HpBarY = 20f;
+
+    public static Hud Build(GameRuntime rt, Transform canvas, GameContent content)
+    {
+        var h = new Hud();
+        var top = Image(rt, "TopBar", canvas, new Vector2(0, 870), new Vector2(1080, 180), content.Sprite("ui/panel"));
+        top.Color = new Color(1, 1, 1, 0.92f);
+        var bar = top.SceneObject.Transform;
+
+        Image(rt, "GoldIcon", bar, new Vector2(-485, TopRowY - 870), new Vector2(64, 64), content.Sprite("ui/coin"));
+        h.gold = Label(rt, "GoldText", bar, new Vector2(-335, TopRowY - 870), new Vector2(230, 64), "0", 44, TextAlignment.MiddleLeft);
+        Image(rt, "GemIcon", bar, new Vector2(-185, TopRowY - 870), new Vector2(60, 60), content.Sprite("ui/gem"));
+        h.gem = Label(rt, "GemText", bar, new Vector2(-70, TopRowY - 870), new Vector2(170, 64), "0", 44, TextAlignment.MiddleLeft);
+        h.stage = Label(rt, "StageText", bar, new Vector2(135, TopRowY - 870), new Vector2(220, 64), "关卡 1", 44);
+
+        h.doubleSpeed = Button(rt, "DoubleSpeedButton", bar, new Vector2(335, TopRowY - 870), new Vector2(140, 76), content.Sprite("ui/buttonGreen"), static () => { });
+        Label(rt, "Label", h.doubleSpeed.SceneObject.Transform, Vector2.Zero, new Vector2(140, 76), "x2", 40);
+        h.option = Button(rt, "OptionButton", bar, new Vector2(475, TopRowY - 870), new Vector2(96, 76), content.Sprite("ui/button"), static () => { });
+        Label(rt, "Label", h.option.SceneObject.Transform, Vector2.Zero, new Vector2(96, 76), "≡", 48);
+
+        Image(rt, "DamageIcon", bar, new Vector2(-485, SecondRowY - 870), new Vector2(56, 56), content.Sprite("weapon/0"));
+        h.damage = Label(rt, "CurrentDamageText", bar, new Vector2(-345, SecondRowY - 870), new Vector2(210, 56), "0", 36, TextAlignment.MiddleLeft);
+        Image(rt, "RegenerationIcon", bar, new Vector2(-205, SecondRowY - 870), new Vector2(56, 56), content.Sprite("potion/0"));
+        h.regeneration = Label(rt, "CurrentRegenerationText", bar, new Vector2(-65, SecondRowY - 870), new Vector2(210, 56), "0", 36, TextAlignment.MiddleLeft);
+
+        // The stage's wave bar; the spawner moves the marker along it.
+        var waveBack = Image(rt, "WaveBar", bar, new Vector2(300, SecondRowY - 870), new Vector2(380, 30), content.Sprite("ui/barBack"));
+        var marker = Image(rt, "WaveMarker", waveBack.SceneObject.Transform, new Vector2(-180, 0), new Vector2(40, 40), content.Sprite("ui/ring"));
+        h.waveMarker = marker.Rect;
+
+        var hpBack = Image(rt, "HPBar", canvas, new Vector2(-150, HpBarY), new Vector2(600, 44), content.Sprite("ui/hpBarBack"));
+        h.hpFill = Image(rt, "HPBarFill", hpBack.SceneObject.Transform, Vector2.Zero, new Vector2(592, 36), content.Sprite("ui/hpBarFill"));
+        h.hpFill.FillMethod = FillMethod.Horizontal;
+        h.hpFill.FillOrigin = 0;
+        h.hp = Label(rt, "HPText", hpBack.SceneObject.Transform, Vector2.Zero, new Vector2(600, 44), "0/0", 32);
+        return h;
+    }
+
+    public void Bind(GameManager gm, OptionManager options)
+    {
+        gm.goldText = gold;
+        gm.gemText = gem;
+        gm.stageText = stage;
+        gm.currentDamageText = damage;
+        gm.currentRegenerationText = regeneration;
+        gm.HPText = hp;
+        gm.HPBarImage = hpFill;
+        option.OnClick.RemoveAllListeners();
+        option.OnClick.AddListener(options.OpenOptionPanel);
+        doubleSpeed.OnClick.RemoveAllListeners();
+        doubleSpeed.OnClick.AddListener(options.ClickDoubleSpeedButton);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using DemonForge.Platform;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Content.Scene;
+
+/// <summary>
+/// The pools' first entries: drops, damage numbers, hit and critical effects, the merge burst
+/// and the skill effects. The battle adds its own entries (enemies, death effects) to the same
+/// pools.
+/// </summary>
+public static class PoolSetup
+{
+    /// <summary>Pool tags of the hero's normal hit effect, one per weapon group of four levels.</summary>
+    public static readonly string[] HitEffects = { "hit0", "hit1", "hit2", "hit3", "hit4", "hit5", "hit6", "hit7" };
+
+    private static readonly string[] SkillEffects = { "s0", "s0_0", "s1", "s1_0", "s2", "s2_0", "s3", "s3_0", "s4", "s4_0" };
+
+    public static void Configure(ObjectPooler drops, ObjectPooler particles, Transform canvas, GameContent content)
+    {
+        particles.uiParent = canvas;
+        drops.uiParent = canvas;
+        var d = new List<ObjectPooler.Pool>
+        {
+            Pool("d0", WorldSprite("GoldDrop", content.Sprite("ui/coin"), 60, 0.9f), 20),
+            Pool("d1", WorldSprite("GemDrop", content.Sprite("ui/gem"), 60, 0.9f), 5),
+        };
+        drops.pools = d.ToArray();
+
+        var p = new List<ObjectPooler.Pool> { Pool("t0", DamageNumber(), 20) };
+        for (int g = 0; g < HitEffects.Length; g++)
+            p.Add(Pool(HitEffects[g], WorldEffect(HitEffects[g], content.Sprite("fx/hit" + g), 1f), 4));
+        p.Add(Pool("ca0", WorldEffect("ca0", content.Sprite("fx/ca0"), 1f), 4));
+        p.Add(Pool("merge", UiEffect("merge", content.Sprite("fx/merge"), 168, 0.6f), 3));
+        foreach (var tag in SkillEffects)
+            p.Add(Pool(tag, WorldEffect(tag, content.Sprite("fx/" + tag) ?? content.Sprite("fx/glow"), 1f), 1));
+        particles.pools = p.ToArray();
+    }
+
+    public static ObjectPooler.Pool Pool(string tag, ObjectTemplate template, int size) => new() { tag = tag, template = template, size = size };
+
+    private static ObjectTemplate WorldSprite(string name, Sprite? sprite, int order, float scale) => new(name, root =>
+    {
+        var d = root.AddComponent<SpriteDisplay>();
+        d.Sprite = sprite;
+        d.SortingOrder = order;
+        root.Transform.LocalScale = new Vector3(scale, scale, 1);
+    });
+
+    private static ObjectTemplate WorldEffect(string name, Sprite? sprite, float life) => new(name, root =>
+    {
+        var d = root.AddComponent<SpriteDisplay>();
+        d.Sprite = sprite;
+        d.SortingOrder = 70;
+        var fx = root.AddComponent<EffectPlayback>();
+        fx.life = life;
+    });
+
+    private static ObjectTemplate UiEffect(string name, Sprite? sprite, float size, float life) => new(name, root =>
+    {
+        var img = root.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.RaycastTarget = false;
+        root.RectTransform!.SizeDelta = new Vector2(size, size);
+        var fx = root.AddComponent<EffectPlayback>();
+        fx.life = life;
+    }, ui: true);
+
+    private static ObjectTemplate DamageNumber() => new("DamageText", root =>
+    {
+        var t = root.AddComponent<Text>();
+        t.FontSize = 44;
+        t.Bold = true;
+        t.OutlineWidth = 3;
+        t.OutlineColor = new Color(0.16f, 0.09f, 0.07f);
+        t.Wrap = false;
+        t.RaycastTarget = false;
+        root.RectTransform!.SizeDelta = new Vector2(300, 70);
+    }, ui: true);
+}

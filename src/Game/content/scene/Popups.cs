@@ -1,0 +1,56 @@
+using System.Numerics;
+using DemonForge.Content.Art;
+using DemonForge.Platform;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Content.Scene;
+
+/// <summary>The instruction popup, the theme map and the full-screen fade.</summary>
+public static class Popups
+{
+    public static void BuildInstruction(GameRuntime rt, Transform canvas, OptionManager option)
+    {
+        // Just above the board, where the player is looking while producing and merging.
+        var panel = Image(rt, "Instruction", canvas, new Vector2(0, 200), new Vector2(900, 190), null, new Color(0.165f, 0.114f, 0.102f, 0.94f));
+        panel.RaycastTarget = false;
+        var text = Label(rt, "InstructionText", panel.SceneObject.Transform, Vector2.Zero, new Vector2(860, 170), "", 38);
+        text.Wrap = true;
+        text.BestFit = true;
+        var notice = panel.SceneObject.AddComponent<NoticeAnimation>();
+        notice.panelImage = panel;
+        notice.text = text;
+        notice.Enabled = false;
+        panel.SceneObject.SetActive(false);
+        option.instruction = panel.SceneObject;
+        option.instructionText = text;
+        option.instructionAnimator = notice;
+    }
+
+    public static void BuildOverlays(GameRuntime rt, Transform canvas, GameManager gm, GameContent content)
+    {
+        var map = Stretch(rt, "MapPanel", canvas);
+        var mapImage = Image(rt, "MapImage", map, new Vector2(0, 420), new Vector2(MapArt.Width * 120, MapArt.Height * 120), content.Sprite("map/image"), Color.Clear);
+        mapImage.RaycastTarget = false;
+        var mapTransform = mapImage.SceneObject.Transform;
+        for (int t = 0; t < MapArt.Targets.Length; t++)
+        {
+            var (x, y) = MapArt.Targets[t];
+            gm.mapIconDest.Add(Rect(rt, "MapIconDest" + t, mapTransform, new Vector2(x, y), new Vector2(10, 10)));
+        }
+        var icon = Image(rt, "MapIcon", mapTransform, Vector2.Zero, new Vector2(72, 84), content.Sprite("map/icon"), Color.Clear);
+        icon.RaycastTarget = false;
+        map.SceneObject.SetActive(false);
+        gm.mapPanel = map.SceneObject;
+        gm.mapImage = mapImage;
+        gm.mapIcon = icon.Rect;
+        gm.mapIconImage = icon;
+
+        // Covers everything, so it is made last.
+        var fade = Stretch(rt, "FadeInOut", canvas).SceneObject.AddComponent<Image>();
+        fade.Sprite = content.Sprite("ui/white");
+        fade.Color = Color.Clear;
+        fade.SceneObject.SetActive(false);
+        gm.fadeInOut = fade.SceneObject;
+        gm.mainCanvas = canvas.SceneObject.GetComponent<Canvas>()!;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Text;
+using DemonForge.Platform;
+
+namespace DemonForge;
+
+/// <summary>
+/// The menu controller of the game scene and owner of the one instruction popup that every part
+/// of the game uses for its messages. The option menu and its panels come with the menus.
+/// </summary>
+public partial class OptionManager : Component
+{
+    /// <summary>Double speed is on (the game clock runs at 2 when no menu holds it).</summary>
+    public static bool doubleSpeed { get => s_doubleSpeed.Value; set => s_doubleSpeed.Value = value; }
+    private static readonly ContextStatic<bool> s_doubleSpeed = new(false);
+
+    public ShopManager shopManager = null!;
+    public GameManager gameManager = null!;
+    public AchievementManager achievementManager = null!;
+    public SceneObject? optionPanel, bookPanel, giftPanel;
+    public int bookCategoryNumber;
+    public SceneObject? instruction;
+    public Text? instructionText;
+    /// <summary>Runs the short-notice animation of the popup (it hides the notice again).</summary>
+    public NoticeAnimation? instructionAnimator;
+    public Color highlightedColor = new(1f, 0.85f, 0.4f);
+    public Slider? bgmSlider, sfxSlider;
+    /// <summary>The running typing task of the popup, or null.</summary>
+    public TimedTask? textTween;
+    public SceneObject? achievementPanel, reviewPanel, cloudSavePanel, restoreButton;
+
+    /// <summary>Seconds per typed character of a hint.</summary>
+    public const float TypingSecondsPerCharacter = 0.07f;
+
+    protected internal override void OnBind()
+    {
+        shopManager = Runtime.Find("ShopManager")?.GetComponent<ShopManager>()!;
+        gameManager = Runtime.Find("GameManager")?.GetComponent<GameManager>()!;
+        achievementManager = Runtime.Find("AchievementManager")?.GetComponent<AchievementManager>()!;
+    }
+
+    public void ShowInstruction(string text, bool temp)
+    {
+        if (instructionAnimator is not null) instructionAnimator.Enabled = temp;
+        instruction?.SetActive(false);
+        if (textTween is not null)
+        {
+            StopTask(textTween);
+            textTween = null;
+        }
+        if (instructionText is not null)
+        {
+            if (temp) instructionText.Content = text;
+            else
+            {
+                instructionText.Content = "";
+                textTween = StartTask(TypeText(instructionText, text));
+            }
+        }
+        // Hiding and showing again restarts the popup's animation.
+        instruction?.SetActive(true);
+    }
+
+    public void HideInstruction() => instruction?.SetActive(false);
+
+    /// <summary>
+    /// Types <paramref name="text"/> into <paramref name="target"/> on real time, character by
+    /// character; colour tags appear whole and stay closed so the markup never shows half-typed.
+    /// </summary>
+    private IEnumerator TypeText(Text target, string text)
+    {
+        float duration = text.Length * TypingSecondsPerCharacter;
+        int visible = RichText.VisibleLength(text);
+        float start = Time.RealTimeSinceStartup;
+        int shown = 0;
+        var sb = new StringBuilder(text.Length + 16);
+        while (shown < visible)
+        {
+            yield return null;
+            float elapsed = Time.RealTimeSinceStartup - start;
+            int now = duration <= 0f ? visible : Math.Min(visible, (int)(visible * (elapsed / duration)));
+            if (now == shown) continue;
+            shown = now;
+            target.Content = RichText.Prefix(text, shown, sb);
+        }
+        target.Content = text;
+        textTween = null;
+    }
+
+    /// <summary>Opens the option menu. Not built yet: does nothing.</summary>
+    public void OpenOptionPanel() { }
+
+    /// <summary>Closes the option menu. Not built yet: does nothing.</summary>
+    public void CloseOptionPanel() { }
+
+    /// <summary>Opens the achievement panel. Not built yet: does nothing.</summary>
+    public void OpenAchievementPanel() { }
+
+    /// <summary>Switches double speed (through an advert when ads are on). Not built yet: does nothing.</summary>
+    public void ClickDoubleSpeedButton() { }
+
+    /// <summary>Offers the offline gold. Not built yet: does nothing.</summary>
+    public void ShowInitGetGoldPanel(Money amount) { }
+
+    /// <summary>Opens the treasure-chest offer. Not built yet: does nothing.</summary>
+    public void ShowAdChestPanel() { }
+
+    /// <summary>Opens the auto-merge reload offer. Not built yet: does nothing.</summary>
+    public void ShowAutoMergeReloadPanel() { }
+}
