@@ -1,4 +1,5 @@
 using System.Collections;
+using DemonForge.Core;
 using DemonForge.Platform;
 
 namespace DemonForge;
@@ -27,13 +28,13 @@ public class SoundManager : Component
     public AudioClip? healClip, shieldClip, rageClip, itemChargingClip, coolTimeDecreaseClip;
     public AudioClip? warningClip;
 
-    protected internal override void OnBind()
+    protected override void OnBind()
     {
         if (!Single<SoundManager>.Claim(this)) return;
         SetSoundScale();
     }
 
-    protected internal override void OnStart() => PlayBGM(0f);
+    protected override void OnStart() => PlayBGM(0f);
 
     public void SetSoundScale()
     {

@@ -16,7 +16,7 @@ public class EnemySpawner : Component
     public bool waveProgressing;
     public int currentSpawnedNumber;
 
-    protected internal override void OnBind()
+    protected override void OnBind()
     {
         gameManager = Runtime.Find("GameManager")?.GetComponent<GameManager>()!;
         shopManager = Runtime.Find("ShopManager")?.GetComponent<ShopManager>()!;

@@ -30,7 +30,7 @@ public class ObjectPooler : Component
     /// </summary>
     public Transform? uiParent;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         for (int p = 0; p < pools.Length; p++)
         {

@@ -7,7 +7,7 @@ public class SkillManager : Component
 {
     public ObjectPooler particleObjectPooler = null!;
 
-    protected internal override void OnBind() =>
+    protected override void OnBind() =>
         particleObjectPooler = Runtime.Find("ParticleObjectPooler")?.GetComponent<ObjectPooler>()!;
 
     /// <summary>Fires a skill. Not built yet: does nothing.</summary>

@@ -9,7 +9,7 @@ public class BackgroundController : Component
     /// <summary>Two 36-unit tiles per layer, so one jump puts a tile right behind its partner.</summary>
     public const float WrapDistance = 72f;
 
-    protected internal override void OnTriggerEnter(Collider2D other)
+    protected override void OnTriggerEnter(Collider2D other)
     {
         if (!other.SceneObject.CompareTag("Swiper")) return;
         Transform.Position += new Vector3(WrapDistance, 0f, 0f);

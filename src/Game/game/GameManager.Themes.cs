@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using DemonForge.Core;
 using DemonForge.Platform;
 
 namespace DemonForge;

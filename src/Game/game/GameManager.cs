@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
+using DemonForge.Core;
 using DemonForge.Platform;
 
 namespace DemonForge;
@@ -91,7 +93,7 @@ public partial class GameManager : Component
 
     private static DataManager Data => DataManager.Instance!;
 
-    protected internal override void OnBind()
+    protected override void OnBind()
     {
         dropsObjectPooler = Runtime.Find("DropsObjectPooler")!.GetComponent<ObjectPooler>()!;
         particleObjectPooler = Runtime.Find("ParticleObjectPooler")!.GetComponent<ObjectPooler>()!;
@@ -101,7 +103,7 @@ public partial class GameManager : Component
         SetPlayerCharacter();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         SetAbilities();
         SetItemImageAndEffect();
@@ -176,9 +178,9 @@ public partial class GameManager : Component
     {
         var data = Data;
         if (goldText is not null) goldText.Content = data.currentGold.ToString("0.###");
-        if (gemText is not null) gemText.Content = data.currentGem.ToString("0", Money.Culture);
+        if (gemText is not null) gemText.Content = data.currentGem.ToString("0", CultureInfo.InvariantCulture);
         // This label exists only in the second language.
-        if (stageText is not null) stageText.Content = "关卡 " + (data.currentStage + 1).ToString("0", Money.Culture);
+        if (stageText is not null) stageText.Content = "关卡 " + (data.currentStage + 1).ToString("0", CultureInfo.InvariantCulture);
         if (currentDamageText is not null) currentDamageText.Content = finalDamage.ToString("0.##");
         if (currentRegenerationText is not null) currentRegenerationText.Content = finalRegeneration.ToString("0.##");
         ResetHPBar();
@@ -243,7 +245,7 @@ public partial class GameManager : Component
         {
             yield return Wait.Seconds(portionDrinkCoolTime);
             SoundManager.Instance?.GetPotionSound();
-            playerPortionSpriteDisplay?.SceneObject.SetActive(true);
+            playerPortionSpriteRenderer?.SceneObject.SetActive(true);
             currentHP = currentHP + finalRegeneration;
             ResetHPBar();
         }

@@ -7,7 +7,7 @@ public class AdsManager : Component
 {
     public static AdsManager? Instance => Single<AdsManager>.Instance;
 
-    protected internal override void OnBind() => Single<AdsManager>.Claim(this);
+    protected override void OnBind() => Single<AdsManager>.Claim(this);
 
     /// <summary>Asks for a rewarded advert for offer <paramref name="rewardNumber"/>. Not built yet: does nothing.</summary>
     public void ShowRewardAds(int rewardNumber) { }

@@ -27,7 +27,7 @@ public class TivReceive : Component
         return instance;
     }
 
-    protected internal override void OnBind()
+    protected override void OnBind()
     {
         SceneObject.Name = "TivReceive";
         SceneObject.KeepAlive = true;

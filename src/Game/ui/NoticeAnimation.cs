@@ -15,19 +15,19 @@ public class NoticeAnimation : Component
     public Text? text;
     private Color _panelColor = Color.White, _textColor = Color.White;
 
-    protected internal override void OnBind()
+    protected override void OnBind()
     {
         if (panelImage is not null) _panelColor = panelImage.Color;
         if (text is not null) _textColor = text.Color;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         Restore();
         if (Enabled) StartTask(Run());
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         StopAllTasks();
         Restore();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using DemonForge.Core;
 using DemonForge.Platform;
 
 namespace DemonForge;
@@ -32,7 +33,7 @@ public partial class OptionManager : Component
     /// <summary>Seconds per typed character of a hint.</summary>
     public const float TypingSecondsPerCharacter = 0.07f;
 
-    protected internal override void OnBind()
+    protected override void OnBind()
     {
         shopManager = Runtime.Find("ShopManager")?.GetComponent<ShopManager>()!;
         gameManager = Runtime.Find("GameManager")?.GetComponent<GameManager>()!;
@@ -70,7 +71,7 @@ public partial class OptionManager : Component
     private IEnumerator TypeText(Text target, string text)
     {
         float duration = text.Length * TypingSecondsPerCharacter;
-        int visible = RichText.VisibleLength(text);
+        int visible = TypedText.VisibleLength(text);
         float start = Time.RealTimeSinceStartup;
         int shown = 0;
         var sb = new StringBuilder(text.Length + 16);
@@ -81,7 +82,7 @@ public partial class OptionManager : Component
             int now = duration <= 0f ? visible : Math.Min(visible, (int)(visible * (elapsed / duration)));
             if (now == shown) continue;
             shown = now;
-            target.Content = RichText.Prefix(text, shown, sb);
+            target.Content = TypedText.Prefix(text, shown, sb);
         }
         target.Content = text;
         textTween = null;

@@ -1,4 +1,4 @@
-namespace DemonForge.Tests.Scene;
+namespace DemonForge.Tests.GameFlow;
 
 public class StageRulesTests
 {

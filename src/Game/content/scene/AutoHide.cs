@@ -8,7 +8,7 @@ public sealed class AutoHide : Component
 {
     public float seconds = 1f;
 
-    protected internal override void OnEnabled() => StartTask(HideLater());
+    protected override void OnEnabled() => StartTask(HideLater());
 
     private IEnumerator HideLater()
     {

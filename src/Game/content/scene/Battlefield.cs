@@ -115,6 +115,7 @@ public static class Battlefield
             }
             nodes[n.Name] = o.Transform;
         }
+        root.AddComponent<Animator>();
         root.AddComponent<HeroAnimator>();
     });
 }

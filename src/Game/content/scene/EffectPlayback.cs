@@ -12,16 +12,16 @@ public sealed class EffectPlayback : Component
     private SpriteDisplay? _sprite;
     private Graphic? _graphic;
 
-    protected internal override void OnBind()
+    protected override void OnBind()
     {
         _scale = Transform.LocalScale;
         _sprite = GetComponent<SpriteDisplay>();
         _graphic = GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnabled() => _age = 0f;
+    protected override void OnEnabled() => _age = 0f;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         _age += Time.DeltaTime;
         float k = life <= 0f ? 1f : Math.Clamp(_age / life, 0f, 1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DemonForge.Content.Art;
+using DemonForge.Core;
 using DemonForge.Platform;
 using static DemonForge.Content.Scene.SceneKit;
 
@@ -37,7 +38,7 @@ public static class GameScene
         // before the game manager, which reads the loaded stage in its own binding step.
         rt.CreateObject("DataManager").AddComponent<DataManager>();
         rt.CreateObject("SaveAndLoad").AddComponent<SaveAndLoad>();
-        ShopSceneBuilderBridge.CreateCatalogue(rt, content);
+        rt.CreateObject("ItemInfoManager").AddComponent<ItemInfoManager>();
         var sound = rt.CreateObject("SoundManager").AddComponent<SoundManager>();
         SoundSetup.Configure(sound, rt, content);
         rt.CreateObject("AdsManager").AddComponent<AdsManager>();
@@ -54,7 +55,7 @@ public static class GameScene
         PoolSetup.Configure(drops, particles, root, content);
 
         // Lower screen first so the HUD, popups and fades draw over it.
-        var shop = ShopSceneBuilderBridge.BuildShop(rt, root, content);
+        var shop = ShopSceneBuilder.Build(rt, root, content);
 
         var hud = Hud.Build(rt, root, content);
         var option = rt.CreateObject("OptionManager").AddComponent<OptionManager>();
@@ -79,5 +80,5 @@ public static class GameScene
 /// <summary>The start-up scene's one job: open the game scene on its first frame.</summary>
 public sealed class LoadGameScene : Component
 {
-    protected internal override void OnStart() => Runtime.Scenes.LoadScene(GameScene.Index);
+    protected override void OnStart() => Runtime.Scenes.LoadScene(GameScene.Index);
 }

@@ -5,69 +5,62 @@ using DemonForge.Platform;
 namespace DemonForge.Content.Scene;
 
 /// <summary>
-/// The hero's animation controller: triggers "run", "attack", "cast" and "die" and the flag
-/// "notRun" pick a motion of the rig, which poses the parts every frame (run bounce, idle bob,
-/// attack swing, cast glow, die tip-over).
+/// Teaches the hero's animation controller its motions: the triggers "run", "attack", "cast" and
+/// "die" and the flag "notRun" pose the rig's parts (run bounce, idle bob, attack swing, cast
+/// glow, die tip-over). One-off motions go back to running, or standing while "notRun" is set;
+/// death stays down until the next "run".
 /// </summary>
 public sealed class HeroAnimator : Component
 {
-    private static readonly string[] Parts = { "body", "weaponHand" };
-    private readonly Transform?[] _parts = new Transform?[Parts.Length];
-    private readonly RigNode[] _rest = new RigNode[Parts.Length];
-    private HeroMotion _motion = HeroMotion.Run;
-    private float _time;
-    private bool _notRun;
+    private Animator _animator = null!;
 
-    public HeroMotion Motion => _motion;
-
-    protected internal override void OnBind()
+    protected override void OnBind()
     {
-        for (int i = 0; i < Parts.Length; i++)
+        _animator = GetComponent<Animator>() ?? SceneObject.AddComponent<Animator>();
+        var body = GameManager.FindDescendentTransform(Transform, "body");
+        var hand = GameManager.FindDescendentTransform(Transform, "weaponHand");
+        var run = new RigMotion(HeroMotion.Run, 0.6f, true, body, hand);
+        var idle = new RigMotion(HeroMotion.Idle, 1.4f, true, body, hand);
+        _animator.OnTrigger("run", run);
+        _animator.WhileBool("notRun", idle);
+        _animator.OnTrigger("attack", new RigMotion(HeroMotion.Attack, HeroRig.AttackLength, false, body, hand), Resume);
+        _animator.OnTrigger("cast", new RigMotion(HeroMotion.Cast, HeroRig.CastLength, false, body, hand), Resume);
+        _animator.OnTrigger("die", new RigMotion(HeroMotion.Die, HeroRig.DieLength, false, body, hand));
+        _animator.SetTrigger("run");
+    }
+
+    private void Resume()
+    {
+        if (!_animator.GetBool("notRun")) _animator.SetTrigger("run");
+    }
+
+    /// <summary>One motion of the rig: poses the body and the weapon hand from their rest pose.</summary>
+    private sealed class RigMotion : ProceduralAnimation
+    {
+        private readonly HeroMotion _motion;
+        private readonly Transform? _body, _hand;
+        private readonly RigNode _bodyRest = HeroRig.Node("body"), _handRest = HeroRig.Node("weaponHand");
+
+        public RigMotion(HeroMotion motion, float duration, bool loop, Transform? body, Transform? hand) : base(duration, loop)
         {
-            _parts[i] = GameManager.FindDescendentTransform(Transform, Parts[i]);
-            _rest[i] = HeroRig.Node(Parts[i]);
+            _motion = motion;
+            _body = body;
+            _hand = hand;
         }
-    }
 
-    public void SetTrigger(string name)
-    {
-        switch (name)
+        public override void Apply(SceneObject target, in Pose pose, float t)
         {
-            case "run": Play(_notRun ? HeroMotion.Idle : HeroMotion.Run); break;
-            case "attack": Play(HeroMotion.Attack); break;
-            case "cast": Play(HeroMotion.Cast); break;
-            case "die": Play(HeroMotion.Die); break;
+            float seconds = t * Duration;
+            Place(_body, _bodyRest, HeroRig.Pose("body", _motion, seconds));
+            Place(_hand, _handRest, HeroRig.Pose("weaponHand", _motion, seconds));
         }
-    }
 
-    public void SetBool(string name, bool value)
-    {
-        if (name != "notRun") return;
-        _notRun = value;
-        if (_motion is HeroMotion.Run or HeroMotion.Idle) Play(value ? HeroMotion.Idle : HeroMotion.Run);
-    }
-
-    private void Play(HeroMotion motion)
-    {
-        _motion = motion;
-        _time = 0f;
-    }
-
-    protected internal override void OnFrame()
-    {
-        _time += Time.DeltaTime;
-        // One-shot motions fall back to running (or standing) when they end; death stays down.
-        if ((_motion == HeroMotion.Attack && _time > HeroRig.AttackLength) || (_motion == HeroMotion.Cast && _time > HeroRig.CastLength))
-            Play(_notRun ? HeroMotion.Idle : HeroMotion.Run);
-        for (int i = 0; i < _parts.Length; i++)
+        private static void Place(Transform? part, RigNode rest, NodePose p)
         {
-            var t = _parts[i];
-            if (t is null) continue;
-            var rest = _rest[i];
-            var pose = HeroRig.Pose(Parts[i], _motion, _time);
-            t.LocalPosition = new Vector3(rest.X + pose.X, rest.Y + pose.Y, 0);
-            t.LocalRotation = rest.Rotation + pose.Rotation;
-            t.LocalScale = new Vector3(rest.Scale * pose.ScaleX, rest.Scale * pose.ScaleY, 1);
+            if (part is null) return;
+            part.LocalPosition = new Vector3(rest.X + p.X, rest.Y + p.Y, 0);
+            part.LocalRotation = rest.Rotation + p.Rotation;
+            part.LocalScale = new Vector3(rest.Scale * p.ScaleX, rest.Scale * p.ScaleY, 1);
         }
     }
 }

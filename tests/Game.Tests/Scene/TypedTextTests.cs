@@ -1,13 +1,13 @@
 using System.Text;
 
-namespace DemonForge.Tests.Scene;
+namespace DemonForge.Tests.GameFlow;
 
-public class RichTextTests
+public class TypedTextTests
 {
     private const string Marked = "a<color=#800000ff>bc</color>d";
 
     [Fact]
-    public void Tags_do_not_count_as_typed_characters() => Assert.Equal(4, RichText.VisibleLength(Marked));
+    public void Tags_do_not_count_as_typed_characters() => Assert.Equal(4, TypedText.VisibleLength(Marked));
 
     [Theory]
     [InlineData(0, "")]
@@ -16,12 +16,12 @@ public class RichTextTests
     [InlineData(3, "a<color=#800000ff>bc</color>")]
     [InlineData(4, "a<color=#800000ff>bc</color>d")]
     public void A_typed_prefix_never_shows_half_a_tag(int visible, string expected) =>
-        Assert.Equal(expected, RichText.Prefix(Marked, visible, new StringBuilder()));
+        Assert.Equal(expected, TypedText.Prefix(Marked, visible, new StringBuilder()));
 
     [Fact]
     public void A_lone_angle_bracket_is_an_ordinary_character()
     {
-        Assert.Equal(3, RichText.VisibleLength("a<b"));
-        Assert.Equal("a<", RichText.Prefix("a<b", 2, new StringBuilder()));
+        Assert.Equal(3, TypedText.VisibleLength("a<b"));
+        Assert.Equal("a<", TypedText.Prefix("a<b", 2, new StringBuilder()));
     }
 }

@@ -3,7 +3,7 @@ using System.Text;
 namespace DemonForge;
 
 /// <summary>Counting and cutting texts with colour markup by the characters a player sees.</summary>
-public static class RichText
+public static class TypedText
 {
     private const string Close = "</color>";
 
