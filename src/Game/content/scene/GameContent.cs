@@ -1,4 +1,5 @@
 using DemonForge.Content.Art;
+using DemonForge.Content.Audio;
 using DemonForge.Platform;
 
 namespace DemonForge.Content.Scene;
@@ -15,6 +16,11 @@ public sealed class GameContent
     {
         Art = art;
         _clips = clips ?? (_ => null);
+    }
+
+    /// <summary>Pictures and the synthesised sounds (pass no sounds for a silent run, as most tests do).</summary>
+    public GameContent(ArtLibrary art, SoundLibrary? sounds) : this(art, sounds is null ? null : name => sounds.Has(name) ? sounds.GetClip(name) : null)
+    {
     }
 
     public ArtLibrary Art { get; }

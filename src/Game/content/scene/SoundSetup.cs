@@ -14,7 +14,7 @@ public static class SoundSetup
         s.BGMSource.Loop = true;
         s.SFXSource = rt.Audio.Effects;
         AudioClip? C(string name) => c.Clip(name);
-        s.mainBGM = new[] { C("mainBGM") };
+        s.mainBGM = new[] { C("mainBGM0") };
         s.clickClip = C("clickClip");
         s.errorClip = C("errorClip");
         s.buyClip = C("buyClip");
