@@ -1,4 +1,5 @@
 using DemonForge.Content.Scene;
+using DemonForge.Core;
 using DemonForge.Platform;
 
 namespace DemonForge.Tests.GameFlow;
@@ -14,7 +15,7 @@ public class SoundManagerTests
         var content = new GameContent(SceneHostArt.Art, Clip);
         var host = new HeadlessHost(rt =>
         {
-            rt.CreateObject("DataManager").AddComponent<Core.DataManager>();
+            rt.CreateObject("DataManager").AddComponent<DataManager>();
             sound = rt.CreateObject("SoundManager").AddComponent<SoundManager>();
             SoundSetup.Configure(sound, rt, content);
         });
@@ -91,7 +92,7 @@ public class SoundManagerTests
         using var _ = host;
         host.Runtime.Scenes.Register("a", rt =>
         {
-            rt.CreateObject("DataManager").AddComponent<Core.DataManager>();
+            rt.CreateObject("DataManager").AddComponent<DataManager>();
             var s = rt.CreateObject("SoundManager").AddComponent<SoundManager>();
             SoundSetup.Configure(s, rt, content);
         });
