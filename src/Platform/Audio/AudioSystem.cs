@@ -125,12 +125,12 @@ public sealed class AudioChannel
         _playAt = _system.Now + seconds;
     }
 
+    /// <summary>Stops the channel's clip and every one-shot still sounding on it.</summary>
     public void Stop()
     {
         _playAt = -1;
-        bool was = _startedAt >= 0;
         _startedAt = -1;
-        if (was) _system.Backend.Stop(Id);
+        _system.Backend.Stop(Id);
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
