@@ -1,3 +1,6 @@
+using DemonForge.Content.Art;
+using DemonForge.Content.Audio;
+using DemonForge.Content.Scene;
 using DemonForge.Platform;
 
 namespace DemonForge.Desktop;
@@ -7,8 +10,10 @@ public static class StartScene
 {
     public static void Load(GameRuntime runtime)
     {
-        // Until the game scene exists the window shows the renderer's demo scene.
-        int index = runtime.Scenes.Register("demo", Demo.DemoScene.Build);
-        runtime.Scenes.LoadScene(index);
+        var sounds = new SoundLibrary();
+        // The long main theme renders while the first frames are drawn.
+        _ = Task.Run(() => sounds.GetClip("mainBGM0"));
+        GameScene.Register(runtime, new GameContent(new ArtLibrary(), sounds));
+        runtime.Scenes.LoadScene(0);
     }
 }

@@ -75,7 +75,8 @@ public static class Battlefield
             for (int i = 0; i < 2; i++)
             {
                 string name = layer + i;
-                var tile = SpriteNode(rt, name, holder.Transform, new Vector3(i * BackgroundArt.TileWidth, 0, 0),
+                // Tile 0 spans -18 .. 18 so the view is covered from the first frame.
+                var tile = SpriteNode(rt, name, holder.Transform, new Vector3(i * BackgroundArt.TileWidth - BackgroundArt.TileWidth / 2, 0, 0),
                     content.Sprite($"bg{theme}/{name}"), order);
                 // A thin trigger at the tile's right edge meets the swiper once the whole tile is past the left of the view.
                 var box = tile.SceneObject.AddComponent<BoxCollider2D>();
