@@ -53,39 +53,60 @@ public static class Music
 
     static int[] Tones(Chord c) => [c.Root, c.Root + (c.Minor ? 3 : 4), c.Root + 7];
 
+    const int Sections = 4, Voices = 6;
+    const float Tail = 2.5f;
+
     public static Track MainTheme()
     {
         float len = LengthSeconds;
-        var parts = new Track[6];
-        Parallel.For(0, parts.Length, i =>
+        int barsPer = Bars / Sections;
+        // Each voice and section renders into its own short window on its own core.
+        var windows = new Track[Voices * Sections];
+        Parallel.For(0, windows.Length, k =>
         {
-            var t = new Track(len, wrap: true);
-            switch (i)
+            int voice = k / Sections, from = k % Sections * barsPer;
+            var t = new Track(barsPer * Bar + Tail, offset: from * Bar);
+            switch (voice)
             {
-                case 0: BassLine(t); break;
-                case 1: Arpeggio(t); break;
-                case 2: Lead(t); break;
-                case 3: Pad(t); break;
-                case 4: Drums(t, kicks: true); break;
-                default: Drums(t, kicks: false); break;
+                case 0: BassLine(t, from, from + barsPer); break;
+                case 1: Arpeggio(t, from, from + barsPer); break;
+                case 2: Lead(t, from, from + barsPer); break;
+                case 3: Pad(t, from, from + barsPer); break;
+                case 4: Drums(t, from, from + barsPer, kicks: true); break;
+                default: Drums(t, from, from + barsPer, kicks: false); break;
             }
-            parts[i] = t;
+            windows[k] = t;
         });
-        var lead = Echo(parts[2], Eighth * 3, 0.3f, 0.1f);
         float[] gains = [0.55f, 0.22f, 0.34f, 0.12f, 0.7f, 0.3f];
         var mix = new Track(len, wrap: true);
-        for (int p = 0; p < parts.Length; p++)
+        int echo = (int)(Eighth * 3 * Track.Rate);
+        for (int k = 0; k < windows.Length; k++)
         {
-            var src = p == 2 ? lead : parts[p].Data;
-            for (int s = 0; s < mix.Length; s++) mix.Data[s] += src[s] * gains[p];
+            int voice = k / Sections;
+            var w = windows[k];
+            MixInto(mix, w, 0, gains[voice]);
+            // The lead gets two echo taps; read around the loop, the last notes echo at the start.
+            if (voice == 2) { MixInto(mix, w, echo, gains[voice] * 0.3f); MixInto(mix, w, echo * 2, gains[voice] * 0.1f); }
         }
         return mix;
     }
 
-    static void BassLine(Track t)
+    static void MixInto(Track mix, Track w, int delay, float gain)
+    {
+        var d = mix.Data;
+        int n = d.Length;
+        for (int j = 0; j < w.Length; j++)
+        {
+            float v = w.Data[j];
+            if (v == 0) continue;
+            d[(w.Offset + delay + j) % n] += v * gain;
+        }
+    }
+
+    static void BassLine(Track t, int from, int to)
     {
         int[] pattern = [0, 0, 12, 0, 7, 0, 12, 7];
-        for (int bar = 0; bar < Bars; bar++)
+        for (int bar = from; bar < to; bar++)
         {
             var c = ChordOf(bar);
             for (int e = 0; e < 8; e++)
@@ -101,10 +122,10 @@ public static class Music
         }
     }
 
-    static void Arpeggio(Track t)
+    static void Arpeggio(Track t, int from, int to)
     {
         int[] order = [0, 1, 2, 3, 2, 1, 0, 1, 2, 3, 4, 3, 2, 1, 2, 3];
-        for (int bar = 0; bar < Bars; bar++)
+        for (int bar = from; bar < to; bar++)
         {
             var tones = Tones(ChordOf(bar));
             int[] up = [tones[0] + 24, tones[1] + 24, tones[2] + 24, tones[0] + 36, tones[1] + 36];
@@ -119,9 +140,9 @@ public static class Music
         }
     }
 
-    static void Lead(Track t)
+    static void Lead(Track t, int from, int to)
     {
-        for (int bar = 8; bar < Bars; bar++)
+        for (int bar = Math.Max(8, from); bar < to; bar++)
         {
             var melody = bar / 8 == 2 ? BridgeMelody[bar % 8] : ThemeMelody[bar % 8];
             bool doubled = bar >= 24;
@@ -139,20 +160,19 @@ public static class Music
         }
     }
 
-    static void Pad(Track t)
+    static void Pad(Track t, int from, int to)
     {
-        for (int bar = 16; bar < Bars; bar++)
+        for (int bar = Math.Max(16, from); bar < to; bar++)
             foreach (var n in Tones(ChordOf(bar)))
-                for (int d = 0; d < 2; d++)
-                    t.Play(bar * Bar, Bar * 0.95f, new Tone(Wave.Saw, Note(n + 12) * (d == 0 ? 0.997f : 1.003f))
-                    {
-                        Gain = 0.5f, Lowpass = 1300, Env = new Envelope(0.35f, 1f, 0.8f, 0.4f),
-                    });
+                t.Play(bar * Bar, Bar * 0.95f, new Tone(Wave.Saw, Note(n + 12))
+                {
+                    Gain = 0.7f, Lowpass = 1300, VibratoDepth = 0.003f, VibratoRate = 4.5f, Env = new Envelope(0.35f, 1f, 0.8f, 0.4f),
+                });
     }
 
-    static void Drums(Track t, bool kicks)
+    static void Drums(Track t, int from, int to, bool kicks)
     {
-        for (int bar = 0; bar < Bars; bar++)
+        for (int bar = from; bar < to; bar++)
         {
             float b0 = bar * Bar;
             bool full = bar >= 8;
@@ -188,16 +208,5 @@ public static class Music
     {
         t.Noise(at, 0.12f, 0.55f * gain, 7000, 3000, 900, new Envelope(0.0008f, 0.05f, 0, 0.03f), seed + 77);
         t.Play(at, 0.06f, new Tone(Wave.Triangle, 200) { FreqEnd = 160, Gain = 0.5f * gain, Env = new Envelope(0.001f, 0.035f, 0, 0.02f) });
-    }
-
-    /// <summary>Two echo taps read around the loop, so the echo of the last notes lands at the start.</summary>
-    static float[] Echo(Track src, float delay, float g1, float g2)
-    {
-        var x = src.Data;
-        int n = x.Length, d = (int)(delay * src.SampleRate);
-        var y = new float[n];
-        for (int i = 0; i < n; i++)
-            y[i] = x[i] + g1 * x[((i - d) % n + n) % n] + g2 * x[((i - 2 * d) % n + n) % n];
-        return y;
     }
 }

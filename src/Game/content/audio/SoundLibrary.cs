@@ -88,6 +88,14 @@ public sealed class SoundLibrary
 
     public void WarmUpAll() => WarmUp(Names.ToArray());
 
+    /// <summary>Starts rendering everything on the thread pool, the music first; GetClip waits for a clip still being made.</summary>
+    public Task WarmUpInBackground() => Task.Run(() =>
+    {
+        var music = Task.Run(() => GetClip("mainBGM0"));
+        WarmUp(Names.Where(n => n != "mainBGM0").ToArray());
+        music.Wait();
+    });
+
     /// <summary>A clip as a 16-bit PCM WAV file.</summary>
     public static byte[] Wav(AudioClip clip)
     {

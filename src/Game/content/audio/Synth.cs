@@ -43,7 +43,9 @@ public record struct Tone(Wave Wave, float Freq)
 /// A mono float buffer that voices are mixed into. A wrapping track folds what runs past its end back
 /// onto its start, so a loop's tails ring on across the seam instead of being cut.
 /// </summary>
-public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap = false)
+/// <remarks>A track may be a window that starts <c>offset</c> seconds into a longer piece, so parts of a
+/// long piece can be rendered side by side and summed.</remarks>
+public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap = false, float offset = 0)
 {
     public const int Rate = 44100;
 
@@ -52,8 +54,12 @@ public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap 
     public bool Wrap { get; } = wrap;
     public int Length => Data.Length;
 
+    /// <summary>Sample index of this window's first sample within the whole piece.</summary>
+    public int Offset { get; } = (int)(offset * sampleRate);
+
     public void Add(int i, float v)
     {
+        i -= Offset;
         if (Wrap) i = ((i % Data.Length) + Data.Length) % Data.Length;
         else if (i < 0 || i >= Data.Length) return;
         Data[i] += v;
@@ -63,63 +69,91 @@ public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap 
     public void Play(float start, float dur, Tone tone, uint seed = 1)
     {
         var rng = new Rng(seed * 2654435761u + 1);
-        float rate = SampleRate;
-        int n = (int)((dur + tone.Env.Release) * rate);
-        int s0 = (int)(start * rate);
-        double phase = 0, fmPhase = 0;
-        float lp1 = 0, lp2 = 0, hp = 0, prevNoise = 0;
-        float slideRatio = tone.FreqEnd / MathF.Max(1e-3f, tone.Freq);
-        float lpEnd = tone.LowpassEnd < 0 ? tone.Lowpass : tone.LowpassEnd;
+        float rate = SampleRate, invRate = 1f / rate;
+        var env = tone.Env;
+        int n = (int)((dur + env.Release) * rate);
+        int s0 = (int)(start * rate) - Offset;
+        int held = (int)(dur * rate), attack = Math.Max(1, (int)(env.Attack * rate));
+        // Everything the loop reads lives in locals; slides and decays are per-sample multipliers.
+        var wave = tone.Wave;
+        float duty = tone.Duty, gain = tone.Gain, sustain = env.Sustain;
+        float vibDepth = tone.VibratoDepth, vibStep = MathF.Tau * tone.VibratoRate * invRate;
+        float fmRatio = tone.FmRatio, fmIndex = tone.FmIndex / MathF.Tau;
+        float tremolo = tone.Tremolo, tremStep = MathF.Tau * tone.TremoloRate * invRate;
+        float driveIn = 1 + tone.Drive, driveOut = tone.Drive > 0 ? 1 / SoftClip(driveIn) : 1;
+        bool drive = tone.Drive > 0, lowpass = tone.Lowpass > 0;
+        float lpStart = tone.Lowpass, lpEnd = tone.LowpassEnd < 0 ? tone.Lowpass : tone.LowpassEnd;
+        float lpA = LowpassCoefficient(lpStart, rate);
+        float hpA = tone.Highpass > 0 ? 1 - MathF.Exp(-MathF.Tau * tone.Highpass / rate) : 0;
+        float f = tone.Freq;
+        float slideStep = MathF.Pow(tone.FreqEnd / MathF.Max(1e-3f, tone.Freq), 1f / Math.Max(1, held));
+        float decayStep = MathF.Exp(-1f / (MathF.Max(1e-4f, env.Decay) * rate)), decay = 1, level = 0;
+        float releaseStep = env.Release <= 0 ? 1 : 1f / (env.Release * rate);
+        float phase = 0, fmPhase = 0, lp1 = 0, lp2 = 0, hp = 0, noise = 0;
+        var data = Data;
+        int len = data.Length;
         for (int i = 0; i < n; i++)
         {
-            float t = i / rate;
-            float u = MathF.Min(1, t / MathF.Max(1e-4f, dur));
-            float f = tone.Freq * MathF.Pow(slideRatio, u);
-            if (tone.VibratoDepth > 0) f *= 1 + tone.VibratoDepth * MathF.Sin(MathF.Tau * tone.VibratoRate * t);
-            phase += f / rate;
-            float ph = (float)(phase - Math.Floor(phase));
-            if (tone.FmIndex > 0)
+            int at = s0 + i;
+            if (Wrap) { at %= len; if (at < 0) at += len; }
+            else if (at >= len) break;
+            float amp;
+            if (i < held)
             {
-                fmPhase += f * tone.FmRatio / rate;
-                ph += tone.FmIndex * MathF.Sin(MathF.Tau * (float)(fmPhase - Math.Floor(fmPhase))) / MathF.Tau;
+                if (i < attack) level = i / (float)attack;
+                else { level = sustain + (1 - sustain) * decay; decay *= decayStep; }
+                f *= slideStep;
+                amp = level;
+            }
+            else amp = level * MathF.Max(0, 1 - (i - held) * releaseStep);
+            float fi = vibDepth > 0 ? f * (1 + vibDepth * MathF.Sin(vibStep * i)) : f;
+            phase += fi * invRate;
+            if (phase >= 1) phase -= MathF.Floor(phase);
+            float ph = phase;
+            if (fmIndex > 0)
+            {
+                fmPhase += fi * fmRatio * invRate;
+                if (fmPhase >= 1) fmPhase -= MathF.Floor(fmPhase);
+                ph += fmIndex * MathF.Sin(MathF.Tau * fmPhase);
                 ph -= MathF.Floor(ph);
             }
-            float v = tone.Wave switch
+            float v;
+            switch (wave)
             {
-                Wave.Sine => MathF.Sin(MathF.Tau * ph),
-                Wave.Triangle => 4 * MathF.Abs(ph - 0.5f) - 1,
-                Wave.Square => ph < tone.Duty ? 0.8f : -0.8f,
-                Wave.Saw => (2 * ph - 1) * 0.8f,
-                _ => NextNoise(ref rng, ref prevNoise, f, rate),
-            };
-            if (tone.Drive > 0) v = MathF.Tanh(v * (1 + tone.Drive)) / MathF.Tanh(1 + tone.Drive);
-            if (tone.Lowpass > 0)
+                case Wave.Sine: v = MathF.Sin(MathF.Tau * ph); break;
+                case Wave.Triangle: v = 4 * MathF.Abs(ph - 0.5f) - 1; break;
+                case Wave.Square: v = ph < duty ? 0.8f : -0.8f; break;
+                case Wave.Saw: v = (2 * ph - 1) * 0.8f; break;
+                default:
+                    // White noise, sampled and held at the tone's frequency: crunchy when low, hiss when high.
+                    if (fi >= rate || rng.Float() < fi * invRate) noise = rng.Float() * 2 - 1;
+                    v = noise;
+                    break;
+            }
+            if (drive) v = SoftClip(v * driveIn) * driveOut;
+            if (lowpass)
             {
-                float fc = tone.Lowpass + (lpEnd - tone.Lowpass) * u;
-                float a = 1 - MathF.Exp(-MathF.Tau * MathF.Min(fc, rate * 0.45f) / rate);
-                lp1 += a * (v - lp1);
-                lp2 += a * (lp1 - lp2);
+                if (lpEnd != lpStart && (i & 31) == 0)
+                    lpA = LowpassCoefficient(lpStart + (lpEnd - lpStart) * MathF.Min(1, i / (float)Math.Max(1, held)), rate);
+                lp1 += lpA * (v - lp1);
+                lp2 += lpA * (lp1 - lp2);
                 v = lp2;
             }
-            if (tone.Highpass > 0)
+            if (hpA > 0)
             {
-                float a = 1 - MathF.Exp(-MathF.Tau * tone.Highpass / rate);
-                hp += a * (v - hp);
+                hp += hpA * (v - hp);
                 v -= hp;
             }
-            float amp = tone.Gain * tone.Env.At(t, dur);
-            if (tone.Tremolo > 0) amp *= 1 - tone.Tremolo * (0.5f + 0.5f * MathF.Sin(MathF.Tau * tone.TremoloRate * t));
-            Add(s0 + i, v * amp);
+            amp *= gain;
+            if (tremolo > 0) amp *= 1 - tremolo * (0.5f + 0.5f * MathF.Sin(tremStep * i));
+            if (at >= 0) data[at] += v * amp;
         }
     }
 
-    // Noise is white, sampled and held at the tone's frequency when that is below the sample rate,
-    // which gives crunchy low noise for rumbles and bright hiss otherwise.
-    static float NextNoise(ref Rng rng, ref float held, float f, float rate)
-    {
-        if (f >= rate || rng.Float() < f / rate) held = rng.Float() * 2 - 1;
-        return held;
-    }
+    static float SoftClip(float x) => x / (1 + MathF.Abs(x));
+
+    static float LowpassCoefficient(float cutoff, float rate) =>
+        cutoff <= 0 ? 1 : 1 - MathF.Exp(-MathF.Tau * MathF.Min(cutoff, rate * 0.45f) / rate);
 
     /// <summary>A quick metallic or glassy hit: a few inharmonic sine partials.</summary>
     public void Bell(float start, float freq, float decay, float gain, params float[] partials)
@@ -140,8 +174,12 @@ public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap 
             Env = env ?? new Envelope(0.003f, dur * 0.35f, 0, 0.02f),
         }, seed);
 
-    /// <summary>Scales to the given peak and converts to 16-bit; non-looping clips fade in and out a few ms.</summary>
-    public short[] Master(float peak)
+    /// <summary>
+    /// Scales to the given peak, or lower if the clip would then be louder than maxRms on average (a held
+    /// square wave at full peak would drown everything), and converts to 16-bit. Non-looping clips fade in
+    /// and out over a few milliseconds.
+    /// </summary>
+    public short[] Master(float peak, float maxRms = 0.25f)
     {
         var d = Data;
         if (!Wrap)
@@ -152,9 +190,23 @@ public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap 
         }
         float max = 0;
         foreach (var v in d) max = MathF.Max(max, MathF.Abs(v));
+        double sq = 0;
+        foreach (var v in d) sq += v * v;
+        float rms = (float)Math.Sqrt(sq / d.Length);
         float k = max > 0 ? peak / max : 0;
-        var pcm = new short[d.Length];
-        for (int i = 0; i < d.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(d[i] * k * 32767f), -32767, 32767);
+        if (rms * k > maxRms) k = maxRms / rms;
+        int end = d.Length;
+        if (!Wrap)
+        {
+            // Drop the silent tail the recipe's fixed length left behind, keeping a short fade.
+            float floor = max * 1e-3f;
+            while (end > 1 && MathF.Abs(d[end - 1]) < floor) end--;
+            end = Math.Min(d.Length, end + SampleRate / 100);
+            int fade = Math.Min(end, SampleRate / 200);
+            for (int i = 0; i < fade; i++) d[end - 1 - i] *= i / (float)fade;
+        }
+        var pcm = new short[end];
+        for (int i = 0; i < end; i++) pcm[i] = (short)Math.Clamp(MathF.Round(d[i] * k * 32767f), -32767, 32767);
         return pcm;
     }
 
