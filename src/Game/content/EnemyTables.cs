@@ -1,0 +1,214 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace DemonForge.Content;
+
+/// <summary>
+/// The authored battle content read from "data/enemies.json": the growth ratios of enemies and their
+/// gold, the spawner's tuning, one table per theme (species, bosses, mutations, wave sizes) and the
+/// values of every enemy template. A broken file is a build fault, so loading throws
+/// <see cref="InvalidDataException"/> naming the entry at fault; the spawner itself never checks.
+/// </summary>
+public sealed class EnemyTables
+{
+    public const string ResourceName = "data/enemies.json";
+    public const int ThemeCount = 5;
+    public const int StagesPerTheme = 10;
+
+    [JsonPropertyName("_comment")] public string? comment { get; set; }
+    public RatioData ratios { get; set; } = new();
+    public SpawnerData spawner { get; set; } = new();
+    public ThemeData[] themes { get; set; } = [];
+    public EnemyData[] enemies { get; set; } = [];
+    public DropData[] drops { get; set; } = [];
+
+    public sealed class RatioData
+    {
+        public float enemyStrengthIncrementIncreaseRatio { get; set; }
+        public float enemyStrengthExponentialIncreaseRatio { get; set; } = 1f;
+        public float enemyGetGoldIncrementIncreaseRatio { get; set; }
+        public float enemyGetGoldExponentialIncreaseRatio { get; set; } = 1f;
+        public float enemyStrengthIncreaseByThemeRatio { get; set; }
+    }
+
+    public sealed class SpawnerData
+    {
+        public int totalWaveNumber { get; set; } = 10;
+        public float basicMutationSpawnPossibility { get; set; } = 0.05f;
+        public float multipleMutationSpawnPossibilityByTheme { get; set; } = 0.2f;
+    }
+
+    public sealed class ThemeData
+    {
+        public string[] names { get; set; } = [];
+        public string b0 { get; set; } = "";
+        public string b1 { get; set; } = "";
+        public int[] minSpecies { get; set; } = [];
+        public int[] maxSpecies { get; set; } = [];
+        public int minWaveSpawnAmount { get; set; }
+        public int maxWaveSpawnAmount { get; set; }
+        public string[] mutations { get; set; } = [];
+    }
+
+    public sealed class EnemyData
+    {
+        public string tag { get; set; } = "";
+        /// <summary>Theme whose palette and art it uses; -1 for the final bosses.</summary>
+        public int theme { get; set; }
+        /// <summary>"melee" (every ordinary, mutated and boss enemy) or "player" (the final bosses).</summary>
+        public string kind { get; set; } = "melee";
+        /// <summary>For a mutated enemy, the ordinary species it is a variant of (same shape, other colours).</summary>
+        public string? mutationOf { get; set; }
+        /// <summary>For a final boss, the hero character it looks like.</summary>
+        public int heroLook { get; set; }
+        public bool boss { get; set; }
+        public double basicMaxHp { get; set; } = 10;
+        public double basicDamage { get; set; } = 1;
+        public double basicRewardGold { get; set; }
+        public int rewardGoldNumber { get; set; } = 2;
+        public float rewardGemPossibility { get; set; }
+        public int rewardGem { get; set; }
+        public string deathEffect { get; set; } = "";
+        public float[] offset { get; set; } = [0f, 0f];
+        public float jumpPower { get; set; } = 1f;
+        public float reAttackDelay { get; set; } = 0.3f;
+
+        public bool IsPlayerKind => kind == "player";
+        public bool IsMutation => mutationOf is not null;
+    }
+
+    public sealed class DropData
+    {
+        public string tag { get; set; } = "";
+        public bool gem { get; set; }
+    }
+
+    static readonly JsonSerializerOptions Options = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    static EnemyTables? embedded;
+    Dictionary<string, EnemyData>? byTag;
+
+    /// <summary>The embedded tables, read and checked once per process (they never change).</summary>
+    public static EnemyTables Embedded => embedded ??= LoadEmbedded();
+
+    static EnemyTables LoadEmbedded()
+    {
+        using Stream stream = typeof(EnemyTables).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidDataException($"missing embedded resource {ResourceName}");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd());
+    }
+
+    public static EnemyTables Parse(string json)
+    {
+        EnemyTables data;
+        try
+        {
+            data = JsonSerializer.Deserialize<EnemyTables>(json, Options)
+                ?? throw new InvalidDataException($"{ResourceName}: empty document");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{ResourceName}: {e.Message}", e);
+        }
+        data.Validate();
+        return data;
+    }
+
+    public EnemyData Enemy(string tag) =>
+        Index().TryGetValue(tag, out var e) ? e : throw new KeyNotFoundException($"{ResourceName}: no enemy '{tag}'");
+
+    public bool HasEnemy(string tag) => Index().ContainsKey(tag);
+
+    /// <summary>Every particle tag an enemy dies with, each once, in table order.</summary>
+    public IReadOnlyList<string> DeathEffects()
+    {
+        var list = new List<string>();
+        foreach (var e in enemies)
+            if (!list.Contains(e.deathEffect)) list.Add(e.deathEffect);
+        return list;
+    }
+
+    Dictionary<string, EnemyData> Index()
+    {
+        if (byTag is not null) return byTag;
+        var map = new Dictionary<string, EnemyData>(StringComparer.Ordinal);
+        foreach (var e in enemies)
+        {
+            Check(!string.IsNullOrEmpty(e.tag), "an enemy has no tag");
+            Check(map.TryAdd(e.tag, e), $"enemy '{e.tag}' is listed twice");
+        }
+        return byTag = map;
+    }
+
+    void Validate()
+    {
+        var r = ratios;
+        Check(r.enemyStrengthExponentialIncreaseRatio >= 1f && r.enemyGetGoldExponentialIncreaseRatio >= 1f,
+            "exponential ratios must be at least 1 (enemies never weaken with the stage)");
+        Check(r.enemyStrengthIncrementIncreaseRatio >= 0f && r.enemyGetGoldIncrementIncreaseRatio >= 0f && r.enemyStrengthIncreaseByThemeRatio >= 0f,
+            "linear and theme ratios must not be negative");
+        Check(spawner.totalWaveNumber >= 1, "spawner.totalWaveNumber must be at least 1");
+        Check(spawner.basicMutationSpawnPossibility is >= 0f and <= 1f, "spawner.basicMutationSpawnPossibility must be a chance from 0 to 1");
+        Check(spawner.multipleMutationSpawnPossibilityByTheme >= 0f, "spawner.multipleMutationSpawnPossibilityByTheme must not be negative");
+
+        var index = Index();
+        foreach (var e in enemies) ValidateEnemy(e);
+
+        Check(themes.Length == ThemeCount, $"themes has {themes.Length} entries, the game has {ThemeCount} themes");
+        for (int t = 0; t < themes.Length; t++)
+        {
+            var th = themes[t];
+            string at = $"themes[{t}]";
+            Check(th.names.Length > 0, $"{at}.names is empty");
+            Check(th.mutations.Length > 0, $"{at}.mutations is empty: a mutation roll would have nothing to draw");
+            Check(th.minSpecies.Length == StagesPerTheme && th.maxSpecies.Length == StagesPerTheme,
+                $"{at}.minSpecies and maxSpecies need {StagesPerTheme} entries, one per stage of the theme");
+            for (int k = 0; k < StagesPerTheme; k++)
+            {
+                int lo = th.minSpecies[k], hi = th.maxSpecies[k];
+                Check(lo >= 0 && lo <= hi && hi < th.names.Length,
+                    $"{at} stage {k}: species range {lo}..{hi} must lie inside the {th.names.Length} names");
+            }
+            Check(th.minWaveSpawnAmount >= 1 && th.minWaveSpawnAmount <= th.maxWaveSpawnAmount,
+                $"{at}: wave size {th.minWaveSpawnAmount}..{th.maxWaveSpawnAmount} must be a range from 1 up");
+            foreach (var n in th.names) Check(index.TryGetValue(n, out var e) && !e.boss && !e.IsMutation && !e.IsPlayerKind, $"{at}: '{n}' must be an ordinary enemy");
+            foreach (var n in th.mutations) Check(index.TryGetValue(n, out var e) && e.IsMutation && !e.boss, $"{at}: '{n}' must be a mutated enemy");
+            foreach (var n in new[] { th.b0, th.b1 }) Check(index.TryGetValue(n, out var e) && e.boss && !e.IsPlayerKind, $"{at}: boss '{n}' must be a boss enemy");
+        }
+        foreach (var n in new[] { "efb0", "efb1" })
+            Check(index.TryGetValue(n, out var e) && e.IsPlayerKind && e.boss, $"final boss '{n}' must be listed with kind \"player\"");
+
+        Check(drops.Length == 2 && drops.Any(d => d.tag == "d0" && !d.gem) && drops.Any(d => d.tag == "d1" && d.gem),
+            "drops must be \"d0\" (gold) and \"d1\" (gem)");
+    }
+
+    void ValidateEnemy(EnemyData e)
+    {
+        string at = $"enemy '{e.tag}'";
+        Check(e.kind is "melee" or "player", $"{at}: kind must be \"melee\" or \"player\"");
+        Check(e.basicMaxHp > 0 && double.IsFinite(e.basicMaxHp), $"{at}: basicMaxHp must be positive");
+        Check(e.basicDamage >= 0 && double.IsFinite(e.basicDamage), $"{at}: basicDamage must not be negative");
+        Check(e.basicRewardGold >= 0 && double.IsFinite(e.basicRewardGold), $"{at}: basicRewardGold must not be negative");
+        // Die divides the reward over rewardGoldNumber + (0 or 1) drops.
+        Check(e.rewardGoldNumber >= 0, $"{at}: rewardGoldNumber must not be negative");
+        Check(e.rewardGemPossibility is >= 0f and <= 1f, $"{at}: rewardGemPossibility must be a chance from 0 to 1");
+        Check(e.rewardGem >= 0, $"{at}: rewardGem must not be negative");
+        Check(!string.IsNullOrEmpty(e.deathEffect), $"{at}: deathEffect names no particle");
+        Check(e.offset.Length == 2, $"{at}: offset must be [x, y]");
+        Check(e.jumpPower > 0 && e.reAttackDelay > 0, $"{at}: jumpPower and reAttackDelay must be positive");
+        Check(e.IsPlayerKind ? e.theme == -1 && e.heroLook is 0 or 1 : e.theme is >= 0 and < ThemeCount,
+            $"{at}: theme must be 0..4 (or -1 with heroLook 0 or 1 for a final boss)");
+        if (e.mutationOf is { } of)
+            Check(HasEnemy(of) && Enemy(of).mutationOf is null && Enemy(of).theme == e.theme, $"{at}: mutationOf must name an ordinary enemy of the same theme");
+    }
+
+    static void Check(bool ok, string rule)
+    {
+        if (!ok) throw new InvalidDataException($"{ResourceName}: {rule}");
+    }
+}
