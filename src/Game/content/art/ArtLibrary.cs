@@ -33,6 +33,8 @@ public sealed class ArtLibrary
         UiArt.Register(this);
         BackgroundArt.Register(this);
         EffectArt.Register(this);
+        EnemyArt.Register(this);
+        CombatEffectArt.Register(this);
     }
 
     public float DensityScale { get; }

@@ -4,40 +4,22 @@ using static DemonForge.Content.Art.Shapes;
 namespace DemonForge.Content.Art;
 
 /// <summary>
-/// Battle effects, each "fx/{pool tag}": the slashes "hit0" .. "hit7" coloured by weapon group, the
-/// critical star "ca0", the death puffs "die0" .. "die4" in each theme's palette, the bigger boss
-/// bursts "dieBoss0" .. "dieBoss4", the final boss's "dieFinal", and the boss warning banner
-/// "fx/warning". Bright and short-lived: drawn with soft glows so they read as light on any sky.
+/// Battle effects beside the hit slashes and the critical star of <see cref="EffectArt"/>, each
+/// "fx/{pool tag}": the death puffs "die0" .. "die4" in each theme's palette, the bigger boss bursts
+/// "dieBoss0" .. "dieBoss4", the final boss's "dieFinal", and the boss warning banner "fx/warning".
 /// </summary>
 public static class CombatEffectArt
 {
-    public const int WeaponGroups = 8;
-
     static SKColor H(string s) => SKColor.Parse(s);
 
-    /// <summary>Slash colour per weapon group: cold steel first, fire and abyss at the top.</summary>
-    public static readonly SKColor[] SlashColors =
-    [
-        H("#e8eef4"), H("#9fd8ff"), H("#6fe3ff"), H("#ffb23a"),
-        H("#fff06a"), H("#ff8ad8"), H("#ff5a2a"), H("#b45cff"),
-    ];
-
     public static string Name(string tag) => "fx/" + tag;
-    public static string Hit(int group) => "hit" + group;
     public static string Death(int theme) => "die" + theme;
     public static string BossDeath(int theme) => "dieBoss" + theme;
     public const string FinalDeath = "dieFinal";
-    public const string Critical = "ca0";
     public const string Warning = "fx/warning";
 
     public static void Register(ArtLibrary lib)
     {
-        for (int g = 0; g < WeaponGroups; g++)
-        {
-            int group = g;
-            lib.Register(Name(Hit(g)), 1.3f, 1.3f, 0.5f, 0.5f, p => Slash(p, group));
-        }
-        lib.Register(Name(Critical), 1.8f, 1.8f, 0.5f, 0.5f, CriticalStar);
         for (int t = 0; t < Palette.Themes.Length; t++)
         {
             var th = Palette.Themes[t];
@@ -49,50 +31,6 @@ public static class CombatEffectArt
     }
 
     static void Scale100(Pen p) => p.Canvas.Scale(p.Width / 100f, p.Height / 100f);
-
-    static void Slash(Pen p, int group)
-    {
-        Scale100(p);
-        var c = SlashColors[group];
-        // A crescent swept from top right to bottom left, the blade's path toward the enemy.
-        using var arc = new SKPath();
-        arc.MoveTo(86, 10);
-        arc.CubicTo(70, 50, 44, 78, 10, 90);
-        arc.CubicTo(50, 70, 70, 46, 86, 10);
-        arc.Close();
-        using var wide = new SKPath();
-        wide.MoveTo(90, 6); wide.CubicTo(72, 52, 44, 82, 6, 94); wide.CubicTo(54, 68, 66, 40, 90, 6); wide.Close();
-        p.Glow(wide, Ink.WithAlpha(c, 0.75f), 14, 4);
-        p.Fill(wide, Ink.WithAlpha(c, 0.85f));
-        p.Fill(arc, Ink.WithAlpha(SKColors.White, 0.95f));
-        // Heavier groups (axes, spears and up) get a second, crossing slash.
-        if (group >= 3)
-        {
-            using var cross = new SKPath();
-            cross.MoveTo(14, 18); cross.CubicTo(40, 40, 62, 62, 88, 80); cross.CubicTo(60, 56, 42, 36, 14, 18); cross.Close();
-            p.Glow(cross, Ink.WithAlpha(c, 0.6f), 10, 3);
-            p.Fill(cross, Ink.WithAlpha(Ink.Lighten(c, 0.15f), 0.9f));
-        }
-        int sparks = 3 + group;
-        for (int i = 0; i < sparks; i++)
-        {
-            float a = i * MathF.Tau / sparks + group;
-            p.Sparkle(50 + 34 * MathF.Cos(a), 50 + 34 * MathF.Sin(a), 4 + (i % 3), c, 0.9f);
-        }
-    }
-
-    static void CriticalStar(Pen p)
-    {
-        Scale100(p);
-        p.GlowCircle(50, 50, 50, Ink.WithAlpha(H("#ffb23a"), 0.7f));
-        using var outer = Star(50, 50, 48, 18, 8, -MathF.PI / 2);
-        p.Fill(outer, Ink.WithAlpha(H("#ff2a2a"), 0.92f));
-        using var mid = Star(50, 50, 38, 14, 8, -MathF.PI / 2 + MathF.PI / 8);
-        p.Fill(mid, H("#ffc93a"));
-        using var core = Star(50, 50, 22, 9, 4, -MathF.PI / 2);
-        p.Fill(core, SKColors.White);
-        p.GlowCircle(50, 50, 16, Ink.WithAlpha(SKColors.White, 0.9f));
-    }
 
     static void Puff(Pen p, SKColor accent, SKColor smoke, bool big)
     {

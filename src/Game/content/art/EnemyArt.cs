@@ -422,13 +422,13 @@ public static class EnemyArt
     static void Serpent(Pen p, Tint t, bool wyrm)
     {
         using var body = new SKPath();
-        body.MoveTo(96, 98); body.CubicTo(90, 70, 60, 84, 56, 60); body.CubicTo(52, 40, 64, 30, 54, 20);
+        body.MoveTo(84, 96); body.CubicTo(82, 72, 60, 84, 56, 60); body.CubicTo(52, 40, 64, 30, 54, 20);
         p.Stroke(body, Ink.Outline(t.Body), 30);
         p.Stroke(body, t.Body, 24);
         p.Stroke(body, Ink.WithAlpha(t.Second, 0.9f), 10);
         if (!wyrm)
         {
-            using var sand = Smooth(46, 98, 60, 88, 84, 86, 100, 98);
+            using var sand = Smooth(44, 98, 58, 88, 80, 86, 96, 98);
             p.Solid(sand, H("#e2b873"), false);
         }
         else
@@ -745,6 +745,8 @@ public static class EnemyArt
                 p.Stroke(stripes, t.Accent, 2.2f);
                 using var cobra = Poly(46, 16, 50, 4, 54, 16);
                 p.Solid(cobra, t.Accent, false);
+                Eye(p, t with { Mutated = true }, 43, 42, 4f);
+                Eye(p, t with { Mutated = true }, 56, 42, 4f);
                 Staff(p, 20, 96, 16, 14, t.Accent, H("#2fe3d0"), thorny: false);
                 break;
             }
@@ -812,8 +814,10 @@ public static class EnemyArt
             p.Solid(h1, accent);
             p.Solid(h2, accent);
         }
+        // An open helmet sits higher so the face shows under it.
+        float lift = visor ? 0 : 9;
         using var dome = new SKPath();
-        dome.MoveTo(30, 40); dome.CubicTo(30, 14, 70, 14, 70, 40); dome.LineTo(70, 46); dome.LineTo(30, 46); dome.Close();
+        dome.MoveTo(30, 40 - lift); dome.CubicTo(30, 14 - lift, 70, 14 - lift, 70, 40 - lift); dome.LineTo(70, 46 - lift); dome.LineTo(30, 46 - lift); dome.Close();
         p.Solid(dome, metal);
         if (visor)
         {
@@ -821,7 +825,7 @@ public static class EnemyArt
             p.Fill(slot, H("#1a1420"));
             p.Line(47, 22, 47, 35, Ink.Lighten(metal, 0.12f), 2);
         }
-        using var rim = RoundRect(28, 42, 44, 5, 2);
+        using var rim = RoundRect(28, 42 - lift, 44, 5, 2);
         p.Part(rim, accent, false, inner: 0.3f);
     }
 
