@@ -70,6 +70,7 @@ public static class GameScene
         gm.shopManager = shop;
         gm.spawner = spawner;
         Battlefield.Build(rt, gm, content);
+        CombatSceneBuilder.Build(rt, gm, spawner, drops, particles, root, content);
         hud.Bind(gm, option);
         Popups.BuildOverlays(rt, root, gm, content);
     }

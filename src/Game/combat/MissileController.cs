@@ -1,0 +1,75 @@
+using DemonForge.Core;
+using DemonForge.Platform;
+
+namespace DemonForge;
+
+/// <summary>
+/// A skill projectile (shadow missile, meteor): flies on the tween its skill gives it, explodes on
+/// the first enemy or the ground it touches, and hurts the enemy it touched. It can hit only once.
+/// </summary>
+public sealed class MissileController : Component, IPooledObject
+{
+    public Money damage;
+    public string explosionName = "";
+    public Tween? actionTween;
+    public ObjectPooler particleObjectPooler = null!;
+    public Collider2D? coll;
+
+    protected override void OnBind()
+    {
+        particleObjectPooler = Runtime.Find("ParticleObjectPooler")!.GetComponent<ObjectPooler>()!;
+        coll = GetComponent<Collider2D>();
+    }
+
+    public void OnObjectSpawn()
+    {
+        if (coll is not null) coll.Enabled = true;
+    }
+
+    protected override void OnTriggerEnter(Collider2D col)
+    {
+        // A spent missile may still be touching things until it is put away.
+        if (coll is null || !coll.Enabled) return;
+        var other = col.SceneObject;
+        if (other.Tag == "Enemy" && other.GetComponentInParent<EnemyController>() is { } enemy)
+        {
+            Explode(enemy.BodyCentre);
+            enemy.TakeDamage(damage, false, false);
+            Finish();
+            return;
+        }
+        if (other.Tag == "SkillDestroyCollider")
+        {
+            actionTween?.Kill();
+            SceneObject.SetActive(false);
+            return;
+        }
+        if (other.Tag == "SkillGroundCollider")
+        {
+            Explode(Transform.Position);
+            Finish();
+        }
+    }
+
+    private void Explode(System.Numerics.Vector3 at)
+    {
+        var fx = particleObjectPooler.GetPooledObject(explosionName, at, 0f);
+        PlayExplosionSound(explosionName);
+        if (fx is not null) particleObjectPooler.DisableParticleSystem(fx, 2f);
+    }
+
+    private void Finish()
+    {
+        actionTween?.Kill();
+        if (coll is not null) coll.Enabled = false;
+        Invoke(nameof(DisableParticle), 0.3f);
+    }
+
+    public static void PlayExplosionSound(string name)
+    {
+        if (name == "s0_0") SoundManager.Instance?.Skill_ShadowMissileExplosionSound();
+        else if (name == "s2_0") SoundManager.Instance?.Skill_MetorExplosionSound();
+    }
+
+    public void DisableParticle() => SceneObject.SetActive(false);
+}
