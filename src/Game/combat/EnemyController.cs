@@ -252,9 +252,8 @@ public abstract class EnemyController : Component, IPooledObject
     /// <summary>The weapon sound of the equipped weapon (over levels use the last record's).</summary>
     protected static int EquippedWeaponSfx()
     {
-        var weapons = ItemInfoManager.Instance!.weapons;
         int k = Math.Min(Data.currentEquippedItemNumber[0], ShopManager.itemLastNumber);
-        return k < weapons.Count ? weapons[k].sfxNumber : 0;
+        return ItemInfoManager.Instance!.weapons[k].sfxNumber;
     }
 }
 

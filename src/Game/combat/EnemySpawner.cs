@@ -161,7 +161,8 @@ public class EnemySpawner : Component
         data.currentStage++;
         if (data.farthestStage < data.currentStage) data.farthestStage = data.currentStage;
         gameManager.SetTheme();
-        shopManager?.HaveToChangeTextByTheme();
+        // The shop's theme-priced texts belong to a later part of the shop; a message needs no receiver yet.
+        shopManager?.SceneObject.SendMessage("HaveToChangeTextByTheme");
         StopAllTasks();
         bool changeTheme = theme != gameManager.currentThemeNumber;
         StartTask(StartNewStage(changeTheme, changeTheme ? 3f : 1f));
