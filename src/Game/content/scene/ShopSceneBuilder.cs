@@ -6,7 +6,7 @@ namespace DemonForge.Content.Scene;
 public static class ShopSceneBuilder
 {
     /// <param name="content">The scene's pictures and sounds; unused by this first cut.</param>
-    public static ShopManager Build(GameRuntime rt, Transform canvas, object? content)
+    public static ShopManager Build(GameRuntime rt, Transform canvas, GameContent content)
     {
         _ = canvas;
         _ = content;
