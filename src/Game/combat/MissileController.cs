@@ -26,25 +26,25 @@ public sealed class MissileController : Component, IPooledObject
         if (coll is not null) coll.Enabled = true;
     }
 
-    protected override void OnTriggerEnter(Collider2D col)
+    protected override void OnTriggerEnter(Collider2D other)
     {
         // A spent missile may still be touching things until it is put away.
         if (coll is null || !coll.Enabled) return;
-        var other = col.SceneObject;
-        if (other.Tag == "Enemy" && other.GetComponentInParent<EnemyController>() is { } enemy)
+        var hit = other.SceneObject;
+        if (hit.Tag == "Enemy" && hit.GetComponentInParent<EnemyController>() is { } enemy)
         {
             Explode(enemy.BodyCentre);
             enemy.TakeDamage(damage, false, false);
             Finish();
             return;
         }
-        if (other.Tag == "SkillDestroyCollider")
+        if (hit.Tag == "SkillDestroyCollider")
         {
             actionTween?.Kill();
             SceneObject.SetActive(false);
             return;
         }
-        if (other.Tag == "SkillGroundCollider")
+        if (hit.Tag == "SkillGroundCollider")
         {
             Explode(Transform.Position);
             Finish();
