@@ -8,6 +8,11 @@ public static class Program
     // (DemonForge.Benchmarks.csproj) and fails on ours, so the benchmarks run in this process.
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--scene-report")
+        {
+            SceneFrameBenchmarks.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, System.Console.Out);
+            return;
+        }
         if (!args.Contains("--inProcess", StringComparer.OrdinalIgnoreCase))
             args = [.. args, "--inProcess"];
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -186,10 +186,18 @@ public partial class GameManager : Component
         ResetHPBar();
     }
 
+    // The values the hit-point text shows, so a potion at full health formats nothing.
+    private Money _shownHP = new(-1), _shownMaxHP = new(-1);
+
     public void ResetHPBar()
     {
         if (currentHP > finalHP) currentHP = finalHP;
-        if (HPText is not null) HPText.Content = currentHP.ToString("0.##") + "/" + finalHP.ToString("0.##");
+        if (HPText is not null && (currentHP != _shownHP || finalHP != _shownMaxHP))
+        {
+            _shownHP = currentHP;
+            _shownMaxHP = finalHP;
+            HPText.Content = currentHP.ToString("0.##") + "/" + finalHP.ToString("0.##");
+        }
         if (HPBarImage is not null)
         {
             double fill = (double)(currentHP / finalHP);

@@ -71,8 +71,14 @@ public sealed class SceneManager
 
     internal void RunPendingLoad()
     {
-        if (_pending is null) return;
-        var op = _pending;
+        // The load itself is a separate method: its lambda's captured state would otherwise be
+        // allocated on every frame, load or not.
+        if (_pending is not null) Load();
+    }
+
+    private void Load()
+    {
+        var op = _pending!;
         _pending = null;
         _runtime.DestroyAllForSceneLoad();
         ActiveSceneIndex = op.SceneIndex;
