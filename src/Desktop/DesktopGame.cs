@@ -45,9 +45,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = windowedSize.X,
             PreferredBackBufferHeight = windowedSize.Y,
             SynchronizeWithVerticalRetrace = true,
-            // Borderless fullscreen: no video-mode switch, the desktop keeps its resolution.
-            HardwareModeSwitch = false,
-            IsFullScreen = options.Fullscreen,
+                HardwareModeSwitch = false,
+            IsFullScreen = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = true;
@@ -106,9 +105,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             var (down, x, y) = script.PointerAt(frame);
             input.SetPointer(down, x, y, hasPointer: !float.IsNaN(x));
-            foreach (string k in script.KeysAt(frame))
+            var scripted = script.KeysAt(frame);
+            for (int i = 0; i < scripted.Count; i++)
             {
-                if (KeyNames.TryParse(k, out var key)) input.PressKey(key);
+                if (!KeyNames.TryParse(scripted[i], out var key)) continue;
+                // The window's own keys work from a script too, so automation can look at fullscreen.
+                if (key == Keys.F11) ToggleFullscreen();
+                else input.PressKey(key);
             }
             if (script.WheelAt(frame) is { } w) input.Wheel(w.X, w.Y, w.Delta);
         }
@@ -123,6 +126,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (!swallowEnter && Pressed(keys, Keys.Enter)) input.PressKey(Keys.Enter);
             if (Pressed(keys, Keys.Back)) input.PressKey(Keys.Back);
         }
+        else
+        {
+            // Focus went away mid-press: the finger is lifted, or the touch would never end.
+            input.SetPointer(false, input.X, input.Y, hasPointer: input.HasPointer);
+        }
         lastKeys = keys;
 
         session.Step(input, box, 1f / FramesPerSecond);
@@ -131,26 +139,38 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
 
-    void ToggleFullscreen() => ApplyFullscreen(!graphics.IsFullScreen);
+    bool fullscreen;
+    Point windowedPosition;
 
+    void ToggleFullscreen() => ApplyFullscreen(!fullscreen);
+
+    /// <summary>
+    /// Borderless fullscreen as a window without a frame covering the whole display: no video-mode
+    /// switch, and it works the same with or without a window manager (Xvfb has none).
+    /// </summary>
     void ApplyFullscreen(bool on)
     {
-        if (on == graphics.IsFullScreen && on == Window.IsBorderless) return;
+        if (on == fullscreen) return;
+        fullscreen = on;
         if (on)
         {
             windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            windowedPosition = Window.Position;
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
-            graphics.IsFullScreen = true;
+            graphics.ApplyChanges();
+            Window.Position = Point.Zero;
         }
         else
         {
+            Window.IsBorderless = false;
             graphics.PreferredBackBufferWidth = windowedSize.X;
             graphics.PreferredBackBufferHeight = windowedSize.Y;
-            graphics.IsFullScreen = false;
+            graphics.ApplyChanges();
+            Window.Position = windowedPosition;
         }
-        graphics.ApplyChanges();
     }
 
     protected override void Draw(GameTime gameTime)

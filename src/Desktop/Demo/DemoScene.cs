@@ -48,6 +48,7 @@ public static class DemoScene
         var title = Label(rt, root, "Title", "Demon Forge  <color=#ffcc33ff>恶魔熔炉</color>", new Vector2(0, 880), new Vector2(1000, 110), 72, TextAlignment.MiddleCenter);
         title.Bold = true;
         title.OutlineWidth = 4;
+        title.OutlineColor = new Color(0.45f, 0.05f, 0.12f);
 
         // HP bar: a back and a horizontal fill that runs down and up again.
         var barBack = UiImage(rt, root, "HpBarBack", art.GetSprite("ui/hpBarBack"), new Vector2(-180, 740), new Vector2(620, 70));
@@ -60,7 +61,7 @@ public static class DemoScene
         // Skill slot with a radial cool-down.
         var slot = UiImage(rt, root, "SkillSlot", art.GetSprite("ui/slot"), new Vector2(360, 740), new Vector2(140, 140));
         UiImage(rt, slot.Rect, "SkillIcon", art.GetSprite(ItemArt.WeaponName(20)), Vector2.Zero, new Vector2(100, 100));
-        var cool = UiImage(rt, slot.Rect, "CoolDown", null, Vector2.Zero, new Vector2(124, 124));
+        var cool = UiImage(rt, slot.Rect, "CoolDown", art.GetSprite("ui/slot"), Vector2.Zero, new Vector2(140, 140));
         cool.Color = new Color(0, 0, 0, 0.6f);
         cool.FillMethod = FillMethod.Radial360;
         cool.FillOrigin = 2;
@@ -79,6 +80,7 @@ public static class DemoScene
         damage.Bold = true;
         damage.OutlineWidth = 5;
         damage.Color = new Color(1f, 0.85f, 0.2f);
+        damage.OutlineColor = new Color(0.55f, 0.1f, 0f);
         damage.Rect.TweenAnchoredPositionBy(new Vector2(0, 90), 1.2f).SetLoops(-1, LoopType.Restart);
 
         // A panel with wrapped text in both scripts.
@@ -88,9 +90,9 @@ public static class DemoScene
             Vector2.Zero, new Vector2(880, 240), 36, TextAlignment.UpperLeft);
 
         // A button that plays a click.
-        var buttonImage = UiImage(rt, root, "StartButton", art.GetSprite("ui/button"), new Vector2(0, -440), new Vector2(380, 130));
+        var buttonImage = UiImage(rt, root, "StartButton", art.GetSprite("ui/button"), new Vector2(330, 620), new Vector2(300, 100));
         var button = buttonImage.SceneObject.AddComponent<Button>();
-        Label(rt, buttonImage.Rect, "StartLabel", "开始 Start", Vector2.Zero, new Vector2(340, 110), 48, TextAlignment.MiddleCenter).OutlineWidth = 3;
+        Label(rt, buttonImage.Rect, "StartLabel", "开始 Start", Vector2.Zero, new Vector2(270, 84), 40, TextAlignment.MiddleCenter).OutlineWidth = 3;
 
         var audio = canvasObj.AddComponent<DemoAudio>();
         button.OnClick.AddListener(audio.Click);
@@ -147,5 +149,10 @@ public sealed class DemoAudio : Component
         music.Play();
     }
 
-    public void Click() => Runtime.Audio.Effects.PlayOneShot(blip);
+    public void Click()
+    {
+        Runtime.Audio.Effects.PlayOneShot(blip);
+        // The smoke test looks for this line to know a scripted tap reached the button.
+        Runtime.Log.Info("demo: start button clicked");
+    }
 }

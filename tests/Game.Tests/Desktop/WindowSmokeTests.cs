@@ -25,9 +25,19 @@ public sealed class WindowSmokeTests : IDisposable
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
         string shot = Path.Combine(dir, "last-frame.png");
         string data = Path.Combine(dir, "data");
+        // A tap on the demo's start button (canvas units from the top-left), a drag, the back key and the wheel.
+        string script = Path.Combine(dir, "input.json");
+        File.WriteAllText(script, """
+            { "events": [
+              { "frame": 40, "tap": [870, 340] },
+              { "frame": 60, "drag": { "from": [300, 1400], "to": [700, 1300], "frames": 10 } },
+              { "frame": 90, "key": "Escape" },
+              { "frame": 95, "wheel": -2, "at": [540, 1500] }
+            ] }
+            """);
 
         var result = RealWindow.Run(
-            ["--data-dir", data, "--frames", "150", "--screenshot", shot, "--seed", "7"],
+            ["--data-dir", data, "--frames", "150", "--screenshot", shot, "--seed", "7", "--input", script],
             new Dictionary<string, string>
             {
                 ["DISPLAY"] = display!.Name,
@@ -40,6 +50,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.False(result.TimedOut, "the game did not exit by itself within 90 s\n" + output);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{output}");
 
+        Assert.Contains("demo: start button clicked", result.Stderr);
         Assert.True(File.Exists(shot), "no screenshot\n" + output);
         var (w, h, distinct, topShare) = MediaChecks.Colours(shot);
         Assert.Equal((540, 960), (w, h));
