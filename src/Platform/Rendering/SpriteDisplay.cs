@@ -52,6 +52,9 @@ public sealed class RenderLists
     private readonly List<SpriteDisplay> _sprites = new();
     private static readonly DrawOrder s_order = new();
 
+    // List.Sort with an IComparer wraps it in a new delegate on every call; a cached Comparison does not.
+    private static readonly Comparison<SpriteDisplay> s_compare = s_order.Compare;
+
     internal RenderLists(GameRuntime runtime) => _runtime = runtime;
 
     internal void Add(SpriteDisplay s) => _sprites.Add(s);
@@ -70,7 +73,7 @@ public sealed class RenderLists
             var s = _sprites[i];
             if (s.Sprite is not null && s.IsActiveAndEnabled && !s.IsDestroyed) into.Add(s);
         }
-        into.Sort(s_order);
+        into.Sort(s_compare);
     }
 
     /// <summary>The canvases, lowest <see cref="Canvas.SortOrder"/> first; draw each one's tree in child order (see <see cref="UiSystem.Walk"/>).</summary>
