@@ -207,7 +207,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         log($"Screenshot written: {path} ({w}x{h})");
     }
 
-    public string StatsSummary() => stats.Summary();
+    public string StatsSummary() =>
+        stats.Summary() + $"; {session?.Renderer.Uploads ?? 0} sprite uploads, {session?.Renderer.Layouts ?? 0} text layouts, {frame} frames updated";
 
     protected override void UnloadContent()
     {

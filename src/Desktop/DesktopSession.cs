@@ -47,7 +47,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
 
     public SceneRenderer Renderer => renderer;
 
-    public void Start() => StartScene.Load(Runtime);
+    public void Start() => StartScene.Load(Runtime, options.Demo);
 
     /// <summary>Hands this frame's input to the runtime and runs one frame.</summary>
     public void Step(DesktopInput input, Letterbox letterbox, float dt)

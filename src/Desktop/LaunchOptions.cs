@@ -10,6 +10,7 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; private set; }
     public bool Mute { get; private set; }
     public bool Stats { get; private set; }
+    public bool Demo { get; private set; }
     public string? DataDir { get; private set; }
     public List<string> Fonts { get; } = new();
     public int? Seed { get; private set; }
@@ -37,6 +38,7 @@ public sealed class LaunchOptions
           --input FILE         play a JSON script of timed taps, drags and key presses
           --size WxH           start with this window size in pixels (default 540x960)
           --stats              print frame time and allocation figures on exit
+          --demo               show the renderer's demo scene instead of the game
         """;
 
     /// <summary>Parses the flags; a mistake throws <see cref="UsageException"/> with a message for the user.</summary>
@@ -83,6 +85,7 @@ public sealed class LaunchOptions
                 case "--fullscreen": NoValue(); o.Fullscreen = true; break;
                 case "--mute": NoValue(); o.Mute = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
+                case "--demo": NoValue(); o.Demo = true; break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--font": o.Fonts.Add(Value()); break;
                 case "--seed":

@@ -27,6 +27,9 @@ public sealed class SceneRenderer
         this.fonts = fonts;
     }
 
+    /// <summary>Sprites uploaded to the GPU since start (each once), for the stats line.</summary>
+    public int Uploads => painter.Uploads;
+
     /// <summary>Texts laid out since start (each rebuild counts), for the stats line.</summary>
     public int Layouts { get; private set; }
 

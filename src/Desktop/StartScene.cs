@@ -8,8 +8,14 @@ namespace DemonForge.Desktop;
 /// <summary>The one place that says which scene the window opens.</summary>
 public static class StartScene
 {
-    public static void Load(GameRuntime runtime)
+    public static void Load(GameRuntime runtime, bool demo = false)
     {
+        if (demo)
+        {
+            // The renderer's own test picture: sprites, fills, both scripts, a button and music.
+            runtime.Scenes.LoadScene(runtime.Scenes.Register("demo", Demo.DemoScene.Build));
+            return;
+        }
         var sounds = new SoundLibrary();
         // The long main theme renders while the first frames are drawn.
         _ = Task.Run(() => sounds.GetClip("mainBGM0"));

@@ -2,7 +2,8 @@ namespace DemonForge.Tests.Desktop;
 
 /// <summary>
 /// The real game in a real window: it must start on a fresh data folder, draw a picture that is
-/// not one flat fill, make sound that is not silence, and leave with exit code 0 by itself.
+/// not one flat fill, make sound that is not silence, take scripted input, and leave with exit
+/// code 0 by itself.
 /// </summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -13,53 +14,85 @@ public sealed class WindowSmokeTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
+    sealed record Run(RealWindow.Result Result, string Shot, string Wav, string Data)
+    {
+        public string Output => $"stdout:\n{Result.Stdout}\nstderr:\n{Result.Stderr}";
+    }
+
+    Run Play(XDisplay display, string name, string script, params string[] extra)
+    {
+        string wav = Path.Combine(dir, name + ".wav");
+        string conf = Path.Combine(dir, name + "-alsoft.conf");
+        // OpenAL Soft's wave backend writes what the game plays into a file instead of a device.
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        string shot = Path.Combine(dir, name + ".png");
+        string data = Path.Combine(dir, name + "-data");
+        string input = Path.Combine(dir, name + "-input.json");
+        File.WriteAllText(input, script);
+        var result = RealWindow.Run(
+            ["--data-dir", data, "--frames", "150", "--screenshot", shot, "--seed", "7", "--input", input, .. extra],
+            new Dictionary<string, string>
+            {
+                ["DISPLAY"] = display.Name,
+                ["ALSOFT_CONF"] = conf,
+                ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg"),
+            },
+            TimeSpan.FromSeconds(90));
+        var run = new Run(result, shot, wav, data);
+        Assert.False(result.TimedOut, "the game did not exit by itself within 90 s\n" + run.Output);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{run.Output}");
+        return run;
+    }
+
+    static void AssertPicture(Run run)
+    {
+        Assert.True(File.Exists(run.Shot), "no screenshot\n" + run.Output);
+        var (w, h, distinct, topShare) = MediaChecks.Colours(run.Shot);
+        Assert.Equal((540, 960), (w, h));
+        Assert.True(distinct >= 16, $"only {distinct} colours in the screenshot: the picture is nearly blank");
+        Assert.True(topShare < 0.9, $"one colour fills {topShare:P0} of the screenshot");
+    }
+
+    static void AssertSound(Run run)
+    {
+        Assert.True(File.Exists(run.Wav), "OpenAL wrote no sound file: the game never opened the audio device\n" + run.Output);
+        var (seconds, peak, rms) = MediaChecks.Loudness(run.Wav);
+        Assert.True(seconds > 0.5, $"only {seconds:0.00} s of sound recorded");
+        Assert.True(peak > 0.01 && rms > 0.001, $"the recorded sound is silent (peak {peak:0.0000}, rms {rms:0.00000})");
+    }
+
     [SkippableFact]
-    public void The_game_runs_in_a_window_draws_a_picture_and_plays_sound()
+    public void The_game_runs_in_a_window_draws_a_picture_plays_sound_and_takes_input()
     {
         using var display = XDisplay.Open(out string reason);
         Skip.If(display == null, reason);
-
-        string wav = Path.Combine(dir, "sound.wav");
-        string conf = Path.Combine(dir, "alsoft.conf");
-        // OpenAL Soft's wave backend writes what the game plays into a file instead of a device.
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
-        string shot = Path.Combine(dir, "last-frame.png");
-        string data = Path.Combine(dir, "data");
-        // A tap on the demo's start button (canvas units from the top-left), a drag, the back key and the wheel.
-        string script = Path.Combine(dir, "input.json");
-        File.WriteAllText(script, """
+        // Taps, a drag, the back key and the wheel on the game itself: none may break it.
+        var run = Play(display!, "game", """
             { "events": [
-              { "frame": 40, "tap": [870, 340] },
+              { "frame": 40, "tap": [540, 1500] },
               { "frame": 60, "drag": { "from": [300, 1400], "to": [700, 1300], "frames": 10 } },
               { "frame": 90, "key": "Escape" },
               { "frame": 95, "wheel": -2, "at": [540, 1500] }
             ] }
             """);
+        AssertPicture(run);
+        AssertSound(run);
+        // Leaving after the last frame is a normal exit, which saves the whole state.
+        string store = Path.Combine(run.Data, DemonForge.Core.SaveStorage.StoreFileName);
+        Assert.True(File.Exists(store), "no save store in the data folder\n" + run.Output);
+        using var saved = DemonForge.Platform.SqliteKeyValueStore.Open(store);
+        Assert.True(saved.HasKey("SaveString"), "the exit did not save the game");
+    }
 
-        var result = RealWindow.Run(
-            ["--data-dir", data, "--frames", "150", "--screenshot", shot, "--seed", "7", "--input", script],
-            new Dictionary<string, string>
-            {
-                ["DISPLAY"] = display!.Name,
-                ["ALSOFT_CONF"] = conf,
-                ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg"),
-            },
-            TimeSpan.FromSeconds(90));
-
-        string output = $"stdout:\n{result.Stdout}\nstderr:\n{result.Stderr}";
-        Assert.False(result.TimedOut, "the game did not exit by itself within 90 s\n" + output);
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{output}");
-
-        Assert.Contains("demo: start button clicked", result.Stderr);
-        Assert.True(File.Exists(shot), "no screenshot\n" + output);
-        var (w, h, distinct, topShare) = MediaChecks.Colours(shot);
-        Assert.Equal((540, 960), (w, h));
-        Assert.True(distinct >= 16, $"only {distinct} colours in the screenshot: the picture is nearly blank");
-        Assert.True(topShare < 0.9, $"one colour fills {topShare:P0} of the screenshot");
-
-        Assert.True(File.Exists(wav), "OpenAL wrote no sound file: the game never opened the audio device\n" + output);
-        var (seconds, peak, rms) = MediaChecks.Loudness(wav);
-        Assert.True(seconds > 0.5, $"only {seconds:0.00} s of sound recorded");
-        Assert.True(peak > 0.01 && rms > 0.001, $"the recorded sound is silent (peak {peak:0.0000}, rms {rms:0.00000})");
+    [SkippableFact]
+    public void A_scripted_tap_reaches_a_button_through_the_real_window()
+    {
+        using var display = XDisplay.Open(out string reason);
+        Skip.If(display == null, reason);
+        // The demo's start button sits at (870, 340) in canvas units from the top-left.
+        var run = Play(display!, "demo", """{ "events": [ { "frame": 40, "tap": [870, 340] } ] }""", "--demo");
+        Assert.Contains("demo: start button clicked", run.Result.Stderr);
+        AssertPicture(run);
+        AssertSound(run);
     }
 }
