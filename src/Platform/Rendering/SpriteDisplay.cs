@@ -50,7 +50,8 @@ public sealed class RenderLists
 {
     private readonly GameRuntime _runtime;
     private readonly List<SpriteDisplay> _sprites = new();
-    private static readonly DrawOrder s_order = new();
+    // A Comparison, not an IComparer: List.Sort wraps an IComparer in a new delegate every call.
+    private static readonly Comparison<SpriteDisplay> s_order = DrawOrder.Compare;
 
     // List.Sort with an IComparer wraps it in a new delegate on every call; a cached Comparison does not.
     private static readonly Comparison<SpriteDisplay> s_compare = s_order.Compare;
@@ -79,9 +80,9 @@ public sealed class RenderLists
     /// <summary>The canvases, lowest <see cref="Canvas.SortOrder"/> first; draw each one's tree in child order (see <see cref="UiSystem.Walk"/>).</summary>
     public IReadOnlyList<Canvas> Canvases => _runtime.Ui.Canvases;
 
-    private sealed class DrawOrder : IComparer<SpriteDisplay>
+    private static class DrawOrder
     {
-        public int Compare(SpriteDisplay? a, SpriteDisplay? b)
+        public static int Compare(SpriteDisplay? a, SpriteDisplay? b)
         {
             int c = a!.SortingLayer.CompareTo(b!.SortingLayer);
             if (c != 0) return c;
