@@ -38,6 +38,8 @@ public partial class OptionManager : Component
         shopManager = Runtime.Find("ShopManager")?.GetComponent<ShopManager>()!;
         gameManager = Runtime.Find("GameManager")?.GetComponent<GameManager>()!;
         achievementManager = Runtime.Find("AchievementManager")?.GetComponent<AchievementManager>()!;
+        // Closing the last pausing popup resumes the clock at double speed when it is on.
+        SaveAndLoad.DoubleSpeed = static () => doubleSpeed;
     }
 
     public void ShowInstruction(string text, bool temp)

@@ -38,7 +38,7 @@ public static class GameScene
         // before the game manager, which reads the loaded stage in its own binding step.
         rt.CreateObject("DataManager").AddComponent<DataManager>();
         rt.CreateObject("SaveAndLoad").AddComponent<SaveAndLoad>();
-        rt.CreateObject("ItemInfoManager").AddComponent<ItemInfoManager>();
+        rt.CreateObject("ItemInfoManager").AddComponent<ItemInfoManager>().AttachSprites(content.Sprite);
         var sound = rt.CreateObject("SoundManager").AddComponent<SoundManager>();
         SoundSetup.Configure(sound, rt, content);
         rt.CreateObject("AdsManager").AddComponent<AdsManager>();
