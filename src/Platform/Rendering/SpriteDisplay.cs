@@ -50,11 +50,8 @@ public sealed class RenderLists
 {
     private readonly GameRuntime _runtime;
     private readonly List<SpriteDisplay> _sprites = new();
-    // A Comparison, not an IComparer: List.Sort wraps an IComparer in a new delegate every call.
-    private static readonly Comparison<SpriteDisplay> s_order = DrawOrder.Compare;
-
     // List.Sort with an IComparer wraps it in a new delegate on every call; a cached Comparison does not.
-    private static readonly Comparison<SpriteDisplay> s_compare = s_order.Compare;
+    private static readonly Comparison<SpriteDisplay> s_compare = DrawOrder.Compare;
 
     internal RenderLists(GameRuntime runtime) => _runtime = runtime;
 
@@ -77,7 +74,7 @@ public sealed class RenderLists
         into.Sort(s_compare);
     }
 
-    /// <summary>The canvases, lowest <see cref="Canvas.SortOrder"/> first; draw each one's tree in child order (see <see cref="UiSystem.Walk"/>).</summary>
+    /// <summary>The canvases, lowest <see cref="Canvas.SortOrder"/> first; draw each one's tree in child order (see <see cref="UiSystem.CollectDrawList"/>).</summary>
     public IReadOnlyList<Canvas> Canvases => _runtime.Ui.Canvases;
 
     private static class DrawOrder
