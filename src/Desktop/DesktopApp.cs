@@ -55,6 +55,17 @@ public static class DesktopApp
             stderr.WriteLine($"DemonForge: {e.Message}");
             return ExitUsage;
         }
+        catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
+        {
+            stderr.WriteLine($"DemonForge: cannot open the game window: no usable OpenGL ({e.Message}). " +
+                "It needs a display (DISPLAY, or run it under xvfb-run) and OpenGL 2+ (apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri).");
+            return ExitFailure;
+        }
+        catch (DllNotFoundException e)
+        {
+            stderr.WriteLine($"DemonForge: a system library is missing ({e.Message}). On Debian/Ubuntu: apt-get install libgl1 libx11-6 libxext6 libxcursor1 libxi6 libxrandr2.");
+            return ExitFailure;
+        }
         return ExitOk;
     }
 }

@@ -114,6 +114,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 else input.PressKey(key);
             }
             if (script.WheelAt(frame) is { } w) input.Wheel(w.X, w.Y, w.Delta);
+            if (script.FocusAt(frame) is { } focused) OnFocusChanged(focused);
         }
         else if (IsActive)
         {

@@ -83,7 +83,12 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
 
     public void Draw(Letterbox letterbox) => renderer.Draw(Runtime, letterbox);
 
-    public void Pause(bool paused) => Runtime.NotifyPause(paused);
+    /// <summary>Focus lost or window minimised (true), or back (false). The game goes on running; it saves on the way out.</summary>
+    public void Pause(bool paused)
+    {
+        log(paused ? "Window in the background: the game saves and keeps running." : "Window back in front.");
+        Runtime.NotifyPause(paused);
+    }
 
     /// <summary>The window is closing: the game saves as when it goes to the background.</summary>
     public void Quit() => Runtime.NotifyQuit();

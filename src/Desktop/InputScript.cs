@@ -16,6 +16,8 @@ public sealed class InputScript
     readonly Dictionary<int, List<string>> keys;
     readonly Dictionary<int, (float X, float Y, int Delta)> wheels;
 
+    readonly Dictionary<int, bool> focus = new();
+
     InputScript(List<Gesture> gestures, Dictionary<int, List<string>> keys, Dictionary<int, (float, float, int)> wheels)
     {
         this.gestures = gestures;
@@ -51,6 +53,9 @@ public sealed class InputScript
 
     public (float X, float Y, int Delta)? WheelAt(int frame) => wheels.TryGetValue(frame, out var w) ? w : null;
 
+    /// <summary>A scripted focus change on this frame (false: the window goes to the background).</summary>
+    public bool? FocusAt(int frame) => focus.TryGetValue(frame, out var f) ? f : null;
+
     public static InputScript Load(string path, int framesPerSecond)
     {
         string text;
@@ -79,6 +84,7 @@ public sealed class InputScript
             var gestures = new List<Gesture>();
             var keys = new Dictionary<int, List<string>>();
             var wheels = new Dictionary<int, (float, float, int)>();
+            var focusChanges = new Dictionary<int, bool>();
             int index = 0;
             foreach (var ev in events.EnumerateArray())
             {
@@ -114,9 +120,15 @@ public sealed class InputScript
                     var (x, y) = ev.TryGetProperty("at", out var at) ? Point(at, where + " at") : (540f, 960f);
                     wheels[frame] = (x, y, delta);
                 }
+                else if (ev.TryGetProperty("focus", out var f))
+                {
+                    if (f.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                        throw new UsageException($"{where}: \"focus\" must be true or false.");
+                    focusChanges[frame] = f.GetBoolean();
+                }
                 else
                 {
-                    throw new UsageException($"{where} needs one of \"tap\", \"drag\", \"key\" or \"wheel\".");
+                    throw new UsageException($"{where} needs one of \"tap\", \"drag\", \"key\", \"wheel\" or \"focus\".");
                 }
                 index++;
             }
@@ -127,7 +139,9 @@ public sealed class InputScript
                 if (gestures[i].Start <= gestures[i - 1].End)
                     throw new UsageException($"--input: the gesture at frame {gestures[i].Start} starts before the one at frame {gestures[i - 1].Start} has ended (frame {gestures[i - 1].End}).");
             }
-            return new InputScript(gestures, keys, wheels);
+            var script = new InputScript(gestures, keys, wheels);
+            foreach (var (frame, on) in focusChanges) script.focus[frame] = on;
+            return script;
         }
     }
 

@@ -66,17 +66,21 @@ public sealed class WindowSmokeTests : IDisposable
     {
         using var display = XDisplay.Open(out string reason);
         Skip.If(display == null, reason);
-        // Taps, a drag, the back key and the wheel on the game itself: none may break it.
+        // Taps, a drag, the back key, the wheel and a trip to the background: none may break the game.
         var run = Play(display!, "game", """
             { "events": [
               { "frame": 40, "tap": [540, 1500] },
               { "frame": 60, "drag": { "from": [300, 1400], "to": [700, 1300], "frames": 10 } },
               { "frame": 90, "key": "Escape" },
-              { "frame": 95, "wheel": -2, "at": [540, 1500] }
+              { "frame": 95, "wheel": -2, "at": [540, 1500] },
+              { "frame": 110, "focus": false },
+              { "frame": 130, "focus": true }
             ] }
             """);
         AssertPicture(run);
         AssertSound(run);
+        Assert.Contains("Window in the background", run.Result.Stderr);
+        Assert.Contains("Window back in front", run.Result.Stderr);
         // Leaving after the last frame is a normal exit, which saves the whole state.
         string store = Path.Combine(run.Data, DemonForge.Core.SaveStorage.StoreFileName);
         Assert.True(File.Exists(store), "no save store in the data folder\n" + run.Output);
