@@ -4,8 +4,9 @@ using DemonForge.Platform;
 namespace DemonForge;
 
 /// <summary>
-/// Runs the merge board and the shop of the lower screen. First cut: the class-level fields and
-/// the upgrade records other managers read; production and merging follow.
+/// Runs the merge board and the shop of the lower screen. One partial file per concern:
+/// production and area switching, merging and the new-item announcement. Fields of the shop's
+/// later pages are declared here so the other managers can reach them.
 /// </summary>
 public partial class ShopManager : Component
 {
@@ -20,13 +21,124 @@ public partial class ShopManager : Component
     /// <summary>True while an auto-merge pair glides together: board input and area changes wait.</summary>
     public static bool autoMerging { get => s_autoMerging.Value; set => s_autoMerging.Value = value; }
 
+    /// <summary>More items than this produced since the last reset raise <see cref="showFullBanner"/>.</summary>
+    public const int fullBannerCount = 25;
+
+    // ---- managers found at binding ----
+    public GameManager gameManager = null!;
+    public SkillManager? skillManager;
+    public OptionManager? optionManager;
+    public IAPManager? iapManager;
+    public TutorialManager? tutorialManager;
+    public ObjectPooler? particleObjectPooler;
+
+    // ---- board area (world units) ----
     public float minX = -2.8f, maxX = 3.3f, minY = -5f, maxY = -0.5f;
 
+    // ---- lower screen ----
+    public Color highlightedColor = new(0.95f, 0.71f, 0.19f);
+    public Image? bottomMakingButtonImage, bottomUpgradeButtonImage;
+    public Image?[] makingButtonImage = new Image?[3];
+    public Animator? makingButtonHammerAnimator;
+    public SceneObject?[] normalPanels = new SceneObject?[3];
+    public SceneObject[] makingPanels = new SceneObject[3];
+    public SceneObject? makingPanelButtons, upgradePanelButtons;
+    public Transform? itemSpawnPos;
+    public ObjectTemplate item = null!;
+
+    // ---- production ----
+    public int itemCategory;
+    public int prevCategory;
+    public bool potionTutorial;
+    public Text?[] currentBeMadeItemNumberText = new Text?[3];
+    public float basicMakingTime = DefaultBasicMakingTime;
+    public float currentMakingTimeAmount;
+    public int basicMakingMaxNumber = 3;
+    public int basicPossessMaxNumber = 10;
+    public Text? currentMakableItemNumberText;
+    public Image? currentMakableItemTimerImage;
+
+    // ---- merging and the item info panels ----
+    public SceneObject? itemInfoPanel;
+    public Text? infoTitleText, infoItemAbilityText, infoItemLevelText, infoConfirmButtonText;
+    public Image? infoItemImage;
+    public SceneObject? newItemParticle;
+    public SceneObject? newItemPanel;
+    public Text? infoTitleText2, infoItemAbilityText2, infoItemLevelText2, infoConfirmButtonText2;
+    public Image? infoItemImage2;
+    public bool showFullBanner;
+
+    // ---- auto merge (its operations come with the auto-merge issue) ----
+    public SceneObject? autoMergeButton;
+    public float basicAutoMergeTime = 100f;
+    public float autoMergeCoolTime = 3600f;
+    public Text? autoMergeTimeText;
+    public Image? autoMergeCooltimeImage;
+    public Animator? autoMergeButtonAnimator;
+    public Color autoMergeColor = new(1f, 0.85f, 0.3f);
+    public bool autoMergeCoolTimeLeftOnly;
+    public bool mergeFlag;
+
+    // ---- upgrades: the records are data; the pages come with the upgrades issue ----
+    public Image?[] upgradeButtonsImage = new Image?[3];
+    public UpgradeList[] makingUpgradeList = Array.Empty<UpgradeList>();
     public Upgrade[] makingUpgradePro;
+    public UpgradeList[] upgradeList = Array.Empty<UpgradeList>();
     public Upgrade[] upgradePro;
+    public Sprite? goldImage, gemImage;
+
+    // ---- skill shop (its records and rows come with the skill-shop issue) ----
+    public Color skillDeactiveColor = new(0.5f, 0.5f, 0.5f);
+    public int skillOrderIndex = 1;
+    public int getSkillCoolTimeUpgradeNumber = -1;
+    public int EquipableSkillNumber = -1;
+    public bool equipState;
+    public Money basicPurchaseNewSkillPrice = new(20000);
+    public float buyNewSkillIncreaseAmount = 5f;
+    public Money currentPurchaseNewSkillPrice;
+
+    // ---- shop list ----
+    public int[] gemNumber = new int[3];
+
+    /// <summary>One row of an upgrade page.</summary>
+    public sealed class UpgradeList
+    {
+        public Image? upgradeIconImage;
+        public Text? upgradeCurrentLevel;
+        public Text? upgradeTitleText;
+        public Text? upgradeExplanationText;
+        public Button? purchaseButton;
+        public Text? upgradePriceText;
+        public Image? upgradePriceImage;
+    }
 
     public ShopManager()
     {
         (makingUpgradePro, upgradePro) = BoardRecords.LoadUpgrades();
+    }
+
+    static DataManager Data => DataManager.Instance;
+
+    static bool English => SaveAndLoad.languageNum == 1;
+
+    protected override void OnBind()
+    {
+        var rt = Runtime;
+        gameManager = rt.FindComponent<GameManager>("GameManager")!;
+        skillManager = rt.FindComponent<SkillManager>("SkillManager");
+        optionManager = rt.FindComponent<OptionManager>("OptionManager");
+        iapManager = rt.FindComponent<IAPManager>("IAPManager");
+        tutorialManager = rt.FindComponent<TutorialManager>("TutorialManager");
+        particleObjectPooler ??= rt.FindComponent<ObjectPooler>("ParticleObjectPooler");
+    }
+
+    protected override void OnStart()
+    {
+        InitCurrentBeMadeItemsOnTheBoard();
+        SetCurrentMakableItemNumberText();
+        SetCurrentMakableItemTimerImage();
+        ChangeCurrentMakingPanelImageAndText();
+        MakingItem();
+        ChangeMakingButtonColors(0);
     }
 }

@@ -1,15 +1,226 @@
+using System.Numerics;
+using DemonForge.Core;
 using DemonForge.Platform;
+using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene;
 
-/// <summary>Builds the lower screen: the "ShopManager" object, the board, tabs and buttons. First cut: the manager only.</summary>
+/// <summary>
+/// Builds the lower screen: the "ShopManager" object, the board with one making panel per
+/// category, the category and page tabs, the making and upgrade buttons, the two item info
+/// panels and the board item template. Canvas units: 120 to a world unit, origin at the centre.
+/// </summary>
 public static class ShopSceneBuilder
 {
-    /// <param name="content">The scene's pictures and sounds; unused by this first cut.</param>
+    /// <summary>Canvas rectangle of the board frame; the board area itself is x -2.8..3.3, y -5..-0.5 world.</summary>
+    public static readonly Vector2 BoardCentre = new(30, -333), BoardSize = new(840, 642);
+
+    public const float TabRowY = -705f, BottomRowY = -850f;
+
+    /// <summary>Item slot size in canvas units and the collider radius in canvas units.</summary>
+    public const float ItemSize = 96f, ItemColliderRadius = 40f;
+
+    static readonly string[] CategoryIcons = ["weapon/0", "shield/0", "potion/0"];
+
     public static ShopManager Build(GameRuntime rt, Transform canvas, GameContent content)
     {
-        _ = canvas;
-        _ = content;
-        return rt.CreateObject("ShopManager").AddComponent<ShopManager>();
+        rt.FindComponent<ItemInfoManager>("ItemInfoManager")?.AttachSprites(content.Sprite);
+
+        var shop = rt.CreateObject("ShopManager").AddComponent<ShopManager>();
+        foreach (var u in shop.makingUpgradePro) u.sprite = content.Sprite(u.spriteName);
+        foreach (var u in shop.upgradePro) u.sprite = content.Sprite(u.spriteName);
+        shop.goldImage = content.Sprite("ui/coin");
+        shop.gemImage = content.Sprite("ui/gem");
+        shop.particleObjectPooler = rt.FindComponent<ObjectPooler>("ParticleObjectPooler");
+
+        Transform lower = Stretch(rt, "LowerScreen", canvas);
+
+        var frame = Image(rt, "Board", lower, BoardCentre, BoardSize, content.Sprite("ui/board"));
+        frame.RaycastTarget = false;
+
+        for (int c = 0; c < 3; c++)
+        {
+            // Panels cover the whole canvas so an item's world position is the same under any of them.
+            var panel = Stretch(rt, "MakingPanel" + c, lower).SceneObject;
+            panel.SetActive(c == 0);
+            shop.makingPanels[c] = panel;
+        }
+
+        for (int page = 0; page < 3; page++)
+        {
+            var p = Image(rt, "UpgradePage" + page, lower, BoardCentre, BoardSize - new Vector2(24, 24), content.Sprite("ui/panel"));
+            p.Color = new Color(1, 1, 1, 0.96f);
+            Bilingual(Label(rt, "Title", p.Rect, new Vector2(0, 270), new Vector2(700, 70), "", 44), PageNames[page]);
+            Bilingual(Label(rt, "Empty", p.Rect, new Vector2(0, 0), new Vector2(700, 70), "", 34, color: new Color(0.85f, 0.78f, 0.66f)), ("Coming soon", "敬请期待"));
+            p.SceneObject.SetActive(false);
+            shop.normalPanels[page] = p.SceneObject;
+        }
+
+        BuildCategoryTabs(rt, lower, shop, content);
+        BuildPageTabs(rt, lower, shop, content);
+        BuildBottomButtons(rt, lower, shop, content);
+
+        var spawn = rt.CreateObject("ItemSpawnPos");
+        spawn.Transform.Position = Canvas.CanvasToWorld(new Vector2(-120, BottomRowY + 40));
+        shop.itemSpawnPos = spawn.Transform;
+
+        shop.item = ItemTemplate(rt, content);
+
+        var info = InfoPanel(rt, canvas, "ItemInfoPanel", content, withGemOffer: false, shop);
+        shop.itemInfoPanel = info.Root;
+        (shop.infoTitleText, shop.infoItemImage, shop.infoItemAbilityText, shop.infoItemLevelText, shop.infoConfirmButtonText) =
+            (info.Title, info.Image, info.Ability, info.Level, info.Confirm);
+        var fresh = InfoPanel(rt, canvas, "NewItemPanel", content, withGemOffer: true, shop);
+        shop.newItemPanel = fresh.Root;
+        (shop.infoTitleText2, shop.infoItemImage2, shop.infoItemAbilityText2, shop.infoItemLevelText2, shop.infoConfirmButtonText2) =
+            (fresh.Title, fresh.Image, fresh.Ability, fresh.Level, fresh.Confirm);
+
+        // One shine for both panels, drawn behind whichever is open.
+        var shine = Image(rt, "NewItemParticle", canvas, new Vector2(0, 230), new Vector2(520, 520), content.Sprite("fx/merge"));
+        shine.RaycastTarget = false;
+        shine.SceneObject.AddComponent<Spin>().degreesPerSecond = 40f;
+        shine.SceneObject.SetActive(false);
+        shop.newItemParticle = shine.SceneObject;
+        // The panels go above the shine; the shine is only visible through their picture frame.
+        info.Root.Transform.SetAsLastSibling();
+        fresh.Root.Transform.SetAsLastSibling();
+
+        rt.CreateObject("TouchInput").AddComponent<TouchInput>();
+        return shop;
     }
+
+    static readonly (string en, string zh)[] PageNames = [("Forge", "锻造"), ("Stats", "属性"), ("Skills", "技能")];
+    static readonly (string en, string zh)[] CategoryNames = [("Weapon", "武器"), ("Shield", "盾牌"), ("Potion", "药水")];
+
+    static void BuildCategoryTabs(GameRuntime rt, Transform lower, ShopManager shop, GameContent content)
+    {
+        var row = Rect(rt, "MakingPanelButtons", lower, new Vector2(-110, TabRowY), new Vector2(660, 90));
+        for (int c = 0; c < 3; c++)
+        {
+            int category = c;
+            var tab = Button(rt, "CategoryButton" + c, row, new Vector2(-220 + 220 * c, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeItemCategory(category));
+            shop.makingButtonImage[c] = (Image)tab.TargetGraphic!;
+            var icon = Image(rt, "Icon", tab.Transform, new Vector2(-62, 2), new Vector2(64, 64), content.Sprite(CategoryIcons[c]));
+            icon.RaycastTarget = false;
+            shop.currentBeMadeItemNumberText[c] = Label(rt, "StorageText", tab.Transform, new Vector2(30, 0), new Vector2(130, 60), "0/10", 36);
+        }
+        shop.makingPanelButtons = row.SceneObject;
+    }
+
+    static void BuildPageTabs(GameRuntime rt, Transform lower, ShopManager shop, GameContent content)
+    {
+        var row = Rect(rt, "UpgradePanelButtons", lower, new Vector2(-110, TabRowY), new Vector2(660, 90));
+        for (int page = 0; page < 3; page++)
+        {
+            int n = page;
+            var tab = Button(rt, "PageButton" + page, row, new Vector2(-220 + 220 * page, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeUpgradeCategory(n));
+            shop.upgradeButtonsImage[page] = (Image)tab.TargetGraphic!;
+            Bilingual(Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 36), PageNames[page]);
+        }
+        row.SceneObject.SetActive(false);
+        shop.upgradePanelButtons = row.SceneObject;
+    }
+
+    static void BuildBottomButtons(GameRuntime rt, Transform lower, ShopManager shop, GameContent content)
+    {
+        var making = Button(rt, "MakingButton", lower, new Vector2(-120, BottomRowY), new Vector2(560, 170), content.Sprite("ui/button"), () => shop.ChangePanel(true));
+        shop.bottomMakingButtonImage = (Image)making.TargetGraphic!;
+        var mt = making.Transform;
+
+        var clockBack = Image(rt, "MakingClockBack", mt, new Vector2(-185, 0), new Vector2(130, 130), content.Sprite("ui/slot"));
+        clockBack.RaycastTarget = false;
+        var clock = Image(rt, "MakingClock", mt, new Vector2(-185, 0), new Vector2(130, 130), content.Sprite("ui/ring"));
+        clock.FillMethod = FillMethod.Radial360;
+        clock.FillOrigin = 2;
+        clock.RaycastTarget = false;
+        shop.currentMakableItemTimerImage = clock;
+        var hammer = Image(rt, "Hammer", mt, new Vector2(-185, 0), new Vector2(84, 84), content.Sprite("weapon/12"));
+        hammer.RaycastTarget = false;
+        var animator = hammer.SceneObject.AddComponent<Animator>();
+        animator.UseRealTime = true;
+        animator.OnTrigger("Earn", Animations.Swing(-35f, 0.2f));
+        shop.makingButtonHammerAnimator = animator;
+
+        Bilingual(Label(rt, "Label", mt, new Vector2(60, 30), new Vector2(320, 70), "", 50), ("MAKE", "制作"));
+        shop.currentMakableItemNumberText = Label(rt, "MakableNumberText", mt, new Vector2(60, -38), new Vector2(320, 60), "0/3", 42);
+
+        var upgrade = Button(rt, "UpgradeButton", lower, new Vector2(330, BottomRowY), new Vector2(300, 170), content.Sprite("ui/buttonGreen"), () => shop.ChangePanel(false));
+        shop.bottomUpgradeButtonImage = (Image)upgrade.TargetGraphic!;
+        Bilingual(Label(rt, "Label", upgrade.Transform, Vector2.Zero, new Vector2(280, 70), "", 46), ("UPGRADE", "升级"));
+    }
+
+    /// <summary>The board item: a picture at native size with a circle collider and its over-level badge.</summary>
+    static ObjectTemplate ItemTemplate(GameRuntime rt, GameContent content) => new("Item", obj =>
+    {
+        obj.Tag = "Item";
+        var r = obj.RectTransform!;
+        r.SizeDelta = new Vector2(ItemSize, ItemSize);
+        var img = obj.AddComponent<Image>();
+        img.Sprite = content.Sprite("weapon/0");
+        obj.AddComponent<CircleCollider2D>().Radius = ItemColliderRadius;
+        obj.AddComponent<Items>();
+        var badge = Label(rt, "LevelText", obj.Transform, new Vector2(0, -40), new Vector2(110, 40), "LV.1", 30, color: new Color(1f, 0.87f, 0.35f));
+        badge.SceneObject.SetActive(false);
+    }, ui: true);
+
+    sealed record InfoParts(SceneObject Root, Text Title, Image Image, Text Ability, Text Level, Text Confirm);
+
+    static InfoParts InfoPanel(GameRuntime rt, Transform canvas, string name, GameContent content, bool withGemOffer, ShopManager shop)
+    {
+        var root = Stretch(rt, name, canvas);
+        var dim = root.SceneObject.AddComponent<Image>();
+        dim.Sprite = content.Sprite("ui/white");
+        dim.Color = new Color(0, 0, 0, 0.55f);
+        var card = Image(rt, "Card", root, new Vector2(0, 120), new Vector2(760, withGemOffer ? 900 : 780), content.Sprite("ui/panel"));
+        var ct = card.Rect;
+        float top = withGemOffer ? 380 : 320;
+        var title = Label(rt, "TitleText", ct, new Vector2(0, top), new Vector2(700, 80), "", 56, color: new Color(1f, 0.85f, 0.4f));
+        var slot = Image(rt, "ItemSlot", ct, new Vector2(0, top - 210), new Vector2(300, 300), content.Sprite("ui/slot"));
+        slot.RaycastTarget = false;
+        var image = Image(rt, "ItemImage", ct, new Vector2(0, top - 210), new Vector2(260, 260), content.Sprite("weapon/0"));
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var level = Label(rt, "LevelText", ct, new Vector2(0, top - 330), new Vector2(300, 56), "", 40, color: new Color(1f, 0.87f, 0.35f));
+        level.SceneObject.SetActive(false);
+        var ability = Label(rt, "AbilityText", ct, new Vector2(0, top - 410), new Vector2(700, 70), "", 46);
+        var confirm = Button(rt, "ConfirmButton", ct, new Vector2(0, top - 530), new Vector2(360, 110), content.Sprite("ui/button"), shop.CloseItemInfoPanel);
+        var confirmText = Label(rt, "Label", confirm.Transform, Vector2.Zero, new Vector2(340, 80), "", 44);
+        if (withGemOffer)
+        {
+            var gems = Button(rt, "GetGemsButton", ct, new Vector2(0, top - 665), new Vector2(520, 110), content.Sprite("ui/buttonGreen"), shop.NewItemGetGems);
+            Image(rt, "GemIcon", gems.Transform, new Vector2(-200, 0), new Vector2(64, 64), content.Sprite("ui/gem")).RaycastTarget = false;
+            Bilingual(Label(rt, "Label", gems.Transform, new Vector2(30, 0), new Vector2(420, 80), "", 38), ("Watch ad: +100 gems", "观看广告：+100 宝石"));
+        }
+        root.SceneObject.SetActive(false);
+        return new InfoParts(root.SceneObject, title, image, ability, level, confirmText);
+    }
+
+    static void Bilingual(Text text, (string en, string zh) words)
+    {
+        var l = text.SceneObject.AddComponent<BilingualLabel>();
+        l.english = words.en;
+        l.chinese = words.zh;
+        l.Apply();
+    }
+}
+
+/// <summary>A fixed label in both languages; picks its text when the scene starts, after the language is set.</summary>
+public sealed class BilingualLabel : Component
+{
+    public string english = "", chinese = "";
+
+    protected override void OnStart() => Apply();
+
+    public void Apply()
+    {
+        if (SceneObject.GetComponent<Text>() is { } t) t.Content = SaveAndLoad.languageNum == 1 ? english : chinese;
+    }
+}
+
+/// <summary>Turns its object steadily on real time, so a shine keeps moving while the game clock is stopped.</summary>
+public sealed class Spin : Component
+{
+    public float degreesPerSecond = 30f;
+
+    protected override void OnFrame() => Transform.LocalRotation += degreesPerSecond * Time.UnscaledDeltaTime;
 }

@@ -1,0 +1,184 @@
+using System.Numerics;
+using DemonForge.Core;
+using DemonForge.Platform;
+using Xunit;
+
+namespace DemonForge.Tests.Board;
+
+public class MergeTests
+{
+    static Board WithWeapons(int level, int count, int equipped, int tutorialOrder = 11) => new(before: d =>
+    {
+        d.currentBeMadeWeaponInfo[level] = count;
+        d.currentBeMadeItemNumber[0] = count;
+        d.currentEquippedItemNumber[0] = equipped;
+        d.tutorialOrder = tutorialOrder;
+    });
+
+    [Fact]
+    public void Two_level_0_weapons_make_a_level_1_weapon_at_their_midpoint_and_equip_it()
+    {
+        using var b = WithWeapons(0, 2, 0);
+        SaveAndLoad.languageNum = 1;
+        b.Settle();
+        var (x, y) = (b.ShownItems()[0], b.ShownItems()[1]);
+        Board.Place(x, -1, -2);
+        Board.Place(y, 1, -3);
+        var damageBefore = b.Game.finalDamage;
+
+        b.Shop.Merge(x, y);
+        b.Host.Step();
+
+        var merged = Assert.Single(b.ShownItems());
+        Assert.Equal((0, 1), (merged.categoryNumber, merged.itemLevel));
+        Assert.Equal(new Vector3(0, -2.5f, 0), merged.Transform.Position, new Near(0.001f));
+        Assert.Equal((0, 1), (b.Data.currentBeMadeWeaponInfo[0], b.Data.currentBeMadeWeaponInfo[1]));
+        Assert.Equal(1, b.Data.currentBeMadeItemNumber[0]);
+        Assert.Equal("1/10", b.Shop.currentBeMadeItemNumberText[0]!.Content);
+        Assert.Equal(1, b.Data.currentEquippedItemNumber[0]);
+        Assert.True(b.Game.finalDamage > damageBefore);
+
+        Assert.True(b.Shop.newItemPanel!.ActiveSelf);
+        Assert.False(b.Shop.itemInfoPanel!.ActiveSelf);
+        Assert.True(b.Shop.newItemParticle!.ActiveSelf);
+        Assert.Equal("New Item", b.Shop.infoTitleText2!.Content);
+        Assert.Equal("DAMAGE +" + ItemInfoManager.Instance!.weapons[1].abilityAmount.ToString("0.##"), b.Shop.infoItemAbilityText2!.Content);
+        Assert.False(b.Shop.infoItemLevelText2!.SceneObject.ActiveSelf);
+        Assert.Same(ItemInfoManager.Instance!.weapons[1].sprite, b.Shop.infoItemImage2!.Sprite);
+
+        Assert.True(b.Host.Click("ConfirmButton"));
+        Assert.False(b.Shop.newItemPanel!.ActiveSelf);
+        Assert.False(b.Shop.newItemParticle!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_merge_below_the_equipped_level_announces_nothing()
+    {
+        using var b = WithWeapons(3, 2, 6);
+        b.Settle();
+        var damageBefore = b.Game.finalDamage;
+        b.Shop.Merge(b.ShownItems()[0], b.ShownItems()[1]);
+        Assert.Equal(6, b.Data.currentEquippedItemNumber[0]);
+        Assert.False(b.Shop.newItemPanel!.ActiveSelf);
+        Assert.False(b.Shop.itemInfoPanel!.ActiveSelf);
+        Assert.Equal(damageBefore, b.Game.finalDamage);
+        Assert.Equal(1, b.Data.currentBeMadeWeaponInfo[4]);
+    }
+
+    [Fact]
+    public void During_the_tutorial_the_announcement_uses_the_info_panel()
+    {
+        using var b = WithWeapons(0, 2, 0, tutorialOrder: 1);
+        SaveAndLoad.languageNum = 1;
+        b.Settle();
+        b.Shop.Merge(b.ShownItems()[0], b.ShownItems()[1]);
+        Assert.True(b.Shop.itemInfoPanel!.ActiveSelf);
+        Assert.False(b.Shop.newItemPanel!.ActiveSelf);
+        // The tutorial's note is typed out, so it starts empty and fills on real time.
+        b.Host.RunSeconds(6);
+        Assert.Equal(ShopManager.NewItemTutorialEnglish, b.Instruction);
+    }
+
+    [Fact]
+    public void Two_level_31_shields_make_an_over_level_shield_and_add_the_hp_difference()
+    {
+        using var b = new Board(before: d =>
+        {
+            d.currentBeMadeShieldInfo[31] = 2;
+            d.currentBeMadeItemNumber[1] = 2;
+            d.currentEquippedItemNumber[1] = 31;
+        });
+        SaveAndLoad.languageNum = 1;
+        b.Shop.ChangeItemCategory(1);
+        b.Settle();
+        var catalogue = ItemInfoManager.Instance!;
+        var shieldSprite = b.Game.playerShieldSpriteRenderer?.Sprite;
+        // Hurt the hero so the bonus is not hidden by the cap at full health.
+        b.Game.currentHP = new Money(10);
+        b.Shop.Merge(b.ShownItems()[0], b.ShownItems()[1]);
+
+        var merged = Assert.Single(b.ShownItems());
+        Assert.Equal(32, merged.itemLevel);
+        Assert.Same(catalogue.shields[31].sprite, merged.SceneObject.GetComponent<Image>()!.Sprite);
+        var badge = merged.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        Assert.True(badge.SceneObject.ActiveSelf);
+        Assert.Equal("LV.1", badge.Content);
+
+        Assert.Equal(32, b.Data.currentEquippedItemNumber[1]);
+        Assert.True(b.Shop.infoItemLevelText2!.SceneObject.ActiveSelf);
+        Assert.Equal("LV.1", b.Shop.infoItemLevelText2.Content);
+        Assert.Same(shieldSprite, b.Game.playerShieldSpriteRenderer?.Sprite);
+        var bonus = catalogue.CalculateItemInfo(1, 32) - catalogue.CalculateItemInfo(1, 31);
+        Assert.Equal(new Money(10) + bonus, b.Game.currentHP);
+        Assert.Equal(0.7, (double)bonus / (double)catalogue.shields[31].abilityAmount, 5);
+    }
+
+    [Fact]
+    public void A_merge_past_the_last_counted_level_is_refused_with_a_reason()
+    {
+        int last = DataManager.BoardLevelCount - 1;
+        using var b = WithWeapons(last, 2, last);
+        SaveAndLoad.languageNum = 1;
+        b.Settle();
+        var (x, y) = (b.ShownItems()[0], b.ShownItems()[1]);
+        b.Shop.Merge(x, y);
+        Assert.Equal(2, b.ShownItems().Count);
+        Assert.Equal(2, b.Data.currentBeMadeWeaponInfo[last]);
+        Assert.Equal(ShopManager.TopLevelEnglish, b.Instruction);
+
+        // One level lower still merges, into the last counted level.
+        b.Data.currentBeMadeWeaponInfo[last] = 0;
+        x.itemLevel = y.itemLevel = last - 1;
+        b.Data.currentBeMadeWeaponInfo[last - 1] = 2;
+        b.Shop.Merge(x, y);
+        Assert.Equal(last, Assert.Single(b.ShownItems()).itemLevel);
+    }
+
+    [Fact]
+    public void The_info_panel_for_an_over_level_shows_entry_31_and_its_grown_ability()
+    {
+        using var b = new Board();
+        SaveAndLoad.languageNum = 1;
+        var catalogue = ItemInfoManager.Instance!;
+        b.Shop.SetItemInfoPanel(1, 35, "Book", false, true);
+        Assert.Same(catalogue.shields[31].sprite, b.Shop.infoItemImage!.Sprite);
+        Assert.Equal("LV.4", b.Shop.infoItemLevelText!.Content);
+        Assert.Equal("HP +" + catalogue.CalculateItemInfo(1, 35).ToString("0.##"), b.Shop.infoItemAbilityText!.Content);
+        Assert.Equal("Confirm", b.Shop.infoConfirmButtonText!.Content);
+
+        SaveAndLoad.languageNum = 0;
+        b.Shop.SetItemInfoPanel(2, 3, "新物品", false, false);
+        Assert.StartsWith("再生 +", b.Shop.infoItemAbilityText!.Content);
+        Assert.Equal("确定", b.Shop.infoConfirmButtonText!.Content);
+        Assert.False(b.Shop.infoItemLevelText!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gem_reward_pays_a_hundred_gems_and_closes_the_panel()
+    {
+        using var b = WithWeapons(0, 2, 0);
+        b.Settle();
+        b.Shop.Merge(b.ShownItems()[0], b.ShownItems()[1]);
+        int gems = b.Data.currentGem;
+        b.Shop.Add50Gems();
+        Assert.Equal(gems + 100, b.Data.currentGem);
+        Assert.False(b.Shop.newItemPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_panel_after_many_productions_resets_the_advert_count()
+    {
+        using var b = new Board(before: d =>
+        {
+            d.currentBeMadeWeaponInfo[0] = 2;
+            d.currentBeMadeItemNumber[0] = 2;
+            d.produceItemCountForAds = 26;
+        });
+        b.Settle();
+        b.Shop.Merge(b.ShownItems()[0], b.ShownItems()[1]);
+        Assert.True(b.Shop.showFullBanner);
+        b.Shop.CloseItemInfoPanel();
+        Assert.False(b.Shop.showFullBanner);
+        Assert.Equal(0, b.Data.produceItemCountForAds);
+    }
+}
