@@ -253,4 +253,26 @@ public class MoneyTests
         Assert.False(nan >= nan2);
         Assert.True(nan.Equals(nan)); // Equals stays reflexive for dictionaries
     }
+
+    [Fact]
+    public void Arithmetic_and_comparisons_allocate_nothing()
+    {
+        static double Work(int n)
+        {
+            Money a = new(1.234567, 10), b = new(456.789, 9), acc = default;
+            int hits = 0;
+            for (int i = 0; i < n; i++)
+            {
+                acc = acc + a * b - b / a;
+                if (acc > b || acc < a || acc >= b || acc <= a || acc == b || acc != a) hits++;
+                hits += acc.ToInt32().valid ? 1 : 0;
+                acc.SetMoney();
+            }
+            return (double)acc + hits;
+        }
+        Work(1000); // warm up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Work(1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

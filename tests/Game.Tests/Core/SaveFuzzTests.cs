@@ -52,6 +52,10 @@ public class SaveFuzzTests
 
     static readonly string Source = SaveStringFormat.Write(CoreFixtures.PlayedState(1));
 
+    // The writer's own elements read back as themselves (the round-trip test shows it), so a piece left
+    // as it was needs no parsing here; this keeps 100,000 cases to a few seconds.
+    static readonly string[] SourcePieces = Source.Split('%');
+
     static readonly Gen<string> MutatedSave =
         Gen.Select(Gen.Int[0, 4], Gen.Int[0, Source.Length], Gen.Char[Alphabet], Gen.Int[1, 4])
             .Array[1, 4]
@@ -91,7 +95,9 @@ public class SaveFuzzTests
             {
                 for (int i = 0; i < Kinds.Length; i++)
                 {
-                    string? value = i < pieces.Length ? Canonical(Kinds[i], pieces[i]) : null;
+                    string? value = i >= pieces.Length ? null
+                        : i < SourcePieces.Length && pieces[i] == SourcePieces[i] ? pieces[i]
+                        : Canonical(Kinds[i], pieces[i]);
                     if (value is null)
                         break;
                     expected[i] = value;
