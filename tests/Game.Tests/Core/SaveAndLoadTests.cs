@@ -215,6 +215,33 @@ public class SaveAndLoadTests
         public void CalculateTimeDifferenceReward(bool initGame) => calls.Add(initGame);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Exit_saves_then_asks_the_host_to_close(bool hostBridgePresent)
+    {
+        var store = new InMemoryKeyValueStore();
+        var game = new CoreGame(store);
+        var exits = new List<bool>();
+        if (hostBridgePresent)
+            game.Runtime.Build(() => game.Runtime.CreateObject("TivReceive").AddComponent(new ExitProbe(() => exits.Add(store.HasKey("0")))));
+        game.Data.currentGem = 99;
+
+        game.Loader.ExitGame();
+
+        Assert.Equal(99, store.GetInt("1"));
+        Assert.True(store.HasKey(SaveAndLoad.TimeStampKey));
+        if (hostBridgePresent)
+            Assert.Equal([true], exits); // saved before the host was asked
+        else
+            Assert.True(game.Runtime.App.QuitRequested);
+    }
+
+    sealed class ExitProbe(Action onExit) : Component
+    {
+        public void Exit() => onExit();
+    }
+
     [Fact]
     public void A_failed_commit_keeps_the_previous_save_and_still_writes_the_copy()
     {
