@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace DemonForge.Core;
 
@@ -70,7 +71,17 @@ public struct Money : IEquatable<Money>
     public static explicit operator double(Money m) => m.value * PowerOfThousand(m.unit);
 
     /// <summary>Normalises in place: 1 ≤ |value| &lt; 1000 above unit 0, |value| &lt; 1000 at unit 0, zero at unit 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void SetMoney()
+    {
+        // Most amounts are already normal; only the rest pays for the loops.
+        double a = Math.Abs(value);
+        if (a < 1000 && (a >= 1 || (a > 0 && unit == 0)))
+            return;
+        Normalise();
+    }
+
+    void Normalise()
     {
         if (value == 0 || !double.IsFinite(value))
         {
@@ -122,6 +133,7 @@ public struct Money : IEquatable<Money>
 
     // The unit term is widened before multiplying so that units above 4,294,967 do not wrap and
     // compare as small amounts; for every smaller unit the key is the same as a 32-bit product.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static double CompareKey(Money m)
     {
         m.SetMoney();

@@ -159,7 +159,15 @@ public partial class SaveAndLoad : Component
         SetFloats(s, nameof(d.skillCoolTimeUpgrade), d.skillCoolTimeUpgrade);
     }
 
-    static string Key(int index, string field) => index.ToString(CultureInfo.InvariantCulture) + field;
+    // Keys such as "0upgradeLevel" are made once per process, not on every save.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string[]> KeyCache = new();
+
+    static string Key(int index, string field)
+    {
+        string[] keys = KeyCache.GetOrAdd(field, static f =>
+            Enumerable.Range(0, DataManager.BoardLevelCount).Select(i => i.ToString(CultureInfo.InvariantCulture) + f).ToArray());
+        return index < keys.Length ? keys[index] : index.ToString(CultureInfo.InvariantCulture) + field;
+    }
 
     // The store keeps integers, singles and texts; a boolean is the integer 1 or 0.
     static void SetBool(IKeyValueStore s, string key, bool v) => s.SetInt(key, v ? 1 : 0);
