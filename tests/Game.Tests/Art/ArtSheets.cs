@@ -53,6 +53,11 @@ public class ArtSheets
 
         var ui = lib.Names.Where(n => n.StartsWith("ui/", StringComparison.Ordinal) && n != "ui/board").Select(lib.GetSprite).ToList();
         ArtOut.Sheet("ui_skin.png", ui, 6, 260, 130, title: "UI skin");
+        for (int tell = 0; tell < 3; tell++)
+        {
+            var pics = Enumerable.Range(0, StoryArt.Pictures).Select(k => lib.GetSprite(tell == 0 ? StoryArt.Opening(k) : StoryArt.Ending(tell - 1, k))).ToList();
+            ArtOut.Sheet(tell == 0 ? "story_opening.png" : $"story_ending{tell - 1}.png", pics, 3, 420, 320, title: tell == 0 ? "opening cartoon" : $"ending of hero {tell - 1}'s cycle");
+        }
         var fx = lib.Names.Where(n => n.StartsWith("fx/", StringComparison.Ordinal)).Select(lib.GetSprite).ToList();
         ArtOut.Sheet("effects.png", fx, 8, 180, 180, title: "effects", background: new SkiaSharp.SKColor(0x20, 0x18, 0x22));
     }

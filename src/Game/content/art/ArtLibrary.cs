@@ -35,6 +35,7 @@ public sealed class ArtLibrary
         EffectArt.Register(this);
         EnemyArt.Register(this);
         CombatEffectArt.Register(this);
+        StoryArt.Register(this);
     }
 
     public float DensityScale { get; }

@@ -171,6 +171,20 @@ public sealed class Pen
         Fill(core, Ink.WithAlpha(SKColors.White, alpha));
     }
 
+    /// <summary>Draws a finished sprite with its pivot at (x, y) centi-units, scaled, turned (degrees, clockwise) and maybe mirrored.</summary>
+    public void DrawSprite(DemonForge.Platform.Sprite s, float x, float y, float scale = 1, bool flipX = false, float degrees = 0, byte alpha = 255)
+    {
+        float k = 100f / s.PixelsPerUnit * scale;
+        using var img = SKImage.FromPixelCopy(new SKImageInfo(s.Width, s.Height, SKColorType.Rgba8888, SKAlphaType.Premul), s.Pixels);
+        Canvas.Save();
+        Canvas.Translate(x, y);
+        if (degrees != 0) Canvas.RotateDegrees(degrees);
+        if (flipX) Canvas.Scale(-1, 1);
+        using var paint = new SKPaint { Color = SKColors.White.WithAlpha(alpha) };
+        Canvas.DrawImage(img, SKRect.Create(-s.PivotX * k, -s.PivotY * k, s.Width * k, s.Height * k), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        Canvas.Restore();
+    }
+
     public SKPaint StrokePaint(SKColor color, float width) => new()
     {
         IsAntialias = true, Color = color, Style = SKPaintStyle.Stroke, StrokeWidth = width,
