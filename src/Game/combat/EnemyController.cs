@@ -84,6 +84,11 @@ public abstract class EnemyController : Component, IPooledObject
 
     public virtual void OnObjectSpawn()
     {
+        // A copy put away by the restart may still carry its last moves; they must not drive the new one.
+        body.KillTweens();
+        actionTween = null;
+        colorTween?.Kill();
+        colorTween = null;
         body.LocalPosition = Vector3.Zero;
         initPosY = Transform.Position.Y;
         FollowBody();

@@ -139,17 +139,19 @@ public static class CombatSceneBuilder
             var rt = root.Runtime;
             rig ??= HeroRig.Compose(content.Art, e.heroLook, 2, 31, 31, name: "enemy/" + e.tag);
             const float scale = 1.3f;
-            var hero = BodyNode(rt, root, "heroSprite", 1.6f * scale);
+            // Its moves are lifted by yoffset, so the rig hangs that much lower inside the moving node.
+            float down = -PlayerEnemy.yoffset;
+            var hero = BodyNode(rt, root, "heroSprite", 1.6f * scale, down);
             hero.AddComponent<Animator>();
             hero.AddComponent<FinalBossAnimations>();
-            var aura = SpriteNode(rt, "aura", hero.Transform, new Vector3(0, 0.9f * scale, 0), content.Sprite("enemy/efbAura"), -1);
+            var aura = SpriteNode(rt, "aura", hero.Transform, new Vector3(0, 0.9f * scale + down, 0), content.Sprite("enemy/efbAura"), -1);
             aura.SceneObject.Transform.LocalScale = new Vector3(scale, scale, 1);
-            var head = SpriteNode(rt, "head", hero.Transform, Vector3.Zero, rig, 0);
+            var head = SpriteNode(rt, "head", hero.Transform, new Vector3(0, down, 0), rig, 0);
             head.FlipX = true;
             head.SceneObject.Transform.LocalScale = new Vector3(scale, scale, 1);
-            var crown = SpriteNode(rt, "crown", hero.Transform, new Vector3(-0.2f * scale, 1.62f * scale, 0), content.Sprite("enemy/efbCrown"), 1);
+            var crown = SpriteNode(rt, "crown", hero.Transform, new Vector3(-0.2f * scale, 1.62f * scale + down, 0), content.Sprite("enemy/efbCrown"), 1);
             crown.SceneObject.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
-            CommonParts(rt, root, 1.9f * scale, content);
+            CommonParts(rt, root, 1.9f * scale, content, down);
             var c = root.AddComponent<PlayerEnemy>();
             Apply(c, e);
             c.jumpPower = e.jumpPower;
@@ -158,7 +160,7 @@ public static class CombatSceneBuilder
     }
 
     /// <summary>The moving first child: tagged "Enemy", with the trigger the hero's strike touches.</summary>
-    private static SceneObject BodyNode(GameRuntime rt, SceneObject root, string name, float height)
+    private static SceneObject BodyNode(GameRuntime rt, SceneObject root, string name, float height, float lift = 0f)
     {
         var body = Node(rt, name, root.Transform, Vector3.Zero);
         body.Tag = "Enemy";
@@ -166,17 +168,17 @@ public static class CombatSceneBuilder
         var coll = body.AddComponent<CircleCollider2D>();
         coll.IsTrigger = true;
         coll.Radius = MathF.Min(0.45f, height * 0.35f);
-        coll.Offset = new Vector2(0, height * 0.4f);
+        coll.Offset = new Vector2(0, height * 0.4f + lift);
         body.AddComponent<EnemyCollisionDectection>();
         return body;
     }
 
-    private static void CommonParts(GameRuntime rt, SceneObject root, float height, GameContent content)
+    private static void CommonParts(GameRuntime rt, SceneObject root, float height, GameContent content, float lift = 0f)
     {
-        var hp = Node(rt, "hp", root.Transform, new Vector3(-0.45f, height + 0.12f, 0));
+        var hp = Node(rt, "hp", root.Transform, new Vector3(-0.45f, height + 0.12f + lift, 0));
         SpriteNode(rt, "hpBack", hp.Transform, Vector3.Zero, content.Sprite("enemy/hpBack"), 40);
         SpriteNode(rt, "hpBar", hp.Transform, Vector3.Zero, content.Sprite("enemy/hpFill"), 41);
-        var shadow = SpriteNode(rt, "shadow", root.Transform, Vector3.Zero, content.Sprite("enemy/shadow"), -2);
+        var shadow = SpriteNode(rt, "shadow", root.Transform, new Vector3(0, lift, 0), content.Sprite("enemy/shadow"), -2);
         float w = MathF.Max(0.8f, height * 0.8f);
         shadow.SceneObject.Transform.LocalScale = new Vector3(w, w, 1);
     }
