@@ -149,3 +149,31 @@ public class GameManagerTests
         Assert.Equal(1f, gm.HPBarImage!.FillAmount);
     }
 }
+
+public class SceneLayoutTests
+{
+    private static readonly string[] Managers =
+    {
+        "GameManager", "ShopManager", "OptionManager", "TutorialManager", "AchievementManager", "SkillManager",
+        "EnemySpawner", "IAPManager", "DropsObjectPooler", "ParticleObjectPooler", "MainCanvas",
+    };
+
+    [Fact]
+    public void Every_manager_object_exists_under_its_name_and_the_single_instances_survive_a_reload()
+    {
+        using var s = new SceneHost();
+        foreach (var name in Managers) Assert.NotNull(s.Runtime.Find(name));
+        s.Runtime.MakeCurrent();
+        var data = DemonForge.Core.DataManager.Instance;
+        var sound = SoundManager.Instance;
+        var catalogue = ItemInfoManager.Instance;
+        s.Data.currentGem = 77;
+        s.Reload();
+        Assert.Same(data, DemonForge.Core.DataManager.Instance);
+        Assert.Same(sound, SoundManager.Instance);
+        Assert.Same(catalogue, ItemInfoManager.Instance);
+        Assert.Equal(77, s.Data.currentGem);
+        Assert.Single(s.Runtime.Objects, o => o.Name == "DataManager" && !o.IsDestroyed);
+        foreach (var name in Managers) Assert.NotNull(s.Runtime.Find(name));
+    }
+}

@@ -42,6 +42,7 @@ public static class GameScene
         var sound = rt.CreateObject("SoundManager").AddComponent<SoundManager>();
         SoundSetup.Configure(sound, rt, content);
         rt.CreateObject("AdsManager").AddComponent<AdsManager>();
+        rt.CreateObject("GPGSManager").AddComponent<GPGSManager>();
         rt.CreateObject("TivReceive").AddComponent<TivReceive>();
 
         rt.MainCamera.BackgroundColor = Palette(0);
