@@ -22,6 +22,12 @@ public sealed class RuntimeOptions
     public ILogSink? LogSink { get; init; }
     public IFileSystem? FileSystem { get; init; }
 
+    /// <summary>Installed apps for cross-promotion. Default: none installed.</summary>
+    public IPackageManager? PackageManager { get; init; }
+
+    /// <summary>Sign-in and leaderboards. Default: a <see cref="LocalSocialService"/>.</summary>
+    public ISocialService? Social { get; init; }
+
     /// <summary>Where saves live; the desktop sets it from <see cref="DataDirectory.Resolve"/>.</summary>
     public string? DataDirectory { get; init; }
 
@@ -78,6 +84,8 @@ public sealed class GameRuntime
         App = new ApplicationServices(this, options.ApplicationHost);
         Host = new HostBridge(this, options.HostActivity ?? new NullHostActivity());
         Files = options.FileSystem ?? new InMemoryFileSystem();
+        PackageManager = options.PackageManager ?? new FixedPackageManager();
+        Social = options.Social ?? new LocalSocialService();
         DataDirectory = options.DataDirectory ?? "data";
         MainCamera = new Camera();
         Ui = new UiSystem(this, options.TextMeasurer ?? new ApproximateTextMeasurer());
@@ -111,6 +119,8 @@ public sealed class GameRuntime
     public RandomSource Random { get; }
     public IKeyValueStore Store { get; set; }
     public IFileSystem Files { get; }
+    public IPackageManager PackageManager { get; set; }
+    public ISocialService Social { get; set; }
     public string DataDirectory { get; set; }
     public Camera MainCamera { get; }
     public UiSystem Ui { get; }

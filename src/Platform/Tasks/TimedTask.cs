@@ -147,7 +147,15 @@ public sealed class TaskScheduler
         for (int i = 0; i < count; i++)
         {
             var t = _tasks[i];
-            if (t.IsRunning && t.IsReady(time)) t.Advance(time);
+            if (!t.IsRunning) continue;
+            try
+            {
+                if (t.IsReady(time)) t.Advance(time);
+            }
+            catch (Exception e) when (_runtime.Swallow(e, t.Owner))
+            {
+                t.Stop(); // a task that threw is over, as on the window a crash must not repeat every frame
+            }
         }
         int w = 0;
         for (int i = 0; i < _tasks.Count; i++)

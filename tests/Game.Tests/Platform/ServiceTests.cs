@@ -183,3 +183,44 @@ public sealed class ServiceTests
         Assert.Equal(new[] { "attack", "run=true", "run=false", "unknown" }, animator.History);
     }
 }
+
+public sealed class RobustnessTests
+{
+    private sealed class Faulty : Component
+    {
+        public int Frames;
+        protected override void OnFrame()
+        {
+            Frames++;
+            if (Frames == 2) throw new InvalidOperationException("boom");
+        }
+
+        public System.Collections.IEnumerator Bad()
+        {
+            yield return null;
+            throw new InvalidOperationException("task boom");
+        }
+    }
+
+    [Fact]
+    public void On_the_window_a_throwing_step_is_logged_and_the_game_goes_on_and_a_throwing_task_ends()
+    {
+        var host = new HeadlessHost(rt => rt.CreateObject("F").AddComponent<Faulty>(), new HeadlessOptions { RethrowExceptions = false });
+        var f = host.Get<Faulty>("F");
+        var task = f.StartTask(f.Bad());
+        host.Step(4);
+        Assert.Equal(4, f.Frames);
+        Assert.False(task.IsRunning);
+        Assert.True(host.Log.Contains("boom"));
+        Assert.True(host.Log.Contains("task boom"));
+    }
+
+    [Fact]
+    public void In_tests_a_throwing_step_fails_the_step()
+    {
+        var host = new HeadlessHost(rt => rt.CreateObject("F").AddComponent<Faulty>());
+        host.Step();
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+        host.Step(); // the runtime is still usable
+    }
+}
