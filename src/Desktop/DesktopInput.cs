@@ -55,11 +55,14 @@ public sealed class DesktopInput
         wheelKnown = true;
     }
 
+    /// <summary>Wheel notches at a point: the wheel goes to the list under the pointer, so the pointer moves there.</summary>
     public void Wheel(float x, float y, int delta)
     {
         WheelDelta += delta;
+        if (float.IsNaN(x) || float.IsNaN(y)) return;
         X = x;
         Y = y;
+        HasPointer = true;
     }
 
     public void PressKey(Keys key)

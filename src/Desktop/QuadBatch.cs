@@ -39,8 +39,9 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Triangles drawn since <see cref="Begin"/>, for the frame statistics.</summary>
     public int DrawCalls { get; private set; }
 
-    static readonly RasterizerState NoCull = new() { CullMode = CullMode.None, ScissorTestEnable = false };
-    static readonly RasterizerState NoCullScissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // The scissor test stays on; "no clip" is a scissor rectangle over the whole viewport. Toggling
+    // the test between draws left it on for the next frame's first draws on some GL drivers.
+    static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     /// <summary>Starts a frame in the current viewport; (0,0) is its top-left pixel.</summary>
     public void Begin()
@@ -51,9 +52,10 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = NoCull;
+        device.RasterizerState = Scissored;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         scissor = null;
+        device.ScissorRectangle = vp.Bounds;
         DrawCalls = 0;
     }
 
@@ -65,16 +67,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (clip == scissor) return;
         Flush();
         scissor = clip;
-        if (clip is { } r)
-        {
-            var vp = device.Viewport;
-            device.ScissorRectangle = new Rectangle(r.X + vp.X, r.Y + vp.Y, r.Width, r.Height);
-            device.RasterizerState = NoCullScissor;
-        }
-        else
-        {
-            device.RasterizerState = NoCull;
-        }
+        var vp = device.Viewport;
+        device.ScissorRectangle = clip is { } r ? new Rectangle(r.X + vp.X, r.Y + vp.Y, r.Width, r.Height) : vp.Bounds;
     }
 
     void Reserve(Texture2D tex, int vcount, int icount)

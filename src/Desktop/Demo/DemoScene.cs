@@ -94,6 +94,29 @@ public static class DemoScene
         var button = buttonImage.SceneObject.AddComponent<Button>();
         Label(rt, buttonImage.Rect, "StartLabel", "开始 Start", Vector2.Zero, new Vector2(270, 84), 40, TextAlignment.MiddleCenter).OutlineWidth = 3;
 
+        // A scroll list: the viewport's mask clips the rows; the wheel and drags move them.
+        var viewport = UiImage(rt, root, "ListViewport", null, new Vector2(330, 300), new Vector2(300, 250));
+        viewport.Color = new Color(0, 0, 0, 0.35f);
+        viewport.SceneObject.AddComponent<RectMask>();
+        var list = viewport.SceneObject.AddComponent<ScrollList>();
+        var contentObj = rt.CreateUiObject("ListContent", viewport.Rect);
+        var content = contentObj.RectTransform!;
+        const int rows = 8;
+        const float rowHeight = 70;
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(280, rows * rowHeight);
+        content.AnchoredPosition = Vector2.Zero;
+        list.Content = content;
+        list.Viewport = viewport.Rect;
+        for (int i = 0; i < rows; i++)
+        {
+            var row = UiImage(rt, content, "Row" + i, art.GetSprite("ui/card"), new Vector2(0, rows * rowHeight / 2f - rowHeight / 2f - i * rowHeight), new Vector2(270, 62));
+            row.RaycastTarget = false;
+            Label(rt, row.Rect, "RowText" + i, $"第{i + 1}行 Row {i + 1}", Vector2.Zero, new Vector2(250, 56), 30, TextAlignment.MiddleCenter)
+                .Color = new Color(0.3f, 0.16f, 0.08f);
+        }
+
         var audio = canvasObj.AddComponent<DemoAudio>();
         button.OnClick.AddListener(audio.Click);
     }

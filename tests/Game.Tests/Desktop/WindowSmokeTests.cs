@@ -94,7 +94,7 @@ public sealed class WindowSmokeTests : IDisposable
         using var display = XDisplay.Open(out string reason);
         Skip.If(display == null, reason);
         // The demo's start button sits at (870, 340) in canvas units from the top-left.
-        var run = Play(display!, "demo", """{ "events": [ { "frame": 40, "tap": [870, 340] } ] }""", "--demo");
+        var run = Play(display!, "demo", """{ "events": [ { "frame": 40, "tap": [870, 340] }, { "frame": 60, "wheel": -2, "at": [870, 660] } ] }""", "--demo");
         Assert.Contains("demo: start button clicked", run.Result.Stderr);
         AssertPicture(run);
         AssertSound(run);
