@@ -59,11 +59,26 @@ public static class SaveStringFormat
     }
 
     static void Put(StringBuilder sb, string text) => sb.Append(text).Append(Separator);
-    static void Put(StringBuilder sb, int v) => sb.Append(v.ToString(Culture)).Append(Separator);
     static void Put(StringBuilder sb, bool v) => sb.Append(v ? "True" : "False").Append(Separator);
 
+    // Formatted into the stack, then appended: no string per element.
+    static void Put(StringBuilder sb, int v)
+    {
+        Span<char> buffer = stackalloc char[16];
+        v.TryFormat(buffer, out int n, default, Culture);
+        sb.Append(buffer[..n]).Append(Separator);
+    }
+
     // At most 15 significant digits, no trailing zeros: 0.699999988079071, 1800, 1E-05.
-    static void Put(StringBuilder sb, double v) => sb.Append(v.ToString("G15", Culture)).Append(Separator);
+    static void Put(StringBuilder sb, double v)
+    {
+        Span<char> buffer = stackalloc char[32];
+        if (v.TryFormat(buffer, out int n, "G15", Culture))
+            sb.Append(buffer[..n]);
+        else
+            sb.Append(v.ToString("G15", Culture));
+        sb.Append(Separator);
+    }
 
     /// <summary>
     /// Reads <paramref name="savedData"/> into <paramref name="d"/> field by field. At the first piece that

@@ -53,6 +53,8 @@ public sealed class SaveCrashTests : IDisposable
         string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         string assembly = typeof(SaveCrashTests).Assembly.Location;
         var random = new Random(20261223);
+        // The children start together, so the test waits for one start-up, not three.
+        var children = new List<(Process Child, string Dir)>();
         for (int run = 0; run < 3; run++)
         {
             string dir = Path.Combine(root, $"run{run}");
@@ -60,22 +62,37 @@ public sealed class SaveCrashTests : IDisposable
             var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (string a in new[] { assembly, ChildCommand, dir })
                 start.ArgumentList.Add(a);
-            using var child = Process.Start(start)!;
-            int target = random.Next(2, 15), reported = 0;
-            while (reported < target && child.StandardOutput.ReadLine() is { } line)
-                reported = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
-            Thread.Sleep(random.Next(0, 15));
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-            Assert.True(reported >= target, $"the save loop stopped early: {child.StandardError.ReadToEnd()}");
+            children.Add((Process.Start(start)!, dir));
+        }
+        try
+        {
+            foreach (var (child, dir) in children)
+            {
+                int target = random.Next(2, 15), reported = 0;
+                while (reported < target && child.StandardOutput.ReadLine() is { } line)
+                    reported = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+                Thread.Sleep(random.Next(0, 15));
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+                Assert.True(reported >= target, $"the save loop stopped early: {child.StandardError.ReadToEnd()}");
 
-            int loaded = LoadedSave(dir);
-            Assert.InRange(loaded, reported, int.MaxValue);
+                int loaded = LoadedSave(dir);
+                Assert.InRange(loaded, reported, int.MaxValue);
 
-            // The text copy is written through a rename: it is the last or the one before, never half.
-            var copy = new DataManager();
-            Assert.True(SaveStringFormat.Read(copy, File.ReadAllText(Path.Combine(dir, "savestring-0.txt"))));
-            Assert.InRange(copy.currentGem - CoreFixtures.GemBase, loaded - 1, loaded);
+                // The text copy is written through a rename: it is the last or the one before, never half.
+                var copy = new DataManager();
+                Assert.True(SaveStringFormat.Read(copy, File.ReadAllText(Path.Combine(dir, "savestring-0.txt"))));
+                Assert.InRange(copy.currentGem - CoreFixtures.GemBase, loaded - 1, loaded);
+            }
+        }
+        finally
+        {
+            foreach (var (child, _) in children)
+            {
+                if (!child.HasExited)
+                    child.Kill(entireProcessTree: true);
+                child.Dispose();
+            }
         }
     }
 
