@@ -167,11 +167,14 @@ public sealed class GameRuntime
     /// </summary>
     public void Build(Action build)
     {
+        // A build may start inside another one's binding steps (a binding step that instantiates):
+        // it binds only what it made, at once, and leaves the outer list alone.
+        int start = _pendingBind.Count;
         _buildDepth++;
         try { build(); }
         finally
         {
-            if (--_buildDepth == 0) FlushBinds();
+            if (--_buildDepth == 0) FlushBinds(start);
         }
     }
 
@@ -428,15 +431,15 @@ public sealed class GameRuntime
         else _roots.Remove(obj);
     }
 
-    private void FlushBinds()
+    private void FlushBinds(int start)
     {
-        for (int i = 0; i < _pendingBind.Count; i++)
+        for (int i = start; i < _pendingBind.Count; i++)
         {
             var c = _pendingBind[i];
             if (c.Bound || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
             Bind(c);
         }
-        _pendingBind.Clear();
+        _pendingBind.RemoveRange(start, _pendingBind.Count - start);
     }
 
     private void Bind(Component c)

@@ -65,6 +65,29 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "bind item", "enable item", "start item", "frame item" }, log);
     }
 
+    private sealed class Spawner : Component
+    {
+        public ObjectTemplate? Template;
+        protected override void OnBind()
+        {
+            Probe.Log!.Add("bind spawner");
+            Runtime.Instantiate(Template!, System.Numerics.Vector3.Zero);
+        }
+    }
+
+    [Fact]
+    public void An_object_made_by_a_binding_step_binds_at_once_and_the_scene_goes_on_in_order()
+    {
+        var made = new ObjectTemplate("Made", o => o.AddComponent<Probe>().Label = "made");
+        var (_, log) = Scene(rt =>
+        {
+            rt.CreateObject("A").AddComponent<Probe>().Label = "a";
+            rt.CreateObject("S").AddComponent<Spawner>().Template = made;
+            rt.CreateObject("B").AddComponent<Probe>().Label = "b";
+        });
+        Assert.Equal(new[] { "bind a", "bind spawner", "bind made", "bind b" }, log.Where(l => l.StartsWith("bind", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Inactive_objects_get_no_steps_and_bind_only_when_first_activated()
     {
