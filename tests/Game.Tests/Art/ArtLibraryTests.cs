@@ -54,7 +54,10 @@ public class ArtLibraryTests(ArtFixture fx) : IClassFixture<ArtFixture>
                      "ui/sliderKnob", "ui/finger", "ui/slot", "ui/board", "ui/badge", "ui/fade", "map/image", "map/icon", "bg/final",
                      "fx/merge", "fx/ca0", "fx/puff" })
             d.Add(n);
-        for (int l = 0; l < ItemArt.Levels; l++) d.Add(ItemArt.WeaponEffectName(l) is var e ? "fx/" + e : "");
+        // Weapons of one group share a hit effect: list each effect once.
+        var effects = new HashSet<string>();
+        for (int l = 0; l < ItemArt.Levels; l++)
+            if (effects.Add(ItemArt.WeaponEffectName(l))) d.Add("fx/" + ItemArt.WeaponEffectName(l));
         return d;
     }
 
