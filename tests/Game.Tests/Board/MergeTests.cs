@@ -181,4 +181,16 @@ public class MergeTests
         Assert.False(b.Shop.showFullBanner);
         Assert.Equal(0, b.Data.produceItemCountForAds);
     }
+
+    [Fact]
+    public void The_announcement_draws_over_the_hud_and_under_the_instruction_popup()
+    {
+        using var b = new Board();
+        var panel = b.Shop.newItemPanel!.Transform;
+        int Index(string name) => b.Host.Find(name).Transform.GetSiblingIndex();
+        Assert.Same(panel.Parent, b.Host.Find("HPBar").Transform.Parent);
+        Assert.True(panel.GetSiblingIndex() > Index("HPBar"));
+        Assert.True(b.Shop.newItemParticle!.Transform.GetSiblingIndex() > panel.GetSiblingIndex());
+        Assert.True(b.Scene.Options.instruction!.Transform.GetSiblingIndex() > b.Shop.newItemParticle.Transform.GetSiblingIndex());
+    }
 }

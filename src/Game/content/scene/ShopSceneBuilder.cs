@@ -75,15 +75,15 @@ public static class ShopSceneBuilder
         (shop.infoTitleText2, shop.infoItemImage2, shop.infoItemAbilityText2, shop.infoItemLevelText2, shop.infoConfirmButtonText2) =
             (fresh.Title, fresh.Image, fresh.Ability, fresh.Level, fresh.Confirm);
 
-        // One shine for both panels, drawn behind whichever is open.
-        var shine = Image(rt, "NewItemParticle", canvas, new Vector2(0, 230), new Vector2(520, 520), content.Sprite("fx/merge"));
+        // One ring of sparks for both panels, turning around the item picture.
+        var shine = Image(rt, "NewItemParticle", canvas, new Vector2(0, InfoImageY), new Vector2(430, 430), content.Sprite("fx/merge"));
         shine.RaycastTarget = false;
         shine.SceneObject.AddComponent<Spin>().degreesPerSecond = 40f;
         shine.SceneObject.SetActive(false);
         shop.newItemParticle = shine.SceneObject;
-        // The panels go above the shine; the shine is only visible through their picture frame.
-        info.Root.Transform.SetAsLastSibling();
-        fresh.Root.Transform.SetAsLastSibling();
+
+        var order = lower.SceneObject.AddComponent<PopupOrder>();
+        order.popups = [info.Root.Transform, fresh.Root.Transform, shine.Transform];
 
         rt.CreateObject("TouchInput").AddComponent<TouchInput>();
         return shop;
@@ -100,6 +100,7 @@ public static class ShopSceneBuilder
             int category = c;
             var tab = Button(rt, "CategoryButton" + c, row, new Vector2(-220 + 220 * c, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeItemCategory(category));
             shop.makingButtonImage[c] = (Image)tab.TargetGraphic!;
+            Highlight(rt, tab, shop, content.Sprite("ui/tabSelected"));
             var icon = Image(rt, "Icon", tab.Transform, new Vector2(-62, 2), new Vector2(64, 64), content.Sprite(CategoryIcons[c]));
             icon.RaycastTarget = false;
             shop.currentBeMadeItemNumberText[c] = Label(rt, "StorageText", tab.Transform, new Vector2(30, 0), new Vector2(130, 60), "0/10", 36);
@@ -115,6 +116,7 @@ public static class ShopSceneBuilder
             int n = page;
             var tab = Button(rt, "PageButton" + page, row, new Vector2(-220 + 220 * page, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeUpgradeCategory(n));
             shop.upgradeButtonsImage[page] = (Image)tab.TargetGraphic!;
+            Highlight(rt, tab, shop, content.Sprite("ui/tabSelected"));
             Bilingual(Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 36), PageNames[page]);
         }
         row.SceneObject.SetActive(false);
@@ -125,6 +127,7 @@ public static class ShopSceneBuilder
     {
         var making = Button(rt, "MakingButton", lower, new Vector2(-120, BottomRowY), new Vector2(560, 170), content.Sprite("ui/button"), () => shop.ChangePanel(true));
         shop.bottomMakingButtonImage = (Image)making.TargetGraphic!;
+        Highlight(rt, making, shop, content.Sprite("ui/buttonHighlighted"));
         var mt = making.Transform;
 
         var clockBack = Image(rt, "MakingClockBack", mt, new Vector2(-185, 0), new Vector2(130, 130), content.Sprite("ui/slot"));
@@ -146,6 +149,7 @@ public static class ShopSceneBuilder
 
         var upgrade = Button(rt, "UpgradeButton", lower, new Vector2(330, BottomRowY), new Vector2(300, 170), content.Sprite("ui/buttonGreen"), () => shop.ChangePanel(false));
         shop.bottomUpgradeButtonImage = (Image)upgrade.TargetGraphic!;
+        Highlight(rt, upgrade, shop, content.Sprite("ui/buttonHighlighted"));
         Bilingual(Label(rt, "Label", upgrade.Transform, Vector2.Zero, new Vector2(280, 70), "", 46), ("UPGRADE", "升级"));
     }
 
@@ -163,6 +167,9 @@ public static class ShopSceneBuilder
         badge.SceneObject.SetActive(false);
     }, ui: true);
 
+    /// <summary>Canvas y of the item picture in both info panels.</summary>
+    public const float InfoImageY = 290f;
+
     sealed record InfoParts(SceneObject Root, Text Title, Image Image, Text Ability, Text Level, Text Confirm);
 
     static InfoParts InfoPanel(GameRuntime rt, Transform canvas, string name, GameContent content, bool withGemOffer, ShopManager shop)
@@ -171,9 +178,9 @@ public static class ShopSceneBuilder
         var dim = root.SceneObject.AddComponent<Image>();
         dim.Sprite = content.Sprite("ui/white");
         dim.Color = new Color(0, 0, 0, 0.55f);
-        var card = Image(rt, "Card", root, new Vector2(0, 120), new Vector2(760, withGemOffer ? 900 : 780), content.Sprite("ui/panel"));
-        var ct = card.Rect;
         float top = withGemOffer ? 380 : 320;
+        var card = Image(rt, "Card", root, new Vector2(0, InfoImageY - (top - 210)), new Vector2(760, withGemOffer ? 900 : 780), content.Sprite("ui/panel"));
+        var ct = card.Rect;
         var title = Label(rt, "TitleText", ct, new Vector2(0, top), new Vector2(700, 80), "", 56, color: new Color(1f, 0.85f, 0.4f));
         var slot = Image(rt, "ItemSlot", ct, new Vector2(0, top - 210), new Vector2(300, 300), content.Sprite("ui/slot"));
         slot.RaycastTarget = false;
@@ -195,6 +202,21 @@ public static class ShopSceneBuilder
         return new InfoParts(root.SceneObject, title, image, ability, level, confirmText);
     }
 
+    /// <summary>
+    /// A lit face over a button while the shop colours it with its highlight colour: a tint can
+    /// only darken the dark tab art, so the selected look is a picture of its own.
+    /// </summary>
+    static void Highlight(GameRuntime rt, Button button, ShopManager shop, Sprite? litSprite)
+    {
+        var target = (Image)button.TargetGraphic!;
+        var lit = Image(rt, "Lit", button.Transform, Vector2.Zero, target.Rect.SizeDelta, litSprite);
+        lit.RaycastTarget = false;
+        lit.Transform.SetAsFirstSibling();
+        lit.SceneObject.SetActive(false);
+        var h = button.SceneObject.AddComponent<HighlightFace>();
+        (h.target, h.lit, h.shop) = (target, lit.SceneObject, shop);
+    }
+
     static void Bilingual(Text text, (string en, string zh) words)
     {
         var l = text.SceneObject.AddComponent<BilingualLabel>();
@@ -214,6 +236,46 @@ public sealed class BilingualLabel : Component
     public void Apply()
     {
         if (SceneObject.GetComponent<Text>() is { } t) t.Content = SaveAndLoad.languageNum == 1 ? english : chinese;
+    }
+}
+
+/// <summary>
+/// Keeps the item info panels above the HUD (built after the lower screen) but below the
+/// instruction popup, which the tutorial shows over an open panel.
+/// </summary>
+public sealed class PopupOrder : Component
+{
+    public Transform[] popups = [];
+
+    protected override void OnStart()
+    {
+        var below = Runtime.FindComponent<OptionManager>("OptionManager")?.instruction?.Transform;
+        foreach (var p in popups)
+        {
+            if (below is null || below.Parent != p.Parent)
+            {
+                p.SetAsLastSibling();
+                continue;
+            }
+            // Taking p out first shifts the popup down by one when p was in front of it.
+            int at = below.GetSiblingIndex();
+            if (p.GetSiblingIndex() < at) at--;
+            p.SetSiblingIndex(at);
+        }
+    }
+}
+
+/// <summary>Shows the lit face of a button while its image carries the shop's highlight colour.</summary>
+public sealed class HighlightFace : Component
+{
+    public Image target = null!;
+    public SceneObject lit = null!;
+    public ShopManager shop = null!;
+
+    protected override void OnFrame()
+    {
+        bool on = target.Color == shop.highlightedColor;
+        if (lit.ActiveSelf != on) lit.SetActive(on);
     }
 }
 
