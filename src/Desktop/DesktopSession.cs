@@ -56,10 +56,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         Runtime.MainCamera.SetScreenSize(box.Width, box.Height);
         if (input.HasPointer || input.Down)
         {
-            // Platform screens are the picture's pixels from its bottom-left, y up.
-            float sx = input.X * box.CanvasScale;
-            float sy = box.Height - input.Y * box.CanvasScale;
-            Runtime.Input.SetPointer(new System.Numerics.Vector2(sx, sy), input.Down);
+            Runtime.Input.SetPointer(ToScreen(box, input.X, input.Y), input.Down);
         }
         else
         {
@@ -80,6 +77,10 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         input.EndFrame();
         Runtime.Step(dt);
     }
+
+    /// <summary>Canvas units from the picture's top-left (y down) to the platform's screen: the picture's pixels from its bottom-left, y up.</summary>
+    public static System.Numerics.Vector2 ToScreen(Letterbox box, float canvasX, float canvasY) =>
+        new(canvasX * box.CanvasScale, box.Height - canvasY * box.CanvasScale);
 
     public void Draw(Letterbox letterbox) => renderer.Draw(Runtime, letterbox);
 
