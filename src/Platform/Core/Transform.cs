@@ -28,7 +28,36 @@ public class Transform
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            MarkMoved();
+        }
+    }
+
+    // Physics sweeps a collider along its movement of the frame only when the movement was
+    // continuous (a tween, a body); a position set directly is a jump, never a path.
+    internal long JumpEpoch = -1;
+    [ThreadStatic] internal static bool t_continuous;
+
+    protected void MarkMoved()
+    {
+        if (!t_continuous) JumpEpoch = SceneObject.Runtime.Physics.Epoch;
+    }
+
+    /// <summary>Moves to a world position as part of a continuous motion (contacts along the way count).</summary>
+    internal void MoveContinuously(Vector3 world)
+    {
+        t_continuous = true;
+        try { Position = world; }
+        finally { t_continuous = false; }
+    }
+
+    internal void MoveLocalContinuously(Vector3 local)
+    {
+        t_continuous = true;
+        try { LocalPosition = local; }
+        finally { t_continuous = false; }
     }
 
     /// <summary>Degrees about z, counter-clockwise.</summary>

@@ -6,7 +6,7 @@ namespace DemonForge.Platform;
 /// A 2D collider on the object's transform (offset in local units). A trigger reports contacts
 /// (<see cref="Component.OnTriggerEnter"/>, stay, exit) to the components of both objects and
 /// pushes nothing; two solid colliders keep a dynamic body out of solid ground. Contacts are
-/// found after the tweens moved things, also when something moved through another within one frame.
+/// found after the tweens moved things, also when a tween or a body carried one through another within one frame.
 /// </summary>
 public abstract class Collider2D : Component
 {

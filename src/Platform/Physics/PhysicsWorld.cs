@@ -4,8 +4,9 @@ namespace DemonForge.Platform;
 
 /// <summary>
 /// 2D physics as far as the game needs: bodies move on game time, then every pair of active
-/// colliders where at least one is a trigger is tested (swept over the frame's movement, so a fast
-/// tween cannot skip a contact) and enter / stay / exit contacts go to both objects. Deactivating
+/// colliders where at least one is a trigger is tested (swept over the frame's movement by tweens
+/// and bodies, so a fast tween cannot skip a contact; a position set directly is a jump and
+/// touches nothing on the way) and enter / stay / exit contacts go to both objects. Deactivating
 /// or destroying a collider ends its contacts with an exit to the other side. Queries: a ray (or
 /// a point, with a zero direction) with a layer mask, and every collider overlapping a circle.
 /// </summary>
@@ -25,6 +26,16 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(GameRuntime runtime) => _runtime = runtime;
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
+
+    /// <summary>Counts physics steps; a transform set directly since the last step made a jump.</summary>
+    internal long Epoch { get; private set; }
+
+    private bool Jumped(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.JumpEpoch == Epoch) return true;
+        return false;
+    }
 
     /// <summary>Contacts between these two layers are not reported and they do not push each other.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -60,7 +71,7 @@ public sealed class PhysicsWorld
             }
             if (dt > 0)
             {
-                b.Transform.Position += new Vector3(b.Velocity * dt, 0);
+                b.Transform.MoveContinuously(b.Transform.Position + new Vector3(b.Velocity * dt, 0));
                 if (b.AngularVelocity != 0) b.Transform.Rotation += b.AngularVelocity * dt;
             }
         }
@@ -71,6 +82,7 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             if (!Live(c)) { c.HasPrev = false; continue; }
             c.Current = c.BuildShape();
+            if (c.HasPrev && Jumped(c.Transform)) c.HasPrev = false;
             var (min, max) = c.Current.Bounds;
             if (c.HasPrev)
             {
@@ -129,6 +141,7 @@ public sealed class PhysicsWorld
             c.PrevCenter = c.WorldCenter;
             c.HasPrev = true;
         }
+        Epoch++;
     }
 
     private static (Collider2D, Collider2D) Key(Collider2D a, Collider2D b) => a.Sequence < b.Sequence ? (a, b) : (b, a);
@@ -197,7 +210,7 @@ public sealed class PhysicsWorld
             depth = (px < py ? px : py) + circle.Radius;
         }
         var n = box.ToWorldDir(nLocal);
-        body.Transform.Position += new Vector3(n * depth, 0);
+        body.Transform.MoveContinuously(body.Transform.Position + new Vector3(n * depth, 0));
         float vn = Vector2.Dot(body.Velocity, n);
         if (vn < 0) body.Velocity -= (1 + body.Bounciness) * vn * n;
         c.Current = c.BuildShape();

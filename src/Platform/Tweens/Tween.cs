@@ -276,13 +276,13 @@ public sealed class Tween
             case TweenKind.Position:
             {
                 var tr = (Transform)Target;
-                tr.Position = Mask(tr.Position, value);
+                tr.MoveContinuously(Mask(tr.Position, value));
                 break;
             }
             case TweenKind.LocalPosition:
             {
                 var tr = (Transform)Target;
-                tr.LocalPosition = Mask(tr.LocalPosition, value);
+                tr.MoveLocalContinuously(Mask(tr.LocalPosition, value));
                 break;
             }
             case TweenKind.Jump:
@@ -292,7 +292,7 @@ public sealed class Tween
                 u -= MathF.Floor(u);
                 if (p >= 1f) u = 0f;
                 float arc = 4f * u * (1f - u);
-                ((Transform)Target).Position = new Vector3(value.X, value.Y + _jumpPower * arc, value.Z);
+                ((Transform)Target).MoveContinuously(new Vector3(value.X, value.Y + _jumpPower * arc, value.Z));
                 break;
             }
             case TweenKind.Scale:

@@ -48,6 +48,7 @@ public sealed class RectTransform : Transform
             var xy = new Vector2(value.X, value.Y);
             AnchoredPosition = p is null ? xy : xy - AnchorReference(p);
             _z = value.Z;
+            MarkMoved();
         }
     }
 

@@ -55,6 +55,16 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_collider_set_straight_to_a_new_place_jumps_and_touches_nothing_on_the_way()
+    {
+        var host = TwoBodies(new Vector3(3, 2, 0), enemyRadius: 0.1f);
+        host.Step();
+        host.Find("Enemy").Transform.Position = new Vector3(-9, 2, 0); // a tile wrapping, an enemy reset
+        host.Step(2);
+        Assert.Empty(host.Get<ContactLog>("Hero").Events);
+    }
+
+    [Fact]
     public void Deactivating_a_touching_collider_sends_exit_to_the_other_side()
     {
         var host = TwoBodies(new Vector3(-2.5f, 2, 0));
