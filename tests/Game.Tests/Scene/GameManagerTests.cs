@@ -177,3 +177,33 @@ public class SceneLayoutTests
         foreach (var name in Managers) Assert.NotNull(s.Runtime.Find(name));
     }
 }
+
+public class HeroAnimationTests
+{
+    [Fact]
+    public void The_hero_tips_over_when_he_dies_and_stands_again_after_the_restart()
+    {
+        using var s = new SceneHost();
+        var gm = s.Game;
+        gm.TakeDamage(gm.finalHP * new DemonForge.Core.Money(10));
+        s.Host.RunSeconds(1);
+        Assert.InRange(gm.playerBody!.LocalRotation, 80f, 100f);
+        s.Host.RunUntil(() => !gm.playerDead, 600);
+        s.Host.Step(2);
+        Assert.InRange(gm.playerBody.LocalRotation, -10f, 10f);
+    }
+
+    [Fact]
+    public void An_attack_swings_the_weapon_and_goes_back_to_running()
+    {
+        using var s = new SceneHost();
+        var gm = s.Game;
+        var hand = DemonForge.GameManager.FindDescendentTransform(gm.currentPlayer!.Transform, "weaponHand")!;
+        gm.playerAnimator!.SetTrigger("attack");
+        s.Host.RunSeconds(0.15);
+        Assert.True(MathF.Abs(hand.LocalRotation) > 20f);
+        s.Host.RunSeconds(0.5);
+        Assert.IsType<DemonForge.Platform.ProceduralAnimation>(gm.playerAnimator.Playing, exactMatch: false);
+        Assert.True(gm.playerAnimator.Playing!.Loop);
+    }
+}

@@ -5,8 +5,8 @@ using DemonForge.Platform;
 namespace DemonForge.Content.Scene;
 
 /// <summary>
-/// Teaches the hero's animation controller its motions: the triggers "run", "attack", "cast" and
-/// "die" and the flag "notRun" pose the rig's parts (run bounce, idle bob, attack swing, cast
+/// Teaches the hero's animation controller its motions: the triggers "run", "idle", "attack",
+/// "cast" and "die" and the flag "notRun" pose the rig's parts (run bounce, idle bob, attack swing, cast
 /// glow, die tip-over). One-off motions go back to running, or standing while "notRun" is set;
 /// death stays down until the next "run".
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class HeroAnimator : Component
         var idle = new RigMotion(HeroMotion.Idle, 1.4f, true, body, hand);
         _animator.OnTrigger("run", run);
         _animator.WhileBool("notRun", idle);
+        _animator.OnTrigger("idle", idle);
         _animator.OnTrigger("attack", new RigMotion(HeroMotion.Attack, HeroRig.AttackLength, false, body, hand), Resume);
         _animator.OnTrigger("cast", new RigMotion(HeroMotion.Cast, HeroRig.CastLength, false, body, hand), Resume);
         _animator.OnTrigger("die", new RigMotion(HeroMotion.Die, HeroRig.DieLength, false, body, hand));
