@@ -92,8 +92,7 @@ public partial class ShopManager
     {
         var host = TivReceive.GetInstance();
         if (host is not null && host.getBigNativeFlag()) host.showBigNative();
-        float until = Time.RealTimeSinceStartup + 2f;
-        while (Time.RealTimeSinceStartup < until) yield return Wait.Frame;
+        yield return Wait.RealSeconds(2f);
         TivReceive.GetInstance()?.ShowInters();
         yield return Wait.Frame;
     }

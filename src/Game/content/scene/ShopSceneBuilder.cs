@@ -117,7 +117,7 @@ public static class ShopSceneBuilder
             var tab = Button(rt, "PageButton" + page, row, new Vector2(-220 + 220 * page, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeUpgradeCategory(n));
             shop.upgradeButtonsImage[page] = (Image)tab.TargetGraphic!;
             Highlight(rt, tab, shop, content.Sprite("ui/tabSelected"));
-            Bilingual(Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 36), PageNames[page]);
+            Bilingual(Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 40), PageNames[page]);
         }
         row.SceneObject.SetActive(false);
         shop.upgradePanelButtons = row.SceneObject;
