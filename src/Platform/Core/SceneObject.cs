@@ -206,7 +206,15 @@ public sealed class SceneObject
             if (c.IsDestroyed) continue;
             var m = MessageCache.Find(c.GetType(), method);
             if (m is null) continue;
-            m.Invoke(c, m.GetParameters().Length == 0 ? null : new[] { argument });
+            try
+            {
+                m.Method.Invoke(c, m.Parameters == 0 ? null : new[] { argument });
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                // The receiver's own exception, not reflection's wrapper.
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
         }
     }
 
@@ -214,16 +222,21 @@ public sealed class SceneObject
 
     private static class MessageCache
     {
-        private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
+        public sealed record Receiver(MethodInfo Method, int Parameters);
 
-        public static MethodInfo? Find(Type type, string name) =>
+        private static readonly ConcurrentDictionary<(Type, string), Receiver?> s_methods = new();
+
+        public static Receiver? Find(Type type, string name) =>
             s_methods.GetOrAdd((type, name), static key =>
             {
                 const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
                 for (var t = key.Item1; t is not null && t != typeof(Component); t = t.BaseType)
                 {
                     foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-                        if (m.Name == key.Item2 && m.GetParameters().Length <= 1) return m;
+                    {
+                        int n = m.GetParameters().Length;
+                        if (m.Name == key.Item2 && n <= 1) return new Receiver(m, n);
+                    }
                 }
                 return null;
             });
