@@ -10,7 +10,7 @@ namespace DemonForge.Content.Art;
 /// lay tile 0 at x and tile 1 at x + 36 and the pair wraps at 72. Silhouettes are built from waves
 /// that repeat every 36 units and the props keep clear of the edges, so A, B, A joins without a seam.
 /// Tiles are drawn at a lower density than the items (the GPU scales them): far 32, middle 40,
-/// near 56 pixels per unit, about 9 MB for one theme's six tiles.
+/// near 56 pixels per unit, about 7 MB for one theme's six tiles.
 /// </summary>
 public static class BackgroundArt
 {
@@ -501,7 +501,8 @@ public static class BackgroundArt
         {
             float r = rng.Range(16, 30);
             using var rock = Smooth(x - r, ground + 10, x - r * 0.6f, ground - r * 0.8f, x + r * 0.4f, ground - r, x + r, ground + 10);
-            p.Solid(rock, c);
+            p.OutlineWidth = 4;
+            p.Solid(rock, Ink.Lighten(c, 0.1f), light: 0.2f);
         }
     }
 

@@ -139,15 +139,12 @@ public static class UiArt
         using var face = Circle(25, 24.5f, 15.5f);
         p.FillLit(face, Ink.Darken(gold, 0.06f), -0.14f);
         p.Stroke(face, SKColor.Parse("#b8741a"), 1.4f);
-        // Emblem: two little horns over a dot.
-        using var horns = new SKPath();
-        horns.MoveTo(17, 27); horns.QuadTo(15, 17, 19, 13); horns.QuadTo(20, 20, 24, 23);
-        horns.MoveTo(33, 27); horns.QuadTo(35, 17, 31, 13); horns.QuadTo(30, 20, 26, 23);
-        p.Stroke(horns, SKColor.Parse("#a8620f"), 3.2f);
-        using var dot = Circle(25, 29, 4.2f);
-        p.Fill(dot, SKColor.Parse("#a8620f"));
-        using var dotHi = Circle(25, 28, 3);
-        p.Fill(dotHi, SKColor.Parse("#ffe07a"));
+        // Emblem: an embossed star, lit from the top left like everything else.
+        using var star = Star(25, 25.5f, 10.5f, 4.6f, 5, -MathF.PI / 2);
+        using var starShadow = Star(25.8f, 26.6f, 10.5f, 4.6f, 5, -MathF.PI / 2);
+        p.Fill(starShadow, SKColor.Parse("#a8620f"));
+        p.FillLit(star, SKColor.Parse("#ffe07a"), 0.12f);
+        p.Stroke(star, SKColor.Parse("#c98a1c"), 0.9f);
         p.Highlight(rim, 0.8f, 2.2f);
         p.Sparkle(37, 12, 6, SKColors.White);
     }
