@@ -58,6 +58,8 @@ public class ArtSheets
             var pics = Enumerable.Range(0, StoryArt.Pictures).Select(k => lib.GetSprite(tell == 0 ? StoryArt.Opening(k) : StoryArt.Ending(tell - 1, k))).ToList();
             ArtOut.Sheet(tell == 0 ? "story_opening.png" : $"story_ending{tell - 1}.png", pics, 3, 420, 320, title: tell == 0 ? "opening cartoon" : $"ending of hero {tell - 1}'s cycle");
         }
+        var icons = lib.Names.Where(n => n.StartsWith("icon/", StringComparison.Ordinal) || n is "ui/hammer" or "ui/chest" or "ui/bat").Select(lib.GetSprite).ToList();
+        ArtOut.Sheet("icons.png", icons, 8, 130, 120, title: "icons");
         var fx = lib.Names.Where(n => n.StartsWith("fx/", StringComparison.Ordinal)).Select(lib.GetSprite).ToList();
         ArtOut.Sheet("effects.png", fx, 8, 180, 180, title: "effects", background: new SkiaSharp.SKColor(0x20, 0x18, 0x22));
     }

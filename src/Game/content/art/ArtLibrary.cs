@@ -36,6 +36,7 @@ public sealed class ArtLibrary
         EnemyArt.Register(this);
         CombatEffectArt.Register(this);
         StoryArt.Register(this);
+        IconArt.Register(this);
     }
 
     public float DensityScale { get; }
