@@ -80,7 +80,9 @@ public sealed class InputState
         if (_pointerQueue.Count > 0)
         {
             var (pos, down) = _pointerQueue.Dequeue();
-            // Keep a press visible for a frame even when its release is already queued.
+            // States with the same button state collapse into the latest position, so a host that
+            // feeds once per frame never lags; a press and its release stay a frame apart.
+            while (_pointerQueue.Count > 0 && _pointerQueue.Peek().Down == down) pos = _pointerQueue.Dequeue().Pos;
             _pointerPos = pos;
             _pointerDown = down;
         }

@@ -105,6 +105,16 @@ public sealed class UiTests
         Frame();
         Frame();
         Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Stationary, TouchPhase.Moved, TouchPhase.Ended, TouchPhase.Began, TouchPhase.Ended }, phases);
+        // A host feeding once per frame after a doubled frame is not left a frame behind.
+        input.SetPointer(new Vector2(5, 5), true);
+        input.SetPointer(new Vector2(5, 5), false);
+        host.Step();
+        input.SetPointer(new Vector2(6, 6), false);
+        host.Step();
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
+        input.SetPointer(new Vector2(7, 7), true);
+        host.Step();
+        Assert.Equal((TouchPhase.Began, new Vector2(7, 7)), (input.GetTouch(0).Phase, input.GetTouch(0).Position));
         input.PressBack();
         host.Step();
         Assert.True(input.BackKeyDown);
