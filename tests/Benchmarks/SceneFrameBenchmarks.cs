@@ -48,24 +48,44 @@ public class SceneFrameBenchmarks
         return host;
     }
 
+    private static long TextVersions(GameRuntime rt, List<Text> texts)
+    {
+        texts.Clear();
+        long sum = 0;
+        var objects = rt.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var t = objects[i].GetComponent<Text>();
+            if (t is not null && !objects[i].IsDestroyed) sum += t.Version;
+        }
+        return sum;
+    }
+
     /// <summary>A quick report without the harness: mean time and bytes per frame over <paramref name="frames"/> frames.</summary>
     public static void Report(int frames, TextWriter output)
     {
         using var h = FullBoardScene();
+        int items = h.Runtime.Objects.Count(o => !o.IsDestroyed && o.CompareTag("Item"));
+        output.WriteLine($"board items in the scene: {items} (the shown category's are active: {h.Runtime.FindAllWithTag("Item").Length})");
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         h.Step(frames);
         var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var perFrame = new long[Math.Min(frames, 600)];
+        var texts = new List<Text>();
+        var silent = new List<long>();
         for (int i = 0; i < perFrame.Length; i++)
         {
+            long versions = TextVersions(h.Runtime, texts);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             h.Step();
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (perFrame[i] > 0 && TextVersions(h.Runtime, texts) == versions) silent.Add(perFrame[i]);
         }
         int quiet = perFrame.Count(b => b == 0);
         output.WriteLine($"frames with no allocation: {quiet} of {perFrame.Length}; others: {string.Join(", ", perFrame.Where(b => b > 0).Take(20))}");
+        output.WriteLine($"frames that allocated with no text change: {silent.Count} ({string.Join(", ", silent.Take(20))})");
         output.WriteLine($"scene frame: {elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame, {bytes / (double)frames:0.0} B/frame over {frames} frames");
     }
 }

@@ -79,8 +79,32 @@ public class ObjectPooler : Component
         return grown;
     }
 
+    // Timed returns waiting for their moment. A list instead of one timed task per effect, so a
+    // busy fight allocates nothing for them; it waits on game time and stops with the pooler,
+    // exactly as the timed task would.
+    private readonly List<(SceneObject obj, double at)> _returns = new();
+
     /// <summary>Hands <paramref name="particleGB"/> back after <paramref name="duration"/> seconds of game time.</summary>
-    public void DisableParticleSystem(SceneObject particleGB, float duration) => StartTask(DisableParticles(particleGB, duration));
+    public void DisableParticleSystem(SceneObject particleGB, float duration)
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        _returns.Add((particleGB, Time.GameTime + (double)duration));
+    }
+
+    protected override void OnFrame()
+    {
+        if (_returns.Count == 0) return;
+        double now = Time.GameTime;
+        for (int i = _returns.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = _returns[i];
+            if (now + 1e-6 < at) continue;
+            _returns.RemoveAt(i);
+            if (SceneObject.IsAlive(obj)) obj.SetActive(false);
+        }
+    }
+
+    protected override void OnDisabled() => _returns.Clear();
 
     public IEnumerator DisableParticles(SceneObject particleGB, float duration)
     {
