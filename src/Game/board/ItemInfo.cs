@@ -104,6 +104,10 @@ public static class BoardRecords
         var time = making[0];
         if (ShopManager.DefaultBasicMakingTime - time.increaseAmount * time.maxLevel <= 0f)
             throw new InvalidDataException($"{UpgradesResource}: makingUpgradePro[0] brings the making time to zero or below at its last level");
+        // New items are counted per level, so the highest minimum level must have a count slot.
+        var min = making[3];
+        if ((int)(min.increaseAmount * min.maxLevel) >= DataManager.BoardLevelCount)
+            throw new InvalidDataException($"{UpgradesResource}: makingUpgradePro[3] raises the minimum level past the {DataManager.BoardLevelCount} counted levels");
         return (making, stats);
     }
 

@@ -104,8 +104,22 @@ public class CatalogueTests
         Assert.Equal(5, making.Length);
         Assert.Equal(7, stats.Length);
         Assert.True(15f - making[0].increaseAmount * making[0].maxLevel > 0f);
+        Assert.True((int)(making[3].increaseAmount * making[3].maxLevel) < DataManager.BoardLevelCount);
         // The record fields are named after the text they show: kor for languageNum 1 (English here).
         Assert.Equal("Max Storage", making[2].korTitle);
         Assert.Equal("最大存储", making[2].engTitle);
+    }
+
+    [Theory]
+    [InlineData("\"icon/makingTime\", \"maxLevel\": 20", "\"icon/makingTime\", \"maxLevel\": 30", "making time to zero")]
+    [InlineData("\"icon/makingLevel\", \"maxLevel\": 30", "\"icon/makingLevel\", \"maxLevel\": 200", "minimum level past")]
+    [InlineData("\"korTitle\": \"Damage\",", "", "both titles")]
+    public void Upgrade_records_that_would_break_production_are_rejected(string authored, string broken, string fragment)
+    {
+        using var stream = typeof(BoardRecords).Assembly.GetManifestResourceStream(BoardRecords.UpgradesResource)!;
+        string json = new StreamReader(stream).ReadToEnd();
+        Assert.Contains(authored, json);
+        var e = Assert.Throws<InvalidDataException>(() => BoardRecords.ParseUpgrades(json.Replace(authored, broken)));
+        Assert.Contains(fragment, e.Message);
     }
 }
