@@ -122,4 +122,15 @@ public class CatalogueTests
         var e = Assert.Throws<InvalidDataException>(() => BoardRecords.ParseUpgrades(json.Replace(authored, broken)));
         Assert.Contains(fragment, e.Message);
     }
+
+    [Fact]
+    public void Every_record_picture_has_art()
+    {
+        var art = new DemonForge.Content.Art.ArtLibrary();
+        var c = Catalogue();
+        var (making, stats) = BoardRecords.LoadUpgrades();
+        var names = c.weapons.Concat(c.shields).Concat(c.portions).Select(i => i.spriteName)
+            .Concat(making.Concat(stats).Select(u => u.spriteName));
+        Assert.All(names, n => Assert.True(art.Has(n), n));
+    }
 }

@@ -137,7 +137,7 @@ public static class ShopSceneBuilder
         clock.FillOrigin = 2;
         clock.RaycastTarget = false;
         shop.currentMakableItemTimerImage = clock;
-        var hammer = Image(rt, "Hammer", mt, new Vector2(-185, 0), new Vector2(84, 84), content.Sprite("weapon/12"));
+        var hammer = Image(rt, "Hammer", mt, new Vector2(-185, 0), new Vector2(84, 84), content.Sprite("ui/hammer"));
         hammer.RaycastTarget = false;
         var animator = hammer.SceneObject.AddComponent<Animator>();
         animator.UseRealTime = true;
