@@ -192,6 +192,49 @@ public sealed class LifecycleTests
         Assert.Equal(7, field.ValueIn(b.Runtime));
     }
 
+    private sealed class Loader : Component
+    {
+        public SceneLoad? Op;
+        protected override void OnFrame()
+        {
+            if (Op is null) Op = Runtime.Scenes.LoadSceneInBackground("game");
+            Probe.Log!.Add($"frame loader done={Op.IsDone}");
+        }
+    }
+
+    [Fact]
+    public void A_load_asked_for_in_a_frame_finishes_at_its_end_keeping_what_is_kept_alive()
+    {
+        var (host, log) = Scene(_ => { });
+        host.Runtime.Scenes.Register("login", rt =>
+        {
+            rt.CreateObject("Login").AddComponent<Loader>();
+            var keep = rt.CreateObject("TivReceive");
+            keep.KeepAlive = true;
+        });
+        host.Runtime.Scenes.Register("game", rt => rt.CreateObject("Game").AddComponent<Probe>().Label = "game");
+        host.Runtime.Scenes.LoadScene("login");
+        host.Step();
+        Assert.Equal(new[] { "frame loader done=False", "bind game", "enable game" }, log);
+        Assert.Equal("game", host.Runtime.Scenes.ActiveSceneName);
+        Assert.Null(host.Runtime.Find("Login"));
+        Assert.NotNull(host.Runtime.Find("TivReceive"));
+    }
+
+    [Fact]
+    public void A_delayed_destroy_waits_game_time()
+    {
+        var host = new HeadlessHost(rt => rt.CreateObject("Fx"));
+        var fx = host.Find("Fx");
+        host.Runtime.Destroy(fx, 0.5f);
+        host.Runtime.Time.TimeScale = 0;
+        host.Step(60);
+        Assert.False(fx.IsDestroyed);
+        host.Runtime.Time.TimeScale = 1;
+        host.Step(30);
+        Assert.True(fx.IsDestroyed);
+    }
+
     private sealed class Receiver : Component
     {
         public readonly List<string> Got = new();
