@@ -19,7 +19,7 @@ public sealed class WindowSmokeTests : IDisposable
         public string Output => $"stdout:\n{Result.Stdout}\nstderr:\n{Result.Stderr}";
     }
 
-    Run Play(XDisplay display, string name, string script, params string[] extra)
+    Run Play(XDisplay display, string name, string? script, int frames, params string[] extra)
     {
         string wav = Path.Combine(dir, name + ".wav");
         string conf = Path.Combine(dir, name + "-alsoft.conf");
@@ -27,10 +27,16 @@ public sealed class WindowSmokeTests : IDisposable
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
         string shot = Path.Combine(dir, name + ".png");
         string data = Path.Combine(dir, name + "-data");
-        string input = Path.Combine(dir, name + "-input.json");
-        File.WriteAllText(input, script);
-        var result = RealWindow.Run(
-            ["--data-dir", data, "--frames", "150", "--screenshot", shot, "--seed", "7", "--input", input, .. extra],
+        var args = new List<string> { "--data-dir", data, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--seed", "7" };
+        if (script != null)
+        {
+            // A script replaces the real mouse, so tests of the real mouse give none.
+            string input = Path.Combine(dir, name + "-input.json");
+            File.WriteAllText(input, script);
+            args.AddRange(["--input", input]);
+        }
+        args.AddRange(extra);
+        var result = RealWindow.Run(args,
             new Dictionary<string, string>
             {
                 ["DISPLAY"] = display.Name,
@@ -76,7 +82,7 @@ public sealed class WindowSmokeTests : IDisposable
               { "frame": 110, "focus": false },
               { "frame": 130, "focus": true }
             ] }
-            """);
+            """, 150);
         AssertPicture(run);
         AssertSound(run);
         Assert.Contains("Window in the background", run.Result.Stderr);
@@ -94,9 +100,63 @@ public sealed class WindowSmokeTests : IDisposable
         using var display = XDisplay.Open(out string reason);
         Skip.If(display == null, reason);
         // The demo's start button sits at (870, 340) in canvas units from the top-left.
-        var run = Play(display!, "demo", """{ "events": [ { "frame": 40, "tap": [870, 340] }, { "frame": 60, "wheel": -2, "at": [870, 660] } ] }""", "--demo");
+        var run = Play(display!, "demo", """{ "events": [ { "frame": 40, "tap": [870, 340] }, { "frame": 60, "wheel": -2, "at": [870, 660] } ] }""", 150, "--demo");
         Assert.Contains("demo: start button clicked", run.Result.Stderr);
         AssertPicture(run);
         AssertSound(run);
+    }
+
+    [SkippableFact]
+    public void A_real_mouse_click_on_the_window_clicks_the_button_under_it()
+    {
+        using var display = XDisplay.Open(out string reason);
+        Skip.If(display == null, reason);
+        Skip.If(!Xdotool.Available(display!.Name), "xdotool is not installed (apt-get install xdotool)");
+        // While the game runs, press and release the real (X) mouse over the demo's start button:
+        // window pixel (435, 170) is canvas (870, 340) in the 540 x 960 window.
+        var clicker = Task.Run(() =>
+        {
+            string? window = Xdotool.Run(display.Name, 30, "search", "--sync", "--name", "Demon Forge")?.Split('\n')[0].Trim();
+            if (string.IsNullOrEmpty(window)) return "window not found";
+            Thread.Sleep(1500); // let the first frames (sprite uploads) pass
+            Xdotool.Run(display.Name, 10, "mousemove", "--window", window, "435", "170");
+            Thread.Sleep(200);
+            Xdotool.Run(display.Name, 10, "mousedown", "1");
+            Thread.Sleep(150); // held over several frames, as a hand would
+            Xdotool.Run(display.Name, 10, "mouseup", "1");
+            return "clicked";
+        });
+        var run = Play(display, "mouse", null, 420, "--demo");
+        Assert.Equal("clicked", clicker.Result);
+        Assert.Contains("demo: start button clicked", run.Result.Stderr);
+    }
+}
+
+/// <summary>Drives the X server's real mouse, as a player's hand would.</summary>
+internal static class Xdotool
+{
+    public static bool Available(string display) => Run(display, 10, "getmouselocation") != null;
+
+    /// <summary>Standard output, or null when xdotool is missing or fails.</summary>
+    public static string? Run(string display, int seconds, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(seconds * 1000))
+            {
+                p.Kill();
+                return null;
+            }
+            return p.ExitCode == 0 ? output.Result : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
     }
 }
