@@ -13,6 +13,11 @@ public static class Program
             SceneFrameBenchmarks.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, System.Console.Out);
             return;
         }
+        if (args.Length > 0 && args[0] == "--battle-report")
+        {
+            BattleFrameBenchmarks.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, System.Console.Out);
+            return;
+        }
         if (args.Length > 0 && args[0] == "frames")
         {
             FrameStepBenchmarks.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000);

@@ -21,10 +21,10 @@ public sealed class CombatGame : IDisposable
     public ObjectPooler Particles => Gm.particleObjectPooler;
 
     /// <param name="setUp">Runs after the scene is built and before its first frame (the initialisation steps).</param>
-    public CombatGame(int seed = 7, Action<CombatGame>? setUp = null)
+    public CombatGame(int seed = 7, Action<CombatGame>? setUp = null, IKeyValueStore? store = null)
     {
         var content = new GameContent(SharedArt);
-        Host = new HeadlessHost(rt => GameScene.Build(rt, content), new HeadlessOptions { Seed = seed });
+        Host = new HeadlessHost(rt => GameScene.Build(rt, content), new HeadlessOptions { Seed = seed, Store = store });
         setUp?.Invoke(this);
         Host.Step();
     }

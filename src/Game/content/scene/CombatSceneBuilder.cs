@@ -229,6 +229,16 @@ public static class CombatSceneBuilder
     private static void AddDeathEffects(ObjectPooler particles, EnemyTables tables, GameContent content)
     {
         var pools = particles.pools.ToList();
+        // Damage numbers rise and fade instead of piling up where the enemy stands.
+        foreach (var pool in pools)
+        {
+            if (pool.tag != "t0" || pool.template is not { } inner) continue;
+            pool.template = new ObjectTemplate(inner.Name, root =>
+            {
+                inner.Build(root);
+                root.AddComponent<FloatingNumber>();
+            }, inner.IsUi);
+        }
         foreach (var tag in tables.DeathEffects())
         {
             if (pools.Any(p => p.tag == tag)) continue;

@@ -1,0 +1,44 @@
+using DemonForge.Core;
+using DemonForge.Platform;
+
+namespace DemonForge.Tests.Combat;
+
+/// <summary>
+/// Saves for reviewing the battle in the real window: run with DEMONFORGE_SHOT_SAVES=/some/folder,
+/// then start the game with --data-dir folder/busy or folder/theme. Does nothing otherwise.
+/// </summary>
+public class ScreenshotSaves
+{
+    static void Setup(CombatGame g, int stage, int weapon, int shield)
+    {
+        g.Data.currentStage = stage;
+        g.Data.farthestStage = stage;
+        g.Data.currentEquippedItemNumber[0] = weapon;
+        g.Data.currentEquippedItemNumber[1] = shield;
+        g.Data.currentEquippedItemNumber[2] = shield;
+        g.Data.currentGold = new Money(12.5, 2);
+        g.Data.currentGem = 37;
+    }
+
+    [Fact]
+    public void Write_saves()
+    {
+        if (Environment.GetEnvironmentVariable("DEMONFORGE_SHOT_SAVES") is not { Length: > 0 } dir) return;
+        foreach (var (name, stage, weapon, shield) in new[] { ("busy", 33, 9, 14), ("theme", 9, 14, 14) })
+        {
+            string folder = Path.Combine(dir, name);
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+            Directory.CreateDirectory(folder);
+            using var store = SqliteKeyValueStore.Open(Path.Combine(folder, SaveStorage.StoreFileName));
+            using (var g = new CombatGame(setUp: g => Setup(g, stage, weapon, shield), store: store))
+            {
+                g.Host.Step(2);
+                SaveAndLoad.Instance.SaveData();
+            }
+        }
+        // When the theme map shows in a headless run of the same save (the window's run differs in its dice).
+        using var t = new CombatGame(seed: 5, setUp: g => Setup(g, 9, 14, 14));
+        double seconds = t.SecondsUntil(() => t.Gm.mapPanel!.ActiveSelf, 200);
+        File.WriteAllText(Path.Combine(dir, "theme-map-seconds.txt"), seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "\n");
+    }
+}
