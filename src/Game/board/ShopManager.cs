@@ -132,6 +132,22 @@ public partial class ShopManager : Component
         particleObjectPooler ??= rt.FindComponent<ObjectPooler>("ParticleObjectPooler");
     }
 
+    /// <summary>Shows the auto-merge button after the tutorial. Does nothing yet: the auto merge comes with its own issue.</summary>
+    public void SetAutoMergeButton() { }
+
+    /// <summary>Resumes a saved auto merge at start. Does nothing yet: the auto merge comes with its own issue.</summary>
+    public void InitActivateAutoMerge() { }
+
+    /// <summary>Resumes a saved auto-merge recharge at start. Does nothing yet: the auto merge comes with its own issue.</summary>
+    public void StartCorAutoMergeCoolTimer() { }
+
+    /// <summary>Refreshes the shop list's theme-dependent gold texts. Does nothing yet: the shop list comes with its own issue.</summary>
+    public void HaveToChangeTextByTheme() { }
+
+    /// <summary>Counts the skill evolution points. Does nothing yet: the skill shop comes with its own issue.</summary>
+    public void CalculateSkillAvailablePoint() { }
+
+    // Start-up order of the board and the shop; the steps of the pages still to come are left out.
     protected override void OnStart()
     {
         InitCurrentBeMadeItemsOnTheBoard();
@@ -140,5 +156,7 @@ public partial class ShopManager : Component
         ChangeCurrentMakingPanelImageAndText();
         MakingItem();
         ChangeMakingButtonColors(0);
+        SetAutoMergeButton();
+        CalculateSkillAvailablePoint();
     }
 }
