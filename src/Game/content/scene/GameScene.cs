@@ -55,7 +55,9 @@ public static class GameScene
         var particles = rt.CreateObject("ParticleObjectPooler").AddComponent<ObjectPooler>();
         PoolSetup.Configure(drops, particles, root, content);
 
-        // Lower screen first so the HUD, popups and fades draw over it.
+        // Lower screen first so the HUD, popups and fades draw over it; its backdrop keeps the
+        // same warm brown under every theme's sky.
+        LowerBackdrop(rt, root, content);
         var shop = ShopSceneBuilder.Build(rt, root, content);
 
         var hud = Hud.Build(rt, root, content);
@@ -77,6 +79,17 @@ public static class GameScene
     }
 
     public static Color Palette(int theme) => Battlefield.SkyColors[theme];
+
+    private static void LowerBackdrop(GameRuntime rt, Transform canvas, GameContent content)
+    {
+        float top = LayerBottom * Canvas.UnitsPerWorldUnit, bottom = -Canvas.ReferenceHeight / 2;
+        var back = SceneKit.Image(rt, "LowerScreen", canvas, new System.Numerics.Vector2(0, (top + bottom) / 2),
+            new System.Numerics.Vector2(Canvas.ReferenceWidth, top - bottom), content.Sprite("ui/white"), Color.FromHex("#3b2622"));
+        back.RaycastTarget = false;
+        var rim = SceneKit.Image(rt, "LowerScreenRim", canvas, new System.Numerics.Vector2(0, top - 4),
+            new System.Numerics.Vector2(Canvas.ReferenceWidth, 8), content.Sprite("ui/white"), Color.FromHex("#d9a441"));
+        rim.RaycastTarget = false;
+    }
 }
 
 /// <summary>The start-up scene's one job: open the game scene on its first frame.</summary>
