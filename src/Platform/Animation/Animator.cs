@@ -104,7 +104,7 @@ public static class Animations
         var s = o.GetComponent<SpriteDisplay>();
         if (s is not null) s.AnimationTint = tint;
         var g = o.GetComponent<Graphic>();
-        if (g is not null) g.Tint = tint;
+        if (g is not null) g.AnimationTint = tint;
     }
 }
 

@@ -14,12 +14,15 @@ public abstract class Graphic : Component
     /// <summary>Set by a button or other selectable that uses this graphic (pressed, disabled shades).</summary>
     public Color Tint { get; set; } = Color.White;
 
-    /// <summary>Colour to draw: own colour, tint, and the alpha of enclosing canvas groups.</summary>
+    /// <summary>Set by animations (flash, blink), apart from the button shading.</summary>
+    public Color AnimationTint { get; set; } = Color.White;
+
+    /// <summary>Colour to draw: own colour, tints, and the alpha of enclosing canvas groups.</summary>
     public Color DrawColor
     {
         get
         {
-            var c = Color * Tint;
+            var c = Color * Tint * AnimationTint;
             float a = 1f;
             for (var t = Transform; t is not null; t = t.Parent)
             {

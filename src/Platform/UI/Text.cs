@@ -68,7 +68,7 @@ public sealed class Text : Graphic
     private readonly List<TextRun> _runs = new();
     private bool _parsed = true;
     private int _version;
-    private (int Version, Vector2 Size, float Font, bool Fit, float Min, float Max, bool Wrap) _fitKey;
+    private (int Version, Vector2 Size, float Font, bool Bold, float Spacing, float Min, float Max, bool Wrap) _fitKey;
     private float _fitResult;
 
     public string Content
@@ -140,7 +140,7 @@ public sealed class Text : Graphic
         {
             if (!BestFit) return FontSize;
             var size = Rect.Size;
-            var key = (_version, size, FontSize, BestFit, MinFontSize, MaxFontSize, Wrap);
+            var key = (_version, size, FontSize, Bold, LineSpacing, MinFontSize, MaxFontSize, Wrap);
             if (key == _fitKey) return _fitResult;
             _fitKey = key;
             _fitResult = FitSize(size);
