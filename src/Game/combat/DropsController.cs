@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using DemonForge.Core;
 using DemonForge.Platform;
@@ -27,6 +26,7 @@ public sealed class DropsController : Component, IPooledObject
 
     private Action? _arrive;
     private Tween? _flight;
+    private float _fallLeft, _flightSeconds;
 
     protected override void OnBind()
     {
@@ -54,20 +54,27 @@ public sealed class DropsController : Component, IPooledObject
             rigid2d.AddForce(new Vector2(x, y), ForceMode2D.Impulse);
         }
         _flight?.Kill();
-        StartTask(Fly(rng.Range(0.5f, 0.65f)));
+        _flight = null;
+        _flightSeconds = rng.Range(0.5f, 0.65f);
+        _fallLeft = FallSeconds;
     }
 
-    private IEnumerator Fly(float duration)
+    /// <summary>Counts down the fall on game time (no task per drop), then sends it to its counter.</summary>
+    protected override void OnFrame()
     {
-        yield return Wait.Seconds(FallSeconds);
+        if (_fallLeft <= 0f) return;
+        _fallLeft -= Time.DeltaTime;
+        if (_fallLeft > 0f) return;
         // The tween carries it from here; the body would otherwise keep pulling it down.
         if (rigid2d is not null)
         {
             rigid2d.Simulated = false;
             rigid2d.Velocity = Vector2.Zero;
         }
-        _flight = Transform.TweenMove(gem ? gemUIPos : goldUIPos, duration).SetEase(Ease.InQuad).OnComplete(_arrive!);
+        _flight = Transform.TweenMove(gem ? gemUIPos : goldUIPos, _flightSeconds).SetEase(Ease.InQuad).OnComplete(_arrive!);
     }
+
+    protected override void OnDisabled() => _fallLeft = 0f;
 
     private void Arrive()
     {

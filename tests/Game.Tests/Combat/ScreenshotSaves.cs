@@ -24,7 +24,7 @@ public class ScreenshotSaves
     public void Write_saves()
     {
         if (Environment.GetEnvironmentVariable("DEMONFORGE_SHOT_SAVES") is not { Length: > 0 } dir) return;
-        foreach (var (name, stage, weapon, shield) in new[] { ("busy", 33, 9, 14), ("theme", 9, 14, 14) })
+        foreach (var (name, stage, weapon, shield) in new[] { ("busy", 33, 9, 14), ("theme", 9, 14, 14), ("final", 49, 21, 24) })
         {
             string folder = Path.Combine(dir, name);
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
@@ -40,5 +40,8 @@ public class ScreenshotSaves
         using var t = new CombatGame(seed: 5, setUp: g => Setup(g, 9, 14, 14));
         double seconds = t.SecondsUntil(() => t.Gm.mapPanel!.ActiveSelf, 200);
         File.WriteAllText(Path.Combine(dir, "theme-map-seconds.txt"), seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "\n");
+        using var f = new CombatGame(seed: 5, setUp: g => Setup(g, 49, 21, 24));
+        double final = f.SecondsUntil(() => f.LiveEnemies().Any(e => e is PlayerEnemy), 200);
+        File.WriteAllText(Path.Combine(dir, "final-boss-seconds.txt"), final.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "\n");
     }
 }

@@ -99,7 +99,7 @@ public static class EnemyArt
         lib.Register("enemy/shadow", 1.0f, 0.3f, 0.5f, 0.5f, p => p.GroundShadow(p.Width / 2, p.Height / 2, p.Width * 0.42f, p.Height * 0.32f, 0.38f));
         lib.Register("enemy/hpBack", 0.9f, 0.12f, 0f, 0.5f, HpBack);
         lib.Register("enemy/hpFill", 0.9f, 0.12f, 0f, 0.5f, HpFill);
-        lib.Register("enemy/efbCrown", 0.8f, 0.5f, 0.5f, 1f, p => Boxed(p, DarkCrown, false, 0.5f));
+        lib.Register("enemy/efbCrown", 0.7f, 0.7f, 0.5f, 1f, p => Boxed(p, DarkCrown, false));
         lib.Register("enemy/efbAura", 2.2f, 2.2f, 0.5f, 0.5f, p => p.GlowCircle(p.Width / 2, p.Height / 2, p.Width / 2, Ink.WithAlpha(H("#7a2aff"), 0.55f)));
     }
 
