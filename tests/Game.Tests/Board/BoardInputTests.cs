@@ -74,4 +74,30 @@ public class BoardInputTests
         Assert.Equal(3, b.ShownItems().Count);
         Assert.Equal(0, b.Data.currentMakableNumber);
     }
+
+    [Fact]
+    public void A_player_makes_two_weapons_drags_one_onto_the_other_and_meets_the_new_item()
+    {
+        using var b = new Board(before: d => d.currentMakableNumber = 3);
+        Assert.True(b.Host.Click("MakingButton"));
+        Assert.True(b.Host.Click("MakingButton"));
+        b.Settle();
+        var (a, c) = (b.ShownItems()[0], b.ShownItems()[1]);
+        b.Host.Drag(a.Transform.Position, c.Transform.Position, frames: 20);
+
+        var merged = Assert.Single(b.ShownItems());
+        Assert.Equal(1, merged.itemLevel);
+        Assert.Equal(1, b.Data.currentEquippedItemNumber[0]);
+        Assert.True(b.Shop.newItemPanel!.ActiveSelf);
+        Assert.Equal("新物品", b.Shop.infoTitleText2!.Content);
+        Assert.Equal("1/3", b.Shop.currentMakableItemNumberText!.Content);
+
+        // The open panel takes the pointer: the board underneath cannot be dragged.
+        var before = merged.Transform.Position;
+        b.Host.Drag(before, before + new Vector3(1, 0, 0));
+        Assert.Equal(before, merged.Transform.Position);
+
+        Assert.True(b.Host.Click("ConfirmButton"));
+        Assert.False(b.Shop.newItemPanel!.ActiveSelf);
+    }
 }
