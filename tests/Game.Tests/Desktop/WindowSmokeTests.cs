@@ -5,6 +5,7 @@ namespace DemonForge.Tests.Desktop;
 /// not one flat fill, make sound that is not silence, take scripted input, and leave with exit
 /// code 0 by itself.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("demonforge-smoke-").FullName;
@@ -116,7 +117,7 @@ public sealed class WindowSmokeTests : IDisposable
         // window pixel (435, 170) is canvas (870, 340) in the 540 x 960 window.
         var clicker = Task.Run(() =>
         {
-            string? window = Xdotool.Run(display.Name, 30, "search", "--sync", "--name", "Demon Forge")?.Split('\n')[0].Trim();
+            string? window = Xdotool.Run(display.Name, 80, "search", "--sync", "--name", "Demon Forge")?.Split('\n')[0].Trim();
             if (string.IsNullOrEmpty(window)) return "window not found";
             Thread.Sleep(1500); // let the first frames (sprite uploads) pass
             Xdotool.Run(display.Name, 10, "mousemove", "--window", window, "435", "170");
@@ -126,10 +127,20 @@ public sealed class WindowSmokeTests : IDisposable
             Xdotool.Run(display.Name, 10, "mouseup", "1");
             return "clicked";
         });
-        var run = Play(display, "mouse", null, 420, "--demo");
+        var run = Play(display, "mouse", null, 600, "--demo");
         Assert.Equal("clicked", clicker.Result);
         Assert.Contains("demo: start button clicked", run.Result.Stderr);
     }
+}
+
+/// <summary>
+/// Real windows run on their own, after the other tests: a machine busy with the parallel tests
+/// can take long enough to open a window that a timed mouse press misses it.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealWindowCollection
+{
+    public const string Name = "Real window";
 }
 
 /// <summary>Drives the X server's real mouse, as a player's hand would.</summary>
