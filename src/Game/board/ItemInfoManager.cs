@@ -16,7 +16,7 @@ public sealed class ItemInfoManager : Component
     public ItemInfo[] shields;
     public ItemInfo[] portions;
 
-    static readonly float OverLevelGrowth = 1.7f;
+    const float OverLevelGrowth = 1.7f;
 
     public ItemInfoManager()
     {

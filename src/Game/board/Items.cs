@@ -13,8 +13,6 @@ public sealed class Items : Component, IBeginDragHandler, IDragHandler, IEndDrag
     public int categoryNumber;
     public int itemLevel;
 
-    static readonly List<Collider2D> s_hits = new();
-
     protected override void OnBind()
     {
         coll = SceneObject.GetComponent<CircleCollider2D>()!;
@@ -39,7 +37,7 @@ public sealed class Items : Component, IBeginDragHandler, IDragHandler, IEndDrag
         if (ShopManager.autoMerging) return;
         var p = new Vector2(Transform.Position.X, Transform.Position.Y);
         float r = coll.WorldRadius;
-        var hits = s_hits;
+        var hits = shopManager.overlapBuffer;
         hits.Clear();
         Runtime.Physics.OverlapCircle(p, r * 0.01f, hits);
         for (int i = 0; i < hits.Count; i++)

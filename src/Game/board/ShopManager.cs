@@ -97,6 +97,9 @@ public partial class ShopManager : Component
     public float buyNewSkillIncreaseAmount = 5f;
     public Money currentPurchaseNewSkillPrice;
 
+    /// <summary>Reused by the items' drop test, so a drop allocates nothing.</summary>
+    internal readonly List<Collider2D> overlapBuffer = new();
+
     // ---- shop list ----
     public int[] gemNumber = new int[3];
 

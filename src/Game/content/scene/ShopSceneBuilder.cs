@@ -90,7 +90,6 @@ public static class ShopSceneBuilder
     }
 
     static readonly (string en, string zh)[] PageNames = [("Forge", "锻造"), ("Stats", "属性"), ("Skills", "技能")];
-    static readonly (string en, string zh)[] CategoryNames = [("Weapon", "武器"), ("Shield", "盾牌"), ("Potion", "药水")];
 
     static void BuildCategoryTabs(GameRuntime rt, Transform lower, ShopManager shop, GameContent content)
     {
