@@ -314,15 +314,43 @@ public sealed class ScrollList : Component, IBeginDragHandler, IDragHandler, IEn
         Content.AnchoredPosition = p;
     }
 
-    public void OnBeginDrag(PointerEvent e) => IsDragging = true;
+    /// <summary>Whether a flick keeps the list moving after release, slowing down.</summary>
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>Share of the speed kept after one second of gliding.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas units per second while gliding.</summary>
+    public Vector2 Velocity { get; private set; }
+
+    public void OnBeginDrag(PointerEvent e)
+    {
+        IsDragging = true;
+        Velocity = Vector2.Zero;
+    }
 
     public void OnDrag(PointerEvent e)
     {
         float canvasPerPixel = Canvas.ReferenceHeight / Runtime.MainCamera.ScreenHeight;
-        ScrollBy(e.Delta * canvasPerPixel);
+        var delta = e.Delta * canvasPerPixel;
+        ScrollBy(delta);
+        float dt = Time.UnscaledDeltaTime;
+        if (dt > 0) Velocity = Vector2.Lerp(Velocity, delta / dt, 0.5f);
     }
 
     public void OnEndDrag(PointerEvent e) => IsDragging = false;
+
+    protected override void OnFrame()
+    {
+        if (IsDragging || !Inertia || Velocity == Vector2.Zero || Content is null) return;
+        float dt = Time.UnscaledDeltaTime; // lists glide while the game clock is stopped by a popup
+        var before = Content.AnchoredPosition;
+        ScrollBy(Velocity * dt);
+        var moved = Content.AnchoredPosition - before;
+        Velocity *= MathF.Pow(DecelerationRate, dt);
+        // Stop at an edge, and once it is too slow to see.
+        if (Velocity.LengthSquared() < 1f || moved.LengthSquared() < 1e-6f) Velocity = Vector2.Zero;
+    }
 
     public void OnScroll(PointerEvent e) => ScrollBy(new Vector2(0, -e.ScrollDelta * ScrollSensitivity));
 }

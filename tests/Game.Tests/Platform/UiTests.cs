@@ -245,6 +245,7 @@ public sealed class UiTests
         var list = host.Get<ScrollList>("List");
         var content = host.Find("Content").RectTransform!;
         Assert.Equal(1, list.NormalizedPosition.Y, 3);
+        list.Inertia = false;
         host.Drag(new Vector3(0, 0, 0), new Vector3(0, 2, 0)); // 240 canvas units up
         Assert.Equal(240, content.AnchoredPosition.Y, 1);
         host.Drag(new Vector3(0, 0, 0), new Vector3(0, 6, 0));
@@ -254,5 +255,15 @@ public sealed class UiTests
         host.Runtime.Input.AddScroll(2);
         host.Step();
         Assert.Equal(440, content.AnchoredPosition.Y, 1);
+
+        // A flick glides on after release, slows down, and stops at the edge.
+        list.Inertia = true;
+        host.Drag(new Vector3(0, 0, 0), new Vector3(0, -1, 0), frames: 3);
+        float released = content.AnchoredPosition.Y;
+        host.Step(5);
+        Assert.True(content.AnchoredPosition.Y < released - 1);
+        host.Step(300);
+        Assert.Equal(0, content.AnchoredPosition.Y, 1);
+        Assert.Equal(Vector2.Zero, list.Velocity);
     }
 }
