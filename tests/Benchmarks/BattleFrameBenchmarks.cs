@@ -154,6 +154,7 @@ public class BattleFrameBenchmarks
         var hero = h.Get<GameManager>("GameManager")!.playerAnimator;
         output.WriteLine($"hero animator history: {hero?.History.Count} entries");
         output.WriteLine($"frames with no allocation: {quiet} of {frames}; median of the others {Median(perFrame.Where(b => b > 0).ToArray())} B, max {perFrame.Max()} B");
+        output.WriteLine($"frames above 4 KB: {string.Join(", ", perFrame.Select((b, i) => (b, i)).Where(x => x.b > 4096).Select(x => $"#{x.i} {x.b} B"))}");
     }
 
     static long Median(long[] v)

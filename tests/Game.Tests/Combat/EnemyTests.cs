@@ -220,3 +220,32 @@ public class EnemyTests
         Assert.True(e.SceneObject.ActiveSelf);
     }
 }
+
+public class DashTests
+{
+    /// <summary>Measures each spawned enemy from its waiting point to the hero's line.</summary>
+    [Fact]
+    public void The_first_dash_waits_then_rushes_or_goes_at_once_slowly_and_later_dashes_are_quick()
+    {
+        using var g = new CombatGame(seed: 3);
+        g.HeroAside();
+        g.Spawner.StopAllTasksInSpawner();
+        var kinds = new HashSet<double>();
+        for (int i = 0; i < 12; i++)
+        {
+            var e = (MeleeEnemy)g.Take("imp");
+            g.Run(() => e.body.Position.X <= e.startPos.X + 0.01f, 2);
+            double t = g.SecondsUntil(() => e.body.Position.X <= e.fightPos.X + 0.01f, 3);
+            // 1.5 s wait then 0.5 s, or 1.2 s at once (a frame either way).
+            Assert.True(Math.Abs(t - 2.0) < 0.05 || Math.Abs(t - 1.2) < 0.05, $"dash took {t}");
+            kinds.Add(Math.Round(t));
+            e.SceneObject.SetActive(false);
+        }
+        Assert.Equal(2, kinds.Count);
+        var r = (MeleeEnemy)g.Take("imp");
+        r.StopActionTweens();
+        r.ReDash();
+        double redash = g.SecondsUntil(() => r.body.Position.X <= r.fightPos.X + 0.01f, 2);
+        Assert.InRange(redash, r.reAttackDelay - 0.03, r.reAttackDelay + 0.03);
+    }
+}

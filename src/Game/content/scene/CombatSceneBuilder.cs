@@ -123,6 +123,10 @@ public static class CombatSceneBuilder
         var s = SpriteNode(rt, "bodySprite", body.Transform, Vector3.Zero, sprite, 0);
         var animator = s.SceneObject.AddComponent<Animator>();
         animator.OnTrigger("Beaten", Animations.Squash(0.22f, 0.3f));
+        var bob = s.SceneObject.AddComponent<EnemyBob>();
+        bob.hover = e.tag.Contains("Bat", StringComparison.Ordinal) || e.tag.Contains("Wraith", StringComparison.Ordinal);
+        bob.height = bob.hover ? 0.12f : e.boss ? 0.035f : 0.05f;
+        bob.period = bob.hover ? 1.1f : e.boss ? 0.7f : 0.45f;
         CommonParts(rt, root, h, content);
         var c = root.AddComponent<MeleeEnemy>();
         Apply(c, e);
