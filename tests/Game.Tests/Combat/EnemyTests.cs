@@ -249,3 +249,27 @@ public class DashTests
         Assert.InRange(redash, r.reAttackDelay - 0.03, r.reAttackDelay + 0.03);
     }
 }
+
+public class DropPaymentTests
+{
+    [Fact]
+    public void Gold_drops_pay_through_the_gold_gain_and_gems_arrive_unchanged()
+    {
+        using var g = new CombatGame();
+        g.HeroAside();
+        g.Spawner.StopAllTasksInSpawner();
+        var shop = g.Host.Get<ShopManager>("ShopManager")!;
+        shop.upgradePro[5].increaseAmount = 0.5f;
+        g.Data.upgradeLevel[5] = 2;
+        var e = g.Take("emberOgre");
+        e.rewardGemPossibility = 1f;
+        e.rewardGem = 3;
+        var reward = e.finalRewardGold;
+        var gold = g.Data.currentGold;
+        int gems = g.Data.currentGem;
+        e.TakeDamage(new Money(1, 9), false, false);
+        g.Host.RunSeconds(2.5);
+        Assert.Equal((double)(gold + reward * new Money(2)), (double)g.Data.currentGold, 6);
+        Assert.Equal(gems + 3, g.Data.currentGem);
+    }
+}
