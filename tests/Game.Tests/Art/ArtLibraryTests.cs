@@ -52,7 +52,9 @@ public class ArtLibraryTests(ArtFixture fx) : IClassFixture<ArtFixture>
         foreach (var n in new[] { "ui/panel", "ui/button", "ui/buttonHighlighted", "ui/buttonPressed", "ui/buttonDisabled", "ui/tab", "ui/tabSelected",
                      "ui/close", "ui/coin", "ui/gem", "ui/barBack", "ui/barFill", "ui/hpBarBack", "ui/hpBarFill", "ui/sliderTrack", "ui/sliderFill",
                      "ui/sliderKnob", "ui/finger", "ui/slot", "ui/board", "ui/badge", "ui/fade", "map/image", "map/icon", "bg/final",
-                     "fx/merge", "fx/ca0", "fx/puff" })
+                     "fx/merge", "fx/ca0", "fx/puff", "fx/s0", "fx/s0_0", "fx/s1", "fx/s1_0", "fx/s2", "fx/s2_0", "fx/s3", "fx/s3_0", "fx/s4", "fx/s4_0",
+                     "icon/makingTime", "icon/makingStock", "icon/makingStorage", "icon/makingLevel", "icon/autoMerge", "icon/damage", "icon/hp",
+                     "icon/regeneration", "icon/critical", "icon/defence", "icon/gold", "icon/offline", "ui/hammer", "ui/chest", "ui/bat" })
             d.Add(n);
         // Weapons of one group share a hit effect: list each effect once.
         var effects = new HashSet<string>();
