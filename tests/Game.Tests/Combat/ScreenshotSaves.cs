@@ -40,6 +40,9 @@ public class ScreenshotSaves
         using var t = new CombatGame(seed: 5, setUp: g => Setup(g, 9, 14, 14));
         double seconds = t.SecondsUntil(() => t.Gm.mapPanel!.ActiveSelf, 200);
         File.WriteAllText(Path.Combine(dir, "theme-map-seconds.txt"), seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "\n");
+        using var w = new CombatGame(seed: 5, setUp: g => Setup(g, 9, 14, 14));
+        double warning = w.SecondsUntil(() => w.Spawner.warningGB!.ActiveSelf, 200);
+        File.WriteAllText(Path.Combine(dir, "warning-seconds.txt"), warning.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "\n");
         using var f = new CombatGame(seed: 5, setUp: g => Setup(g, 49, 21, 24));
         double final = f.SecondsUntil(() => f.LiveEnemies().Any(e => e is PlayerEnemy), 200);
         File.WriteAllText(Path.Combine(dir, "final-boss-seconds.txt"), final.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "\n");
