@@ -273,3 +273,21 @@ public class DropPaymentTests
         Assert.Equal(gems + 3, g.Data.currentGem);
     }
 }
+
+public class CounterMarkTests
+{
+    [Fact]
+    public void Drops_fly_to_the_hud_counters()
+    {
+        using var g = new CombatGame();
+        var top = g.Rt.Find("TopBar")!.Transform;
+        foreach (var name in new[] { "goldImageUI", "gemImageUI" })
+        {
+            var mark = g.Rt.Find(name)!;
+            Assert.Same(top, mark.Transform.Parent);
+            Assert.True(mark.Transform.Position.Y > 6.5f, $"{name} is not at the top of the screen");
+        }
+        var gem = g.Drops.pools.First(p => p.tag == "d1").PooledObjects[0].GetComponent<DropsController>()!;
+        Assert.Equal(g.Rt.Find("gemImageUI")!.Transform.Position, gem.gemUIPos);
+    }
+}

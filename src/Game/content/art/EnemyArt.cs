@@ -105,10 +105,10 @@ public static class EnemyArt
 
     // ---- frame ----
 
-    static void Boxed(Pen p, Action<Pen> draw, bool boss, float aspect = 1f)
+    static void Boxed(Pen p, Action<Pen> draw, bool boss)
     {
         p.Canvas.Save();
-        p.Canvas.Scale(p.Width / 100f, p.Height / (100f * aspect));
+        p.Canvas.Scale(p.Width / 100f, p.Height / 100f);
         // Bosses get a heavier line so they read as more solid even at the same ratio.
         p.OutlineWidth = boss ? 3.6f : 3.2f;
         draw(p);
@@ -752,7 +752,7 @@ public static class EnemyArt
             }
             case Gear.Soldier:
                 Helmet(p, H("#8a8f99"), t.Accent, horns: false, plume: false, visor: false);
-                Spear(p, t.Accent);
+                Spear(p);
                 Mouth(p, t, 48, 50, 8, fangs: false);
                 break;
             case Gear.Archer:
@@ -859,7 +859,7 @@ public static class EnemyArt
         p.Solid(fist, H("#c98a5a"), false);
     }
 
-    static void Spear(Pen p, SKColor shaft)
+    static void Spear(Pen p)
     {
         p.Line(30, 96, 10, 10, Ink.Outline(H("#9a6236")), 6);
         p.Line(30, 96, 10, 10, H("#9a6236"), 3.4f);
@@ -867,7 +867,6 @@ public static class EnemyArt
         p.Solid(tip, H("#dfe8f0"), false);
         using var fist = Circle(24, 70, 4.5f);
         p.Solid(fist, H("#f0c8a0"), false);
-        _ = shaft;
     }
 
     static void Bow(Pen p, SKColor wood)

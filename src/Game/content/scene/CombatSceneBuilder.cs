@@ -88,7 +88,8 @@ public static class CombatSceneBuilder
     /// <summary>The counter icon drops fly to; it pops when paid.</summary>
     private static void CounterMark(GameRuntime rt, string hudName, string markName, Vector3 fallback)
     {
-        var icon = rt.Find(hudName, includeInactive: true);
+        // The HUD's own icon: other panels carry icons of the same name.
+        var icon = rt.Find("TopBar", includeInactive: true)?.Transform.FindDescendant(hudName)?.SceneObject;
         if (icon is null)
         {
             icon = rt.CreateObject(markName);
