@@ -291,3 +291,28 @@ public class CounterMarkTests
         Assert.Equal(g.Rt.Find("gemImageUI")!.Transform.Position, gem.gemUIPos);
     }
 }
+
+public class NoGoldDropTests
+{
+    /// <summary>With no base drops a kill may roll zero drops: nothing is divided by zero and nothing is paid.</summary>
+    [Fact]
+    public void An_enemy_without_base_drops_pays_its_reward_whole_or_not_at_all()
+    {
+        var seen = new HashSet<int>();
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            using var g = new CombatGame(seed);
+            g.HeroAside();
+            g.Spawner.StopAllTasksInSpawner();
+            var e = g.Take("imp");
+            e.rewardGoldNumber = 0;
+            var gold = g.Data.currentGold;
+            e.TakeDamage(new Money(1, 9), false, false);
+            int n = g.LiveDrops(gem: false).Count;
+            seen.Add(n);
+            g.Host.RunSeconds(2.5);
+            Assert.Equal((double)(n == 0 ? gold : gold + e.finalRewardGold), (double)g.Data.currentGold, 9);
+        }
+        Assert.Equal(new HashSet<int> { 0, 1 }, seen);
+    }
+}
