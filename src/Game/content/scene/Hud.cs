@@ -50,7 +50,10 @@ public sealed class Hud
         h.hpFill = Image(rt, "HPBarFill", hpBack.SceneObject.Transform, Vector2.Zero, new Vector2(592, 36), content.Sprite("ui/hpBarFill"));
         h.hpFill.FillMethod = FillMethod.Horizontal;
         h.hpFill.FillOrigin = 0;
-        h.hp = Label(rt, "HPText", hpBack.SceneObject.Transform, Vector2.Zero, new Vector2(600, 44), "0/0", 32);
+        h.hp = Label(rt, "HPText", hpBack.SceneObject.Transform, Vector2.Zero, new Vector2(580, 44), "0/0", 32);
+
+        // Late-game amounts ("988.888 ZZ", seven-digit gems) would otherwise run into the next icon.
+        foreach (var t in new[] { h.gold, h.gem, h.stage, h.damage, h.regeneration, h.hp }) t.Fit();
         return h;
     }
 

@@ -69,6 +69,14 @@ public static class SceneKit
         return t;
     }
 
+    /// <summary>Lets a label shrink (never grow) so a long amount or the English wording stays inside its box.</summary>
+    public static Text Fit(this Text text, float minFontSize = 20f)
+    {
+        text.BestFit = true;
+        text.MinFontSize = minFontSize;
+        return text;
+    }
+
     public static Button Button(GameRuntime rt, string name, Transform parent, Vector2 position, Vector2 size, Sprite? sprite, Action onClick)
     {
         var img = Image(rt, name, parent, position, size, sprite);

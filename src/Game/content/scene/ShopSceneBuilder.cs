@@ -102,7 +102,7 @@ public static class ShopSceneBuilder
             Highlight(rt, tab, shop, content.Sprite("ui/tabSelected"));
             var icon = Image(rt, "Icon", tab.Transform, new Vector2(-62, 2), new Vector2(64, 64), content.Sprite(CategoryIcons[c]));
             icon.RaycastTarget = false;
-            shop.currentBeMadeItemNumberText[c] = Label(rt, "StorageText", tab.Transform, new Vector2(30, 0), new Vector2(130, 60), "0/10", 36);
+            shop.currentBeMadeItemNumberText[c] = Label(rt, "StorageText", tab.Transform, new Vector2(30, 0), new Vector2(130, 60), "0/10", 36).Fit();
         }
         shop.makingPanelButtons = row.SceneObject;
     }
@@ -116,7 +116,7 @@ public static class ShopSceneBuilder
             var tab = Button(rt, "PageButton" + page, row, new Vector2(-220 + 220 * page, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeUpgradeCategory(n));
             shop.upgradeButtonsImage[page] = (Image)tab.TargetGraphic!;
             Highlight(rt, tab, shop, content.Sprite("ui/tabSelected"));
-            Bilingual(Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 40), PageNames[page]);
+            Bilingual(Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 40).Fit(), PageNames[page]);
         }
         row.SceneObject.SetActive(false);
         shop.upgradePanelButtons = row.SceneObject;
@@ -143,13 +143,13 @@ public static class ShopSceneBuilder
         animator.OnTrigger("Earn", Animations.Swing(-35f, 0.2f));
         shop.makingButtonHammerAnimator = animator;
 
-        Bilingual(Label(rt, "Label", mt, new Vector2(60, 30), new Vector2(320, 70), "", 50), ("MAKE", "制作"));
-        shop.currentMakableItemNumberText = Label(rt, "MakableNumberText", mt, new Vector2(60, -38), new Vector2(320, 60), "0/3", 42);
+        Bilingual(Label(rt, "Label", mt, new Vector2(60, 30), new Vector2(320, 70), "", 50).Fit(), ("MAKE", "制作"));
+        shop.currentMakableItemNumberText = Label(rt, "MakableNumberText", mt, new Vector2(60, -38), new Vector2(320, 60), "0/3", 42).Fit();
 
         var upgrade = Button(rt, "UpgradeButton", lower, new Vector2(330, BottomRowY), new Vector2(300, 170), content.Sprite("ui/buttonGreen"), () => shop.ChangePanel(false));
         shop.bottomUpgradeButtonImage = (Image)upgrade.TargetGraphic!;
         Highlight(rt, upgrade, shop, content.Sprite("ui/buttonHighlighted"));
-        Bilingual(Label(rt, "Label", upgrade.Transform, Vector2.Zero, new Vector2(280, 70), "", 46), ("UPGRADE", "升级"));
+        Bilingual(Label(rt, "Label", upgrade.Transform, Vector2.Zero, new Vector2(280, 70), "", 46).Fit(), ("UPGRADE", "升级"));
     }
 
     /// <summary>The board item: a picture at native size with a circle collider and its over-level badge.</summary>
@@ -180,22 +180,22 @@ public static class ShopSceneBuilder
         float top = withGemOffer ? 380 : 320;
         var card = Image(rt, "Card", root, new Vector2(0, InfoImageY - (top - 210)), new Vector2(760, withGemOffer ? 900 : 780), content.Sprite("ui/panel"));
         var ct = card.Rect;
-        var title = Label(rt, "TitleText", ct, new Vector2(0, top), new Vector2(700, 80), "", 56, color: new Color(1f, 0.85f, 0.4f));
+        var title = Label(rt, "TitleText", ct, new Vector2(0, top), new Vector2(700, 80), "", 56, color: new Color(1f, 0.85f, 0.4f)).Fit();
         var slot = Image(rt, "ItemSlot", ct, new Vector2(0, top - 210), new Vector2(300, 300), content.Sprite("ui/slot"));
         slot.RaycastTarget = false;
         var image = Image(rt, "ItemImage", ct, new Vector2(0, top - 210), new Vector2(260, 260), content.Sprite("weapon/0"));
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        var level = Label(rt, "LevelText", ct, new Vector2(0, top - 330), new Vector2(300, 56), "", 40, color: new Color(1f, 0.87f, 0.35f));
+        var level = Label(rt, "LevelText", ct, new Vector2(0, top - 330), new Vector2(300, 56), "", 40, color: new Color(1f, 0.87f, 0.35f)).Fit();
         level.SceneObject.SetActive(false);
-        var ability = Label(rt, "AbilityText", ct, new Vector2(0, top - 410), new Vector2(700, 70), "", 46);
+        var ability = Label(rt, "AbilityText", ct, new Vector2(0, top - 410), new Vector2(700, 70), "", 46).Fit();
         var confirm = Button(rt, "ConfirmButton", ct, new Vector2(0, top - 530), new Vector2(360, 110), content.Sprite("ui/button"), shop.CloseItemInfoPanel);
-        var confirmText = Label(rt, "Label", confirm.Transform, Vector2.Zero, new Vector2(340, 80), "", 44);
+        var confirmText = Label(rt, "Label", confirm.Transform, Vector2.Zero, new Vector2(340, 80), "", 44).Fit();
         if (withGemOffer)
         {
             var gems = Button(rt, "GetGemsButton", ct, new Vector2(0, top - 665), new Vector2(520, 110), content.Sprite("ui/buttonGreen"), shop.NewItemGetGems);
             Image(rt, "GemIcon", gems.Transform, new Vector2(-200, 0), new Vector2(64, 64), content.Sprite("ui/gem")).RaycastTarget = false;
-            Bilingual(Label(rt, "Label", gems.Transform, new Vector2(30, 0), new Vector2(420, 80), "", 38), ("Watch ad: +100 gems", "观看广告：+100 宝石"));
+            Bilingual(Label(rt, "Label", gems.Transform, new Vector2(30, 0), new Vector2(420, 80), "", 38).Fit(), ("Watch ad: +100 gems", "观看广告：+100 宝石"));
         }
         root.SceneObject.SetActive(false);
         return new InfoParts(root.SceneObject, title, image, ability, level, confirmText);
