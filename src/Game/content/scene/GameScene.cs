@@ -62,7 +62,7 @@ public static class GameScene
 
         var hud = Hud.Build(rt, root, content);
         var option = rt.CreateObject("OptionManager").AddComponent<OptionManager>();
-        Popups.BuildInstruction(rt, root, option);
+        Popups.BuildInstruction(rt, root, option, content);
         rt.CreateObject("TutorialManager").AddComponent<TutorialManager>();
         rt.CreateObject("AchievementManager").AddComponent<AchievementManager>();
         rt.CreateObject("SkillManager").AddComponent<SkillManager>();

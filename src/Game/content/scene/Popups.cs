@@ -8,12 +8,13 @@ namespace DemonForge.Content.Scene;
 /// <summary>The instruction popup, the theme map and the full-screen fade.</summary>
 public static class Popups
 {
-    public static void BuildInstruction(GameRuntime rt, Transform canvas, OptionManager option)
+    public static void BuildInstruction(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
-        // Just above the board, where the player is looking while producing and merging.
-        var panel = Image(rt, "Instruction", canvas, new Vector2(0, 200), new Vector2(900, 190), null, new Color(0.165f, 0.114f, 0.102f, 0.94f));
+        // Just above the board, where the player is looking while producing and merging; framed
+        // like the other panels so it reads as a message, not as a hole in the battlefield.
+        var panel = Image(rt, "Instruction", canvas, new Vector2(0, 200), new Vector2(900, 190), content.Sprite("ui/panel"), new Color(1f, 1f, 1f, 0.96f));
         panel.RaycastTarget = false;
-        var text = Label(rt, "InstructionText", panel.SceneObject.Transform, Vector2.Zero, new Vector2(860, 170), "", 38);
+        var text = Label(rt, "InstructionText", panel.SceneObject.Transform, Vector2.Zero, new Vector2(820, 150), "", 44);
         text.Wrap = true;
         text.BestFit = true;
         var notice = panel.SceneObject.AddComponent<NoticeAnimation>();
