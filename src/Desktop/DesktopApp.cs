@@ -1,4 +1,5 @@
 using System.Reflection;
+using DemonForge.Platform;
 
 namespace DemonForge.Desktop;
 
@@ -8,6 +9,7 @@ public static class DesktopApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    public const int ExitAlreadyRunning = 3;
 
     public static string Version =>
         typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
@@ -44,6 +46,14 @@ public static class DesktopApp
             }
         }
         void Log(string line) => stderr.WriteLine($"DemonForge: {line}");
+        string dataDir = options.ResolveDataDir(Environment.GetEnvironmentVariable);
+        // Held until the window has closed and saved; a second copy on the same save stops here, touching nothing.
+        using SaveFolderLock? folderLock = SaveFolderLock.TryAcquire(dataDir);
+        if (folderLock is null)
+        {
+            stderr.WriteLine(SaveFolderLock.AlreadyRunningMessage(dataDir));
+            return ExitAlreadyRunning;
+        }
         try
         {
             using var game = new DesktopGame(options, Log);
@@ -54,6 +64,11 @@ public static class DesktopApp
         {
             stderr.WriteLine($"DemonForge: {e.Message}");
             return ExitUsage;
+        }
+        catch (StoreBusyException e)
+        {
+            stderr.WriteLine($"DemonForge: {e.Message} Close it and start the game again; the save was left as it is.");
+            return ExitFailure;
         }
         catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
         {

@@ -97,7 +97,7 @@ public partial class SaveAndLoad : Component
     /// <summary>Writes every field and the save string in one transaction, then the text copy.</summary>
     public void SaveData()
     {
-        if (!save)
+        if (!save || !LoadedThisRun())
             return;
         DataManager d = DataManager.Instance;
         string saveString = GetSaveString();
@@ -117,7 +117,27 @@ public partial class SaveAndLoad : Component
         SaveCopies.Write(saveString, Runtime.Log);
     }
 
-    public void SaveDataByString() => Store.SetString(SaveStringKey, GetSaveString());
+    public void SaveDataByString()
+    {
+        if (LoadedThisRun())
+            Store.SetString(SaveStringKey, GetSaveString());
+    }
+
+    bool refusedLogged;
+
+    // A load that broke off (an exception in the binding step) leaves a half-built or new-game state
+    // in the record; saving it would overwrite the good save on disk with it.
+    bool LoadedThisRun()
+    {
+        if (isNotFirst)
+            return true;
+        if (!refusedLogged)
+        {
+            refusedLogged = true;
+            Runtime.Log.Error("Not saving: the saved game was not loaded in this run, and the save on disk is kept as it is.");
+        }
+        return false;
+    }
 
     public const string SaveStringKey = "SaveString";
     public const string TimeStampKey = "sysString";

@@ -6,6 +6,8 @@ namespace DemonForge.Core;
 /// Opens the save store in the data folder. A store file that cannot be read is moved aside (never
 /// deleted, so it can still be rescued by hand), the problem is logged in one line, and a fresh store
 /// is opened; the loader then starts from the newest readable save copy (<see cref="SaveCopies"/>).
+/// A store that another program holds locked is not damaged: its <see cref="StoreBusyException"/>
+/// goes to the caller and the file stays where it is.
 /// </summary>
 public static class SaveStorage
 {

@@ -24,19 +24,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/>, creating its folder. Throws
     /// <see cref="StoreUnreadableException"/> when the file is there but is not a readable store;
-    /// the caller may then move it aside and open a fresh one.
+    /// the caller may then move it aside and open a fresh one. Throws <see cref="StoreBusyException"/>
+    /// when another program holds the file locked: it is not damaged and must be left alone.
     /// </summary>
-    public static SqliteKeyValueStore Open(string path)
+    public static SqliteKeyValueStore Open(string path) => Open(path, DefaultBusyTimeoutMs);
+
+    public const int DefaultBusyTimeoutMs = 2000;
+
+    /// <summary>As <see cref="Open(string)"/>, waiting at most <paramref name="busyTimeoutMs"/> for a lock (tests wait less).</summary>
+    internal static SqliteKeyValueStore Open(string path, int busyTimeoutMs)
     {
         var full = System.IO.Path.GetFullPath(path);
         var dir = System.IO.Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var cs = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        // SQLite waits busy_timeout for a lock; the driver's own retry (30 s by default) is cut to its
+        // shortest, so a locked file never stalls the game for long.
+        var cs = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 1 }.ToString();
         var conn = new SqliteConnection(cs);
         try
         {
             conn.Open();
-            Exec(conn, "PRAGMA busy_timeout=2000;");
+            Exec(conn, $"PRAGMA busy_timeout={busyTimeoutMs.ToString(System.Globalization.CultureInfo.InvariantCulture)};");
             using (var check = conn.CreateCommand())
             {
                 check.CommandText = "PRAGMA quick_check;";
@@ -49,12 +57,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Exec(conn, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT) WITHOUT ROWID;");
             var store = new SqliteKeyValueStore(full, conn);
             store.LoadAll();
+            store.PrepareWrites();
             return store;
         }
         catch (StoreUnreadableException)
         {
             conn.Dispose();
             throw;
+        }
+        catch (SqliteException e) when (IsBusy(e))
+        {
+            conn.Dispose();
+            throw new StoreBusyException(full, e);
         }
         catch (SqliteException e)
         {
@@ -67,6 +81,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             throw new StoreUnreadableException(full, "a value has the wrong type", e);
         }
     }
+
+    // SQLITE_BUSY (5) and SQLITE_LOCKED (6), with their extended codes: someone else holds the file.
+    private static bool IsBusy(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 5 or 6 || (e.SqliteExtendedErrorCode & 0xFF) is 5 or 6;
 
     private static void Exec(SqliteConnection c, string sql)
     {
@@ -152,7 +169,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             RunTransaction(tx =>
             {
                 if (_data.BatchDeletesAll) DeleteAllRows(tx);
-                foreach (var (k, v) in _data.Batch) WriteRow(tx, k, v);
+                foreach (var (k, v) in _data.Batch)
+                {
+                    if (Unchanged(k, v)) BeforeRowWrite?.Invoke(_rowsThisTransaction++);
+                    else WriteRow(tx, k, v);
+                }
             });
         }
         catch
@@ -196,35 +217,63 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private int _rowsThisTransaction;
 
+    // One prepared statement per kind of write, parameters rebound for each row: building and
+    // compiling a command per row cost most of a save's time and garbage.
+    private SqliteCommand _upsert = null!;
+    private SqliteCommand _delete = null!;
+    private SqliteCommand _deleteAll = null!;
+    private SqliteParameter _upKey = null!, _upKind = null!, _upInt = null!, _upFloat = null!, _upText = null!, _delKey = null!;
+    private static readonly object[] BoxedKinds = [(int)StoredKind.Int, (int)StoredKind.Float, (int)StoredKind.Text];
+
+    private void PrepareWrites()
+    {
+        _upsert = _connection.CreateCommand();
+        _upsert.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
+                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval;";
+        _upKey = _upsert.Parameters.Add("$k", SqliteType.Text);
+        _upKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _upInt = _upsert.Parameters.Add("$i", SqliteType.Integer);
+        _upFloat = _upsert.Parameters.Add("$f", SqliteType.Real);
+        _upText = _upsert.Parameters.Add("$s", SqliteType.Text);
+        _delete = _connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM kv WHERE key = $k;";
+        _delKey = _delete.Parameters.Add("$k", SqliteType.Text);
+        _deleteAll = _connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM kv;";
+        foreach (var p in new[] { _upKey, _upKind, _upInt, _upFloat, _upText, _delKey }) p.Value = DBNull.Value;
+        _upsert.Prepare();
+        _delete.Prepare();
+        _deleteAll.Prepare();
+    }
+
     private void WriteRow(SqliteTransaction tx, string key, StoredValue? value)
     {
         BeforeRowWrite?.Invoke(_rowsThisTransaction++);
-        using var cmd = _connection.CreateCommand();
-        cmd.Transaction = tx;
         if (value is not { } v)
         {
-            cmd.CommandText = "DELETE FROM kv WHERE key = $k;";
-            cmd.Parameters.AddWithValue("$k", key);
+            _delete.Transaction = tx;
+            _delKey.Value = key;
+            _delete.ExecuteNonQuery();
+            return;
         }
-        else
-        {
-            cmd.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
-                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval;";
-            cmd.Parameters.AddWithValue("$k", key);
-            cmd.Parameters.AddWithValue("$kind", (int)v.Kind);
-            cmd.Parameters.AddWithValue("$i", v.Kind == StoredKind.Int ? (object)v.Int : DBNull.Value);
-            cmd.Parameters.AddWithValue("$f", v.Kind == StoredKind.Float ? (object)v.Float : DBNull.Value);
-            cmd.Parameters.AddWithValue("$s", v.Kind == StoredKind.Text ? (object)v.Text! : DBNull.Value);
-        }
-        cmd.ExecuteNonQuery();
+        _upsert.Transaction = tx;
+        _upKey.Value = key;
+        _upKind.Value = BoxedKinds[(int)v.Kind];
+        _upInt.Value = v.Kind == StoredKind.Int ? (object)v.Int : DBNull.Value;
+        _upFloat.Value = v.Kind == StoredKind.Float ? (object)v.Float : DBNull.Value;
+        _upText.Value = v.Kind == StoredKind.Text ? v.Text! : DBNull.Value;
+        _upsert.ExecuteNonQuery();
     }
+
+    // A row the file already holds with the same value is not written again: the file ends the same.
+    private bool Unchanged(string key, StoredValue? value) =>
+        !_data.BatchDeletesAll &&
+        (value is { } v ? _data.Committed.TryGetValue(key, out var old) && old == v : !_data.Committed.ContainsKey(key));
 
     private void DeleteAllRows(SqliteTransaction tx)
     {
-        using var cmd = _connection.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = "DELETE FROM kv;";
-        cmd.ExecuteNonQuery();
+        _deleteAll.Transaction = tx;
+        _deleteAll.ExecuteNonQuery();
     }
 
     public void Dispose()
@@ -232,6 +281,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (_disposed) return;
         _disposed = true;
         _data.EndBatch();
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
         _connection.Dispose();
     }
 }

@@ -1,6 +1,6 @@
 namespace DemonForge.Platform;
 
-/// <summary>The store file exists but cannot be opened or read as a store (damaged, not a database, locked).</summary>
+/// <summary>The store file exists but cannot be opened or read as a store (damaged, not a database).</summary>
 public sealed class StoreUnreadableException : Exception
 {
     public StoreUnreadableException(string path, string reason, Exception? inner)
@@ -13,4 +13,13 @@ public sealed class StoreUnreadableException : Exception
 public sealed class StoreWriteException : Exception
 {
     public StoreWriteException(string message, Exception? inner) : base(message, inner) { }
+}
+
+/// <summary>Another program holds the store file locked. The file is not damaged: leave it where it is.</summary>
+public sealed class StoreBusyException : Exception
+{
+    public StoreBusyException(string path, Exception? inner)
+        : base($"The save store '{path}' is in use by another program.", inner) => Path = path;
+
+    public string Path { get; }
 }

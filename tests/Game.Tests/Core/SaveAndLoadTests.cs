@@ -285,4 +285,36 @@ public class SaveAndLoadTests
         Assert.Equal(4, Gem(1));
         Assert.Equal(3, Gem(2));
     }
+
+    [Fact]
+    public void A_load_that_broke_off_never_saves_over_the_good_save()
+    {
+        var store = new InMemoryKeyValueStore();
+        var files = new InMemoryFileSystem();
+        var good = new CoreGame(store, files);
+        good.Data.CopyFrom(CoreFixtures.PlayedState(4));
+        good.Loader.SaveData();
+        string before = store.GetString(SaveAndLoad.SaveStringKey);
+        string copyBefore = files.ReadAllText("/data/savestring-0.txt");
+
+        // The loader binds before the state record: its load throws, and the record keeps a new game.
+        var log = new CapturingLogSink();
+        var runtime = new GameRuntime(new RuntimeOptions { Store = store, FileSystem = files, LogSink = log, DataDirectory = "/data", RethrowExceptions = false });
+        runtime.Build(() =>
+        {
+            runtime.CreateObject("SaveAndLoad").AddComponent<SaveAndLoad>();
+            runtime.CreateObject("DataManager").AddComponent<DataManager>();
+        });
+        runtime.MakeCurrent();
+        Assert.False(SaveAndLoad.isNotFirst);
+
+        runtime.NotifyQuit();
+        SaveAndLoad.Instance.SaveData();
+        SaveAndLoad.Instance.SaveDataByString();
+
+        Assert.Equal(before, store.GetString(SaveAndLoad.SaveStringKey));
+        Assert.Equal(CoreFixtures.GemBase + 4, store.GetInt("1"));
+        Assert.Equal(copyBefore, files.ReadAllText("/data/savestring-0.txt"));
+        Assert.Single(log.Lines, l => l.Message.StartsWith("Not saving", StringComparison.Ordinal));
+    }
 }

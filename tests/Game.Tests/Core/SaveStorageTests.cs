@@ -64,4 +64,25 @@ public sealed class SaveStorageTests : IDisposable
         Assert.Equal(CoreFixtures.Elements(CoreFixtures.NewState()), CoreFixtures.Elements(game.Data));
         Assert.DoesNotContain(sink.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_store_another_program_holds_locked_is_left_in_place()
+    {
+        using (var s = SqliteKeyValueStore.Open(StorePath)) s.SetString("0", "1.0 A");
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE kv SET sval = sval;";
+            cmd.ExecuteNonQuery();
+
+            var errors = new List<string>();
+            Assert.Throws<StoreBusyException>(() =>
+                SaveStorage.Open(dir, new DiskFileSystem(), errors.Add, p => SqliteKeyValueStore.Open(p, busyTimeoutMs: 50)));
+            Assert.Empty(errors);
+            Assert.Empty(Directory.GetFiles(dir, "*.unreadable-*"));
+        }
+        using IKeyValueStore again = OpenStore();
+        Assert.Equal("1.0 A", again.GetString("0"));
+    }
 }

@@ -123,3 +123,112 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(Path.GetFullPath("/tmp/saves"), DataDirectory.Resolve("/tmp/saves"));
     }
 }
+
+public sealed class StoreWriteTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("df-store-w-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string DbPath => Path.Combine(_dir, "save.db");
+
+    // Each step runs on both stores; after every step the reopened file must hold what the memory store holds.
+    public static TheoryData<string> Steps => new()
+    {
+        "batch:a=1,b=2,c=3",
+        "batch:a=1,b=2,c=3|batch:a=1,b=5,c=3",        // only b changes
+        "batch:a=1,b=2|batch:-b,a=1",                   // delete in a batch, a unchanged
+        "batch:a=1,b=2|batch:*,a=1",                    // delete all, then the same value again
+        "batch:a=1,b=2|batch:*,a=1|batch:b=2",          // the deleted row comes back
+        "single:a=1|batch:a=1,t=tx|single:-a|batch:a=1",
+        "batch:a=1|batch:a=f1|batch:a=tone",            // the same key changes kind
+    };
+
+    private static void Apply(IKeyValueStore s, string steps)
+    {
+        foreach (string step in steps.Split('|'))
+        {
+            string[] parts = step.Split(':');
+            bool batch = parts[0] == "batch";
+            if (batch) s.BeginBatch();
+            foreach (string op in parts[1].Split(','))
+            {
+                if (op == "*") s.DeleteAll();
+                else if (op[0] == '-') s.DeleteKey(op[1..]);
+                else
+                {
+                    var (k, v) = (op.Split('=')[0], op.Split('=')[1]);
+                    if (v[0] == 'f') s.SetFloat(k, float.Parse(v[1..], System.Globalization.CultureInfo.InvariantCulture));
+                    else if (v[0] == 't') s.SetString(k, v[1..]);
+                    else s.SetInt(k, int.Parse(v, System.Globalization.CultureInfo.InvariantCulture));
+                }
+            }
+            if (batch) s.CommitBatch();
+        }
+    }
+
+    private static string Dump(IKeyValueStore s) =>
+        string.Join(";", new[] { "a", "b", "c", "t" }.Select(k => $"{k}:{s.HasKey(k)}:{s.GetInt(k, -1)}:{s.GetFloat(k, -1)}:{s.GetString(k, "-")}"));
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void The_file_holds_exactly_what_the_batches_left(string steps)
+    {
+        var memory = new InMemoryKeyValueStore();
+        Apply(memory, steps);
+        using (var s = SqliteKeyValueStore.Open(DbPath))
+        {
+            Apply(s, steps);
+            Assert.Equal(Dump(memory), Dump(s));
+        }
+        using var again = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal(Dump(memory), Dump(again));
+    }
+
+    [Fact]
+    public void A_failed_batch_of_mostly_unchanged_rows_keeps_the_old_values_and_the_next_save_writes_them()
+    {
+        using (var s = SqliteKeyValueStore.Open(DbPath))
+        {
+            Apply(s, "batch:a=1,b=2,c=3");
+            s.BeginBatch();
+            Apply(s, "single:a=1");
+            s.SetInt("b", 9);
+            s.SetInt("c", 3);
+            s.BeforeRowWrite = row => { if (row == 2) throw new IOException("disk full"); };
+            Assert.Throws<StoreWriteException>(s.CommitBatch);
+            s.BeforeRowWrite = null;
+            Assert.Equal(2, s.GetInt("b"));
+            Apply(s, "batch:a=1,b=9,c=3");
+        }
+        using var again = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal((1, 9, 3), (again.GetInt("a"), again.GetInt("b"), again.GetInt("c")));
+    }
+
+    /// <summary>Another program holding the file locked (a second copy of the game, a backup tool).</summary>
+    private Microsoft.Data.Sqlite.SqliteConnection HoldLocked()
+    {
+        using (var s = SqliteKeyValueStore.Open(DbPath)) s.SetString("SaveString", "good");
+        var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        using var cmd = other.CreateCommand();
+        cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE kv SET sval = sval;";
+        cmd.ExecuteNonQuery();
+        return other;
+    }
+
+    [Fact]
+    public void A_file_locked_by_another_program_is_busy_not_unreadable()
+    {
+        using (HoldLocked())
+        {
+            var e = Assert.Throws<StoreBusyException>(() => SqliteKeyValueStore.Open(DbPath, busyTimeoutMs: 50));
+            Assert.Equal(DbPath, e.Path);
+        }
+        using var again = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal("good", again.GetString("SaveString"));
+    }
+}

@@ -1,0 +1,37 @@
+namespace DemonForge.Desktop;
+
+/// <summary>
+/// One running copy per save folder: an exclusive lock on a lock file in the folder, held for the
+/// whole run. Two copies on one save would overwrite each other's progress, the last one silently
+/// winning. The lock goes with the process, also when it is killed, so a stale file never blocks.
+/// </summary>
+public sealed class SaveFolderLock : IDisposable
+{
+    public const string FileName = "demonforge.lock";
+
+    readonly FileStream stream;
+
+    SaveFolderLock(FileStream stream) => this.stream = stream;
+
+    /// <summary>Takes the lock, or returns null when another running copy holds it. Creates the folder
+    /// and the (empty) lock file when they are missing; never changes an existing one.</summary>
+    public static SaveFolderLock? TryAcquire(string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        string path = Path.Combine(dataDirectory, FileName);
+        try
+        {
+            // On Linux and macOS FileShare.None is an exclusive advisory lock (flock) on the file.
+            return new SaveFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return null;
+        }
+    }
+
+    public static string AlreadyRunningMessage(string dataDirectory) =>
+        $"Demon Forge is already running with this save folder: {dataDirectory}";
+
+    public void Dispose() => stream.Dispose();
+}

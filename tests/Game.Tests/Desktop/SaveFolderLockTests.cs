@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using DemonForge.Desktop;
+
+namespace DemonForge.Tests.Desktop;
+
+/// <summary>A second copy of the game on the same save folder stops at once and touches nothing.</summary>
+public sealed class SaveFolderLockTests : IDisposable
+{
+    public const string ChildCommand = "hold-save-folder";
+
+    readonly string dir = Directory.CreateTempSubdirectory("demonforge-lock-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    /// <summary>Child process: takes the lock, says so, and keeps it until killed (or a minute has passed).</summary>
+    public static int HoldLock(string dataDir)
+    {
+        using var held = SaveFolderLock.TryAcquire(dataDir);
+        Console.Out.WriteLine(held is null ? "busy" : "locked");
+        Console.Out.Flush();
+        Thread.Sleep(TimeSpan.FromMinutes(1));
+        return 0;
+    }
+
+    // The lock file cannot be read while it is held; its size and time stamp tell whether it changed.
+    static Dictionary<string, string> Contents(string folder) =>
+        Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), f =>
+            $"{File.GetLastWriteTimeUtc(f):O} " + (Path.GetFileName(f) == SaveFolderLock.FileName ? new FileInfo(f).Length.ToString() : File.ReadAllText(f)));
+
+    [Fact]
+    public void A_second_copy_says_so_in_one_line_and_exits_without_touching_the_save()
+    {
+        File.WriteAllText(Path.Combine(dir, "save.db"), "the running copy's save");
+        File.WriteAllText(Path.Combine(dir, "savestring-0.txt"), "1.0 A%5%");
+        using var running = SaveFolderLock.TryAcquire(dir);
+        Assert.NotNull(running);
+        var before = Contents(dir);
+
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = DesktopApp.Run(["--data-dir", dir], stdout, stderr);
+
+        Assert.Equal(DesktopApp.ExitAlreadyRunning, code);
+        Assert.Equal($"Demon Forge is already running with this save folder: {dir}" + Environment.NewLine, stderr.ToString());
+        Assert.Equal("", stdout.ToString());
+        Assert.Equal(before, Contents(dir));
+    }
+
+    [Fact]
+    public void The_lock_holds_across_processes_and_goes_with_a_killed_process()
+    {
+        string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in new[] { typeof(SaveFolderLockTests).Assembly.Location, ChildCommand, dir })
+            start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        try
+        {
+            Assert.Equal("locked", child.StandardOutput.ReadLine());
+            Assert.Null(SaveFolderLock.TryAcquire(dir));
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+        // The lock file stays behind; it does not keep the next start out.
+        using var next = SaveFolderLock.TryAcquire(dir);
+        Assert.NotNull(next);
+    }
+}
