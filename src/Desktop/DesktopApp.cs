@@ -48,7 +48,17 @@ public static class DesktopApp
         void Log(string line) => stderr.WriteLine($"DemonForge: {line}");
         string dataDir = options.ResolveDataDir(Environment.GetEnvironmentVariable);
         // Held until the window has closed and saved; a second copy on the same save stops here, touching nothing.
-        using SaveFolderLock? folderLock = SaveFolderLock.TryAcquire(dataDir);
+        SaveFolderLock? acquired;
+        try
+        {
+            acquired = SaveFolderLock.TryAcquire(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"DemonForge: cannot use the save folder {dataDir}: {e.Message}");
+            return ExitFailure;
+        }
+        using SaveFolderLock? folderLock = acquired;
         if (folderLock is null)
         {
             stderr.WriteLine(SaveFolderLock.AlreadyRunningMessage(dataDir));

@@ -13,6 +13,7 @@ public class SaveBenchmarks
     string dir = "";
     SqliteKeyValueStore? store;
     GameRuntime? runtime;
+    int[][]? intArrays;
 
     [GlobalSetup]
     public void Setup()
@@ -46,11 +47,69 @@ public class SaveBenchmarks
         SaveAndLoad.Instance.SaveData();
     }
 
+    /// <summary>The worst case: every per-field row holds a new value, so every row is written.</summary>
+    [Benchmark]
+    public void SaveDataEveryFieldChanged()
+    {
+        runtime!.MakeCurrent();
+        DataManager d = DataManager.Instance;
+        int k = ++d.currentGem;
+        d.currentGold = new Money(k, 3);
+        d.currentStage = d.farthestStage = d.currentMakableNumber = d.produceItemCountForAds = d.demonLevel = d.tutorialOrder = k;
+        d.currentKillMonsterCount = d.currentUseSkillCount = d.totalMakingItemCount = k;
+        d.currentAutoMergeCoolTime = d.currentDoubleTimer = d.bgmVolumeScale = d.sfxVolumeScale = d.sumOfPlayTime = d.autoMergeTimer = k * 0.5;
+        d.adbreaker = d.reviewPanelOpen = k % 2 == 0;
+        intArrays ??= [d.makingUpgradeLevel, d.upgradeLevel, d.skillUpgradeLevel, d.equippedSkillNumber, d.currentBeMadeItemNumber,
+            d.currentBeMadeWeaponInfo, d.currentBeMadeShieldInfo, d.currentBeMadePortionInfo, d.currentEquippedItemNumber, d.achievements];
+        foreach (int[] a in intArrays)
+            Array.Fill(a, k);
+        Array.Fill(d.skillCoolTime, k * 0.25);
+        Array.Fill(d.skillCoolTimeUpgrade, k * 0.125);
+        Array.Fill(d.inhouseInstalled, k % 2 == 0);
+        SaveAndLoad.Instance.SaveData();
+    }
+
     [Benchmark]
     public void SaveDataByString()
     {
         runtime!.MakeCurrent();
         DataManager.Instance.currentGem++;
         SaveAndLoad.Instance.SaveDataByString();
+    }
+
+    /// <summary>The autosave frame of the game scene as the desktop runs it (SQLite store and save copies
+    /// on disk): bytes allocated by that frame and by its parts.</summary>
+    public static void AutoSaveReport(TextWriter output)
+    {
+        string folder = Directory.CreateTempSubdirectory("demonforge-bench-").FullName;
+        try
+        {
+            using var sqlite = SqliteKeyValueStore.Open(Path.Combine(folder, SaveStorage.StoreFileName));
+            using var host = SceneFrameBenchmarks.FullBoardScene(new HeadlessOptions { Store = sqlite, FileSystem = new DiskFileSystem() }, folder);
+            SaveAndLoad loader = SaveAndLoad.Instance;
+            void Part(string name, Action a)
+            {
+                a();
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                a();
+                output.WriteLine($"{name}: {GC.GetAllocatedBytesForCurrentThread() - b} B");
+            }
+            Part("SaveTimeData", loader.SaveTimeData);
+            Part("SaveData", loader.SaveData);
+            Part("GetSaveString", () => loader.GetSaveString());
+            long most = 0;
+            int frames = (int)(loader.autoSaveSeconds * 60) + 60;
+            for (int i = 0; i < frames; i++)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - b);
+            }
+            output.WriteLine($"autosave frame (the most allocating of {frames} frames): {most} B");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -27,9 +27,10 @@ public class SceneFrameBenchmarks
     public void Frame() => host!.Step();
 
     /// <summary>The game scene, silent, with every category's board filled before the shop starts.</summary>
-    public static HeadlessHost FullBoardScene()
+    public static HeadlessHost FullBoardScene(HeadlessOptions? options = null, string? dataDirectory = null)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(null, options);
+        if (dataDirectory is not null) host.Runtime.DataDirectory = dataDirectory;
         GameScene.Register(host.Runtime, new GameContent(new ArtLibrary()));
         host.Runtime.MakeCurrent();
         host.Runtime.Scenes.LoadScene(GameScene.Index);

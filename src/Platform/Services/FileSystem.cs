@@ -32,12 +32,19 @@ public sealed class DiskFileSystem : IFileSystem
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs))
+        // UTF-8 without a byte-order mark, encoded into a pooled buffer and written unbuffered:
+        // the autosave writes this every 30 s and should leave little garbage.
+        byte[] bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(System.Text.Encoding.UTF8.GetMaxByteCount(text.Length));
+        try
         {
-            w.Write(text);
-            w.Flush();
+            int length = System.Text.Encoding.UTF8.GetBytes(text, bytes);
+            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            fs.Write(bytes, 0, length);
             fs.Flush(flushToDisk: true);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
         }
         File.Move(tmp, path, overwrite: true);
     }

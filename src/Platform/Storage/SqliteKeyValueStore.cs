@@ -6,6 +6,9 @@ namespace DemonForge.Platform;
 /// The store on disk: one SQLite file in WAL mode with full sync. A batch is one transaction, so a
 /// save reaches the disk whole or not at all, also when the process dies in the middle. Values
 /// are cached in memory; reads never touch the disk. A write outside a batch is its own transaction.
+/// The store owns its file (the desktop lets one copy of the game run per save folder), so the cache
+/// is what the file holds: a batch writes only the rows whose value changed, and a batch that
+/// changes nothing writes nothing.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -136,10 +139,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             _data.Batch[key] = value;
             return;
         }
-        RunTransaction(tx => WriteRow(tx, key, value));
+        WriteAlone(key, value);
         if (value.HasValue) _data.Committed[key] = value.Value;
         else _data.Committed.Remove(key);
     }
+
+    // Apart from Write, so that the closure is made only for a write outside a batch, not for every row of one.
+    private void WriteAlone(string key, StoredValue? value) => RunTransaction(() => WriteRow(key, value));
 
     public void DeleteAll()
     {
@@ -166,15 +172,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (!_data.InBatch) throw new InvalidOperationException("No batch is open.");
         try
         {
-            RunTransaction(tx =>
-            {
-                if (_data.BatchDeletesAll) DeleteAllRows(tx);
-                foreach (var (k, v) in _data.Batch)
-                {
-                    if (Unchanged(k, v)) BeforeRowWrite?.Invoke(_rowsThisTransaction++);
-                    else WriteRow(tx, k, v);
-                }
-            });
+            // A batch that changes nothing the file holds needs no transaction (and no disk sync).
+            if (BatchChangesFile())
+                RunTransaction(_writeBatch ??= WriteBatchRows);
         }
         catch
         {
@@ -192,26 +192,52 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Test hook: runs between the rows of the next batch and may throw to simulate a failure mid-write.</summary>
     internal Action<int>? BeforeRowWrite { get; set; }
 
-    private void RunTransaction(Action<SqliteTransaction> body)
+    private Action? _writeBatch;
+
+    private bool BatchChangesFile()
     {
-        SqliteTransaction? tx = null;
+        if (_data.BatchDeletesAll) return true;
+        foreach (var (k, v) in _data.Batch)
+            if (!Unchanged(k, v)) return true;
+        return false;
+    }
+
+    private void WriteBatchRows()
+    {
+        if (_data.BatchDeletesAll) DeleteAllRows();
+        foreach (var (k, v) in _data.Batch)
+        {
+            if (Unchanged(k, v)) BeforeRowWrite?.Invoke(_rowsThisTransaction++);
+            else WriteRow(k, v);
+        }
+    }
+
+    // A row the file already holds with the same value is not written again: the file ends the same.
+    private bool Unchanged(string key, StoredValue? value) =>
+        !_data.BatchDeletesAll &&
+        (value is { } v ? _data.Committed.TryGetValue(key, out var old) && old == v : !_data.Committed.ContainsKey(key));
+
+    private void RunTransaction(Action body)
+    {
         _rowsThisTransaction = 0;
+        bool begun = false;
         try
         {
-            tx = _connection.BeginTransaction();
-            body(tx);
-            tx.Commit();
+            _begin.ExecuteNonQuery();
+            begun = true;
+            body();
+            _commit.ExecuteNonQuery();
         }
         catch (Exception e)
         {
-            try { tx?.Rollback(); }
-            catch (SqliteException) { }
-            catch (InvalidOperationException) { }
+            // A failed COMMIT may already have rolled back; then ROLLBACK has nothing to undo.
+            if (begun)
+            {
+                try { _rollback.ExecuteNonQuery(); }
+                catch (SqliteException) { }
+                catch (InvalidOperationException) { }
+            }
             throw e as StoreWriteException ?? new StoreWriteException($"Could not write the save store '{Path}': {e.Message}", e);
-        }
-        finally
-        {
-            tx?.Dispose();
         }
     }
 
@@ -219,44 +245,47 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     // One prepared statement per kind of write, parameters rebound for each row: building and
     // compiling a command per row cost most of a save's time and garbage.
-    private SqliteCommand _upsert = null!;
-    private SqliteCommand _delete = null!;
-    private SqliteCommand _deleteAll = null!;
+    private SqliteCommand _begin = null!, _commit = null!, _rollback = null!;
+    private SqliteCommand _upsert = null!, _delete = null!, _deleteAll = null!;
     private SqliteParameter _upKey = null!, _upKind = null!, _upInt = null!, _upFloat = null!, _upText = null!, _delKey = null!;
     private static readonly object[] BoxedKinds = [(int)StoredKind.Int, (int)StoredKind.Float, (int)StoredKind.Text];
 
+    private SqliteCommand Prepared(string sql)
+    {
+        var cmd = _connection.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd;
+    }
+
     private void PrepareWrites()
     {
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
-                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval;";
+        // IMMEDIATE takes the write lock at the start, so a busy file fails before any row is written.
+        _begin = Prepared("BEGIN IMMEDIATE;");
+        _commit = Prepared("COMMIT;");
+        _rollback = Prepared("ROLLBACK;");
+        _upsert = Prepared("INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
+                           "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval;");
         _upKey = _upsert.Parameters.Add("$k", SqliteType.Text);
         _upKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
         _upInt = _upsert.Parameters.Add("$i", SqliteType.Integer);
         _upFloat = _upsert.Parameters.Add("$f", SqliteType.Real);
         _upText = _upsert.Parameters.Add("$s", SqliteType.Text);
-        _delete = _connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM kv WHERE key = $k;";
+        _delete = Prepared("DELETE FROM kv WHERE key = $k;");
         _delKey = _delete.Parameters.Add("$k", SqliteType.Text);
-        _deleteAll = _connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM kv;";
+        _deleteAll = Prepared("DELETE FROM kv;");
         foreach (var p in new[] { _upKey, _upKind, _upInt, _upFloat, _upText, _delKey }) p.Value = DBNull.Value;
-        _upsert.Prepare();
-        _delete.Prepare();
-        _deleteAll.Prepare();
+        foreach (var c in new[] { _begin, _commit, _rollback, _upsert, _delete, _deleteAll }) c.Prepare();
     }
 
-    private void WriteRow(SqliteTransaction tx, string key, StoredValue? value)
+    private void WriteRow(string key, StoredValue? value)
     {
         BeforeRowWrite?.Invoke(_rowsThisTransaction++);
         if (value is not { } v)
         {
-            _delete.Transaction = tx;
             _delKey.Value = key;
             _delete.ExecuteNonQuery();
             return;
         }
-        _upsert.Transaction = tx;
         _upKey.Value = key;
         _upKind.Value = BoxedKinds[(int)v.Kind];
         _upInt.Value = v.Kind == StoredKind.Int ? (object)v.Int : DBNull.Value;
@@ -265,25 +294,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _upsert.ExecuteNonQuery();
     }
 
-    // A row the file already holds with the same value is not written again: the file ends the same.
-    private bool Unchanged(string key, StoredValue? value) =>
-        !_data.BatchDeletesAll &&
-        (value is { } v ? _data.Committed.TryGetValue(key, out var old) && old == v : !_data.Committed.ContainsKey(key));
-
-    private void DeleteAllRows(SqliteTransaction tx)
-    {
-        _deleteAll.Transaction = tx;
-        _deleteAll.ExecuteNonQuery();
-    }
+    private void DeleteAllRows() => _deleteAll.ExecuteNonQuery();
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _data.EndBatch();
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _deleteAll?.Dispose();
+        foreach (var c in new[] { _begin, _commit, _rollback, _upsert, _delete, _deleteAll }) c?.Dispose();
         _connection.Dispose();
     }
 }
