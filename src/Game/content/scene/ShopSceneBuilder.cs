@@ -126,6 +126,8 @@ public static class ShopSceneBuilder
     {
         var making = Button(rt, "MakingButton", lower, new Vector2(-120, BottomRowY), new Vector2(560, 170), content.Sprite("ui/button"), () => shop.ChangePanel(true));
         shop.bottomMakingButtonImage = (Image)making.TargetGraphic!;
+        // The game opens on the making area, so its button starts lit, as after a switch back to it.
+        shop.bottomMakingButtonImage.Color = shop.highlightedColor;
         Highlight(rt, making, shop, content.Sprite("ui/buttonHighlighted"));
         var mt = making.Transform;
 

@@ -1,0 +1,19 @@
+namespace DemonForge.Tests.GameFlow;
+
+public class LowerScreenLookTests
+{
+    [Fact]
+    public void The_bottom_buttons_look_the_same_at_start_as_after_a_switch_back_to_making()
+    {
+        using var s = new SceneHost();
+        var shop = s.Host.Get<ShopManager>("ShopManager");
+        (DemonForge.Platform.Color making, DemonForge.Platform.Color upgrade) Look() => (shop.bottomMakingButtonImage!.Color, shop.bottomUpgradeButtonImage!.Color);
+
+        var atStart = Look();
+        shop.ChangePanel(false);
+        Assert.NotEqual(atStart, Look());
+        shop.ChangePanel(true);
+        Assert.Equal(atStart, Look());
+        Assert.Equal(shop.highlightedColor, atStart.making);
+    }
+}
