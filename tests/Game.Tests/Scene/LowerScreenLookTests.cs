@@ -10,6 +10,12 @@ public class LowerScreenLookTests
         (DemonForge.Platform.Color making, DemonForge.Platform.Color upgrade) Look() => (shop.bottomMakingButtonImage!.Color, shop.bottomUpgradeButtonImage!.Color);
 
         var atStart = Look();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(s.Host.Click("MakingButton"));
+            s.Host.RunSeconds(0.3);
+        }
+        Assert.Equal(atStart, Look());
         shop.ChangePanel(false);
         Assert.NotEqual(atStart, Look());
         shop.ChangePanel(true);
