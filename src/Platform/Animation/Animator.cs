@@ -135,8 +135,37 @@ public sealed class Animator : Component
     /// <summary>The animation on the object; null when none plays.</summary>
     public ProceduralAnimation? Playing => _playing;
 
-    /// <summary>The trigger or boolean names set, in order, since the last <see cref="ClearHistory"/>; for tests.</summary>
-    public List<string> History { get; } = new();
+    // The last names set, kept in a small ring so hours of play hold no more than this.
+    public const int HistoryCapacity = 64;
+    private readonly (string Name, sbyte Value)[] _history = new (string, sbyte)[HistoryCapacity];
+    private int _historyStart, _historyCount;
+
+    /// <summary>
+    /// The trigger or boolean names set, in order, since the last <see cref="ClearHistory"/>
+    /// (at most the last <see cref="HistoryCapacity"/>); for tests. Booleans read "name=true" or
+    /// "name=false". Made on each read.
+    /// </summary>
+    public IReadOnlyList<string> History
+    {
+        get
+        {
+            var list = new List<string>(_historyCount);
+            for (int i = 0; i < _historyCount; i++)
+            {
+                var (name, value) = _history[(_historyStart + i) % HistoryCapacity];
+                list.Add(value == 0 ? name : value > 0 ? name + "=true" : name + "=false");
+            }
+            return list;
+        }
+    }
+
+    private void Record(string name, sbyte value)
+    {
+        int slot = (_historyStart + _historyCount) % HistoryCapacity;
+        _history[slot] = (name, value);
+        if (_historyCount < HistoryCapacity) _historyCount++;
+        else _historyStart = (_historyStart + 1) % HistoryCapacity;
+    }
 
     public void OnTrigger(string name, ProceduralAnimation animation, Action? onEnd = null) => _triggers[name] = (animation, onEnd);
 
@@ -145,7 +174,7 @@ public sealed class Animator : Component
     public void SetTrigger(string name)
     {
         _fired.Add(name);
-        History.Add(name);
+        Record(name, 0);
         if (_triggers.TryGetValue(name, out var t)) Play(t.Anim, t.OnEnd);
     }
 
@@ -159,7 +188,7 @@ public sealed class Animator : Component
         _boolValues.TryGetValue(name, out var old);
         _boolValues[name] = value;
         if (old == value) return;
-        History.Add(value ? name + "=true" : name + "=false");
+        Record(name, value ? (sbyte)1 : (sbyte)-1);
         if (!_bools.TryGetValue(name, out var anim)) return;
         if (value) Play(anim, null);
         else if (_playing == anim) Stop();
@@ -167,7 +196,11 @@ public sealed class Animator : Component
 
     public bool GetBool(string name) => _boolValues.TryGetValue(name, out var v) && v;
 
-    public void ClearHistory() => History.Clear();
+    public void ClearHistory()
+    {
+        Array.Clear(_history);
+        _historyStart = _historyCount = 0;
+    }
 
     public void Play(ProceduralAnimation animation, Action? onEnd = null)
     {

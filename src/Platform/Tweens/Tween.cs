@@ -34,15 +34,91 @@ internal enum TweenKind
 /// tween starts, after its delay. Made by the Tween… extension methods
 /// (<see cref="TweenExtensions"/>), updated once per frame after the timed tasks, and dropped
 /// when complete, killed, or when its target's object is destroyed.
+/// This is a handle: the tween behind it is reused once it has ended, and a handle kept past
+/// that reads as inactive and changes nothing, so it can never touch the tween that took its place.
 /// </summary>
-public sealed class Tween
+public readonly struct Tween : IEquatable<Tween>
+{
+    private readonly TweenCore? _core;
+    private readonly int _version;
+
+    internal Tween(TweenCore core)
+    {
+        _core = core;
+        _version = core.Version;
+    }
+
+    private TweenCore? Live => _core is not null && _core.Version == _version ? _core : null;
+
+    public float Duration => Live?.Duration ?? 0f;
+    public float Delay => Live?.Delay ?? 0f;
+    public Ease Ease => Live?.Ease ?? Easing.Default;
+    public int Loops => Live?.Loops ?? 1;
+    public LoopType LoopType => Live?.LoopType ?? LoopType.Restart;
+    public bool RealTime => Live?.RealTime ?? false;
+    /// <summary>False once it has ended (and for a handle to a tween since reused).</summary>
+    public bool IsActive => Live?.IsActive ?? false;
+    public bool IsPaused => Live?.IsPaused ?? false;
+    /// <summary>True once it ran to its end, until the tween behind this handle is reused.</summary>
+    public bool IsComplete => Live?.IsComplete ?? false;
+
+    public Tween SetDelay(float seconds)
+    {
+        Live?.SetDelay(seconds);
+        return this;
+    }
+
+    public Tween SetEase(Ease ease)
+    {
+        Live?.SetEase(ease);
+        return this;
+    }
+
+    /// <summary>Plays <paramref name="loops"/> times (-1: forever).</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        Live?.SetLoops(loops, type);
+        return this;
+    }
+
+    public Tween OnComplete(Action callback)
+    {
+        Live?.OnComplete(callback);
+        return this;
+    }
+
+    /// <summary>Runs on real time, ignoring the time scale.</summary>
+    public Tween SetRealTime(bool realTime = true)
+    {
+        Live?.SetRealTime(realTime);
+        return this;
+    }
+
+    public void Pause() => Live?.Pause();
+    public void Play() => Live?.Play();
+
+    /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to the end and runs its completion callback.</summary>
+    public void Kill(bool complete = false) => Live?.Kill(complete);
+
+    /// <summary>Jumps to the end (the end of the last loop; for endless loops, of the current one) and completes.</summary>
+    public void Complete() => Live?.Complete();
+
+    public bool Equals(Tween other) => ReferenceEquals(_core, other._core) && _version == other._version;
+    public override bool Equals(object? obj) => obj is Tween t && Equals(t);
+    public override int GetHashCode() => HashCode.Combine(_core, _version);
+    public static bool operator ==(Tween a, Tween b) => a.Equals(b);
+    public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
+}
+
+/// <summary>The state of one running tween; owned and reused by the <see cref="TweenManager"/>.</summary>
+internal sealed class TweenCore
 {
     private readonly TweenManager _manager;
-    internal readonly TweenKind Kind;
-    internal readonly object Target;
+    internal TweenKind Kind;
+    internal object Target = null!;
     private Vector4 _from, _to;
-    private readonly Vector4 _end;
-    private readonly bool _relative;
+    private Vector4 _end;
+    private bool _relative;
     private int _axisMask = 0b1111;
     private double _elapsed;
     private const double Epsilon = 1e-6;
@@ -51,6 +127,7 @@ public sealed class Tween
     private float _jumpPower;
     private int _jumpCount;
     private float[]? _shakeKeys;
+    private int _shakeKeyCount;
     private float _shakeStrength, _shakeRandomness;
     private int _shakeVibrato;
     private bool _shakeFade;
@@ -58,25 +135,65 @@ public sealed class Tween
     private Func<float>? _getter;
     private Action<float>? _setter;
 
-    internal Tween(TweenManager manager, TweenKind kind, object target, Vector4 end, float duration, bool relative)
+    internal TweenCore(TweenManager manager) => _manager = manager;
+
+    /// <summary>Goes up each time this core is reused, so older handles stop matching.</summary>
+    internal int Version;
+    internal long BornFrame;
+    internal bool InUse;
+
+    internal void Reset(TweenKind kind, object target, Vector4 end, float duration, bool relative)
     {
-        _manager = manager;
         Kind = kind;
         Target = target;
         _end = end;
         Duration = Math.Max(0f, duration);
         _relative = relative;
+        _from = _to = default;
+        _axisMask = 0b1111;
+        _elapsed = 0;
+        _started = false;
+        _onComplete = null;
+        _jumpPower = 0f;
+        _jumpCount = 0;
+        _shakeKeyCount = 0;
+        _shakeStrength = _shakeRandomness = 0f;
+        _shakeVibrato = 0;
+        _shakeFade = false;
+        _text = "";
+        _getter = null;
+        _setter = null;
+        Delay = 0f;
+        Ease = Easing.Default;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        RealTime = false;
+        IsActive = true;
+        IsPaused = false;
+        IsComplete = false;
+        InUse = true;
     }
 
-    internal long BornFrame;
+    /// <summary>Back to the pool: drops its references and retires every handle to it.</summary>
+    internal void Release()
+    {
+        Version++;
+        InUse = false;
+        IsActive = false;
+        Target = null!;
+        _onComplete = null;
+        _getter = null;
+        _setter = null;
+        _text = "";
+    }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public float Delay { get; private set; }
     public Ease Ease { get; private set; } = Easing.Default;
     public int Loops { get; private set; } = 1;
     public LoopType LoopType { get; private set; }
     public bool RealTime { get; private set; }
-    public bool IsActive { get; private set; } = true;
+    public bool IsActive { get; private set; }
     public bool IsPaused { get; private set; }
     public bool IsComplete { get; private set; }
 
@@ -88,43 +205,23 @@ public sealed class Tween
         _ => null,
     };
 
-    public Tween SetDelay(float seconds)
-    {
-        Delay = Math.Max(0f, seconds);
-        return this;
-    }
+    public void SetDelay(float seconds) => Delay = Math.Max(0f, seconds);
 
-    public Tween SetEase(Ease ease)
-    {
-        Ease = ease;
-        return this;
-    }
+    public void SetEase(Ease ease) => Ease = ease;
 
-    /// <summary>Plays <paramref name="loops"/> times (-1: forever).</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    public void SetLoops(int loops, LoopType type)
     {
         Loops = loops < 0 ? -1 : Math.Max(1, loops);
         LoopType = type;
-        return this;
     }
 
-    public Tween OnComplete(Action callback)
-    {
-        _onComplete = callback;
-        return this;
-    }
+    public void OnComplete(Action callback) => _onComplete = callback;
 
-    /// <summary>Runs on real time, ignoring the time scale.</summary>
-    public Tween SetRealTime(bool realTime = true)
-    {
-        RealTime = realTime;
-        return this;
-    }
+    public void SetRealTime(bool realTime) => RealTime = realTime;
 
     public void Pause() => IsPaused = true;
     public void Play() => IsPaused = false;
 
-    /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to the end and runs its completion callback.</summary>
     public void Kill(bool complete = false)
     {
         if (!IsActive) return;
@@ -132,7 +229,6 @@ public sealed class Tween
         IsActive = false;
     }
 
-    /// <summary>Jumps to the end (the end of the last loop; for endless loops, of the current one) and completes.</summary>
     public void Complete()
     {
         if (!IsActive) return;
@@ -141,20 +237,20 @@ public sealed class Tween
         Finish();
     }
 
-    internal Tween WithAxes(int mask)
+    internal TweenCore WithAxes(int mask)
     {
         _axisMask = mask;
         return this;
     }
 
-    internal Tween WithJump(float power, int count)
+    internal TweenCore WithJump(float power, int count)
     {
         _jumpPower = power;
         _jumpCount = Math.Max(1, count);
         return this;
     }
 
-    internal Tween WithShake(float strength, int vibrato, float randomness, bool fade)
+    internal TweenCore WithShake(float strength, int vibrato, float randomness, bool fade)
     {
         _shakeStrength = strength;
         _shakeVibrato = Math.Max(1, vibrato);
@@ -163,13 +259,13 @@ public sealed class Tween
         return this;
     }
 
-    internal Tween WithText(string text)
+    internal TweenCore WithText(string text)
     {
         _text = text ?? "";
         return this;
     }
 
-    internal Tween WithAccessors(Func<float> getter, Action<float> setter)
+    internal TweenCore WithAccessors(Func<float> getter, Action<float> setter)
     {
         _getter = getter;
         _setter = setter;
@@ -235,7 +331,9 @@ public sealed class Tween
     private void BuildShake()
     {
         int n = Math.Max(2, (int)MathF.Round(_shakeVibrato * Math.Max(Duration, 0.01f)));
-        _shakeKeys = new float[n + 1];
+        // The key array is kept with the core and grown only when a longer shake needs it.
+        if (_shakeKeys is null || _shakeKeys.Length < n + 1) _shakeKeys = new float[n + 1];
+        _shakeKeyCount = n + 1;
         var rnd = _manager.Random;
         for (int k = 0; k < n; k++)
         {
@@ -307,8 +405,8 @@ public sealed class Tween
             case TweenKind.ShakeRotation:
             {
                 var keys = _shakeKeys!;
-                float pos = e * (keys.Length - 1);
-                int i = Math.Min((int)pos, keys.Length - 2);
+                float pos = e * (_shakeKeyCount - 1);
+                int i = Math.Min((int)pos, _shakeKeyCount - 2);
                 float off = keys[i] + (keys[i + 1] - keys[i]) * (pos - i);
                 ((Transform)Target).LocalRotation = _from.X + off;
                 break;
@@ -379,7 +477,8 @@ public sealed class Tween
 public sealed class TweenManager
 {
     private readonly GameRuntime _runtime;
-    private readonly List<Tween> _tweens = new();
+    private readonly List<TweenCore> _tweens = new();
+    private readonly Stack<TweenCore> _free = new();
 
     internal TweenManager(GameRuntime runtime) => _runtime = runtime;
 
@@ -395,19 +494,29 @@ public sealed class TweenManager
         }
     }
 
-    internal Tween Add(Tween t)
+    /// <summary>Cores ready for reuse (for tests and reports).</summary>
+    public int PooledCount => _free.Count;
+
+    internal TweenCore Rent(TweenKind kind, object target, Vector4 end, float duration, bool relative)
+    {
+        var t = _free.Count > 0 ? _free.Pop() : new TweenCore(this);
+        t.Reset(kind, target, end, duration, relative);
+        return t;
+    }
+
+    internal Tween Add(TweenCore t)
     {
         // Made during a frame: the first update is next frame, so a 1 s tween takes 1 s from now.
         t.BornFrame = _runtime.InFrame ? _runtime.Time.FrameCount : -1;
         _tweens.Add(t);
-        return t;
+        return new Tween(t);
     }
 
     internal void RunCallback(Action cb) => _runtime.Guard(cb, "tween completion");
 
     /// <summary>A tween of any float through a getter and a setter.</summary>
     public Tween To(Func<float> getter, Action<float> setter, float to, float duration, object? owner = null) =>
-        Add(new Tween(this, TweenKind.Float, owner ?? setter, new Vector4(to, 0, 0, 0), duration, false).WithAccessors(getter, setter));
+        Add(Rent(TweenKind.Float, owner ?? setter, new Vector4(to, 0, 0, 0), duration, false).WithAccessors(getter, setter));
 
     /// <summary>Kills every tween working on <paramref name="obj"/> (its transform or components).</summary>
     public int Kill(SceneObject obj, bool complete = false)
@@ -455,7 +564,15 @@ public sealed class TweenManager
         for (int i = 0; i < count; i++) _tweens[i].Update(time);
         int w = 0;
         for (int i = 0; i < _tweens.Count; i++)
-            if (_tweens[i].IsActive) _tweens[w++] = _tweens[i];
+        {
+            var t = _tweens[i];
+            if (t.IsActive) _tweens[w++] = t;
+            else
+            {
+                t.Release();
+                _free.Push(t);
+            }
+        }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }
 }
