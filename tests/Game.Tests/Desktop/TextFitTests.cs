@@ -1,3 +1,4 @@
+using DemonForge.Core;
 using DemonForge.Desktop;
 using DemonForge.Platform;
 using DemonForge.Tests.GameFlow;
@@ -42,8 +43,40 @@ public class TextFitTests
         {
             Assert.NotNull(text);
             text!.Content = content;
-            float width = measurer.Measure(text.PlainText, text.ResolvedFontSize, float.PositiveInfinity, text.Bold).X;
-            Assert.True(width <= text.Rect.Width + 0.5f, $"{text.SceneObject.Name} \"{content}\" is {width:0} wide in a {text.Rect.Width:0} box");
+            AssertFits(measurer, text);
         }
+    }
+
+    [SkippableFact]
+    public void Every_fixed_label_fits_its_box_in_English_and_in_Chinese()
+    {
+        Skip.If(Fonts.Value == null, "fonts-dejavu-core and fonts-droid-fallback are not installed");
+        using var s = new SceneHost();
+        var measurer = new FontTextMeasurer(Fonts.Value!);
+        s.Runtime.Ui.TextMeasurer = measurer;
+        var labels = s.Host.Find("MainCanvas").GetComponentsInChildren<DemonForge.Content.Scene.BilingualLabel>(includeInactive: true);
+        Assert.NotEmpty(labels);
+        try
+        {
+            foreach (int language in new[] { 1, 0 })
+            {
+                SaveAndLoad.languageNum = language;
+                foreach (var label in labels)
+                {
+                    label.Apply();
+                    AssertFits(measurer, label.SceneObject.GetComponent<Text>()!);
+                }
+            }
+        }
+        finally
+        {
+            SaveAndLoad.languageNum = 0;
+        }
+    }
+
+    static void AssertFits(ITextMeasurer measurer, Text text)
+    {
+        float width = measurer.Measure(text.PlainText, text.ResolvedFontSize, float.PositiveInfinity, text.Bold).X;
+        Assert.True(width <= text.Rect.Width + 0.5f, $"{text.SceneObject.Name} \"{text.PlainText}\" is {width:0} wide in a {text.Rect.Width:0} box");
     }
 }
