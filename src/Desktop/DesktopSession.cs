@@ -47,7 +47,13 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
 
     public SceneRenderer Renderer => renderer;
 
-    public void Start() => StartScene.Load(Runtime, options.Demo);
+    public void Start()
+    {
+        // The game fixes Chinese while its objects bind; English replaces it before any of them
+        // starts, so every label and message picks it up (a desktop addition).
+        if (options.English) Runtime.Scenes.Loaded += _ => Core.SaveAndLoad.languageNum = 1;
+        StartScene.Load(Runtime, options.Demo);
+    }
 
     /// <summary>Hands this frame's input to the runtime and runs one frame.</summary>
     public void Step(DesktopInput input, Letterbox letterbox, float dt)

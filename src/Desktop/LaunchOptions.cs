@@ -9,6 +9,7 @@ public sealed class LaunchOptions
     public bool ShowVersion { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Mute { get; private set; }
+    public bool English { get; private set; }
     public bool Stats { get; private set; }
     public bool Demo { get; private set; }
     public string? DataDir { get; private set; }
@@ -28,6 +29,7 @@ public sealed class LaunchOptions
           --version            print the version and exit
           --fullscreen         start in borderless fullscreen (F11 or Alt+Enter toggle it)
           --mute               start with sound off
+          --english            show the game's texts in English (Chinese is the default)
           --data-dir DIR       keep the save in DIR (default: $XDG_DATA_HOME/DemonForge
                                or ~/.local/share/DemonForge)
           --font PATH          use this font file; repeat it: the first is the Latin font,
@@ -84,6 +86,7 @@ public sealed class LaunchOptions
                 case "--version": NoValue(); o.ShowVersion = true; break;
                 case "--fullscreen": NoValue(); o.Fullscreen = true; break;
                 case "--mute": NoValue(); o.Mute = true; break;
+                case "--english": NoValue(); o.English = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--demo": NoValue(); o.Demo = true; break;
                 case "--data-dir": o.DataDir = Value(); break;

@@ -7,10 +7,11 @@ public class CommandLineTests
     [Fact]
     public void Flags_are_read_in_both_spellings()
     {
-        var o = LaunchOptions.Parse(["--fullscreen", "--mute", "--data-dir", "/tmp/x", "--font", "a.ttf", "--font=b.ttf",
+        var o = LaunchOptions.Parse(["--fullscreen", "--mute", "--english", "--data-dir", "/tmp/x", "--font", "a.ttf", "--font=b.ttf",
             "--seed", "-5", "--frames=30", "--screenshot", "s.png", "--input", "i.json", "--size", "1600x900"]);
         Assert.True(o.Fullscreen);
         Assert.True(o.Mute);
+        Assert.True(o.English);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(["a.ttf", "b.ttf"], o.Fonts);
         Assert.Equal(-5, o.Seed);
@@ -55,7 +56,7 @@ public class CommandLineTests
     {
         var help = new StringWriter();
         Assert.Equal(0, DesktopApp.Run(["--help"], help, new StringWriter()));
-        foreach (string flag in new[] { "--help", "--version", "--fullscreen", "--mute", "--data-dir", "--font", "--seed", "--frames", "--screenshot", "--input" })
+        foreach (string flag in new[] { "--help", "--version", "--fullscreen", "--mute", "--english", "--data-dir", "--font", "--seed", "--frames", "--screenshot", "--input" })
             Assert.Contains(flag, help.ToString());
 
         var version = new StringWriter();

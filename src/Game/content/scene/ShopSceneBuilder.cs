@@ -197,7 +197,7 @@ public static class ShopSceneBuilder
         {
             var gems = Button(rt, "GetGemsButton", ct, new Vector2(0, top - 665), new Vector2(520, 110), content.Sprite("ui/buttonGreen"), shop.NewItemGetGems);
             Image(rt, "GemIcon", gems.Transform, new Vector2(-200, 0), new Vector2(64, 64), content.Sprite("ui/gem")).RaycastTarget = false;
-            Bilingual(Label(rt, "Label", gems.Transform, new Vector2(30, 0), new Vector2(420, 80), "", 38).Fit(), ("Watch ad: +100 gems", "观看广告：+100 宝石"));
+            Bilingual(Label(rt, "Label", gems.Transform, new Vector2(45, 0), new Vector2(390, 80), "", 38).Fit(), ("Watch ad: +100 gems", "观看广告：+100 宝石"));
         }
         root.SceneObject.SetActive(false);
         return new InfoParts(root.SceneObject, title, image, ability, level, confirmText);
