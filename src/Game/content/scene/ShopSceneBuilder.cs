@@ -50,7 +50,7 @@ public static class ShopSceneBuilder
         {
             var p = Image(rt, "UpgradePage" + page, lower, BoardCentre, BoardSize - new Vector2(24, 24), content.Sprite("ui/panel"));
             p.Color = new Color(1, 1, 1, 0.96f);
-            Bilingual(Label(rt, "Title", p.Rect, new Vector2(0, 270), new Vector2(700, 70), "", 44), PageNames[page]);
+            Bilingual(Label(rt, "Title", p.Rect, new Vector2(0, 240), new Vector2(700, 70), "", 44), PageNames[page]);
             Bilingual(Label(rt, "Empty", p.Rect, new Vector2(0, 0), new Vector2(700, 70), "", 34, color: new Color(0.85f, 0.78f, 0.66f)), ("Coming soon", "敬请期待"));
             p.SceneObject.SetActive(false);
             shop.normalPanels[page] = p.SceneObject;
