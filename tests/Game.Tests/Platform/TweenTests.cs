@@ -186,4 +186,29 @@ public sealed class TweenTests
         host.Step(6);
         Assert.Equal("ab<color=#ff0000ff>cd</color>", text.Content);
     }
+
+    [Fact]
+    public void A_handle_kept_past_its_tween_cannot_touch_the_tween_that_reuses_it()
+    {
+        var (host, t) = Make();
+        var old = t.TweenMoveX(10, 0.1f).SetEase(Ease.Linear);
+        host.Step(30);
+        Assert.False(old.IsActive);
+
+        // The next tween is built from the same pooled state; the old handle must not reach it.
+        var next = t.TweenMoveX(-10, 1f).SetEase(Ease.Linear);
+        Assert.True(next.IsActive);
+        Assert.Equal(1, host.Runtime.Tweens.ActiveCount);
+        old.Kill();
+        old.Complete();
+        old.SetDelay(5).SetEase(Ease.InCubic).Pause();
+        Assert.True(next.IsActive);
+        Assert.False(next.IsPaused);
+        Assert.Equal(0f, next.Delay);
+        Assert.Equal(Ease.Linear, next.Ease);
+        Assert.NotEqual(old, next);
+        host.Step(30);
+        Assert.Equal(0, t.Position.X, 3);
+        Assert.False(default(Tween).IsActive);
+    }
 }
