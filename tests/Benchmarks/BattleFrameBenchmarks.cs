@@ -124,16 +124,31 @@ public class BattleFrameBenchmarks
         using var _ = h;
         var perFrame = new long[frames];
         var data = DataManager.Instance;
-        long quietFrames = 0, quietBytes = 0;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long quietFrames = 0, quietBytes = 0, textQuiet = 0, textQuietAllocating = 0, textQuietBytes = 0;
+        var texts = new List<Text>();
+        long ticks = 0;
+        var quietAllocating = new List<string>();
         for (int i = 0; i < frames; i++)
         {
             var gold = data.currentGold;
             double hp = battle.HitPoints();
+            long versions = SceneFrameBenchmarks.TextVersions(h.Runtime, texts);
+            long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             battle.TopUp();
             h.Step();
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            ticks += System.Diagnostics.Stopwatch.GetTimestamp() - s0;
+            if (SceneFrameBenchmarks.TextVersions(h.Runtime, texts) == versions)
+            {
+                textQuiet++;
+                if (perFrame[i] > 0)
+                {
+                    textQuietAllocating++;
+                    quietAllocating.Add($"#{i} {perFrame[i]} B");
+                }
+                textQuietBytes += perFrame[i];
+            }
             // A frame with no blow, no payment and no new object changes no text and starts no move.
             if (battle.Spawned == 0 && data.currentGold == gold && battle.HitPoints() == hp)
             {
@@ -141,8 +156,9 @@ public class BattleFrameBenchmarks
                 quietBytes += perFrame[i];
             }
         }
-        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+        var elapsed = TimeSpan.FromSeconds(ticks / (double)System.Diagnostics.Stopwatch.Frequency);
         output.WriteLine($"frames without a blow, a payment or a new object: {quietFrames}, allocating {quietBytes} B in all");
+        output.WriteLine($"frames where no text changed: {textQuiet}, of which {textQuietAllocating} allocate, {textQuietBytes} B in all ({string.Join(", ", quietAllocating)})");
         int quiet = perFrame.Count(b => b == 0);
         output.WriteLine($"battle frame ({battle.LiveEnemies} enemies, {battle.LiveDrops} drops, full board): " +
             $"{elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame, {perFrame.Average():0.0} B/frame on average over {frames} frames");

@@ -49,7 +49,7 @@ public class SceneFrameBenchmarks
         return host;
     }
 
-    private static long TextVersions(GameRuntime rt, List<Text> texts)
+    internal static long TextVersions(GameRuntime rt, List<Text> texts)
     {
         texts.Clear();
         long sum = 0;

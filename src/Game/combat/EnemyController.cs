@@ -46,6 +46,8 @@ public abstract class EnemyController : Component, IPooledObject
 
     // Completion steps made once, so a move allocates no new delegate.
     private Action? _die, _whenPlayerDieActionNext;
+    private Money _shownDamage;
+    private string? _shownDamageText;
 
     protected static DataManager Data => DataManager.Instance!;
 
@@ -172,7 +174,13 @@ public abstract class EnemyController : Component, IPooledObject
         var text = number.GetComponentInChildren<Text>();
         if (text is not null)
         {
-            text.Content = damage.ToString("0.##");
+            // Blows of the same size reuse the text, so a steady fight formats nothing.
+            if (_shownDamageText is null || damage != _shownDamage)
+            {
+                _shownDamage = damage;
+                _shownDamageText = damage.ToString("0.##");
+            }
+            text.Content = _shownDamageText;
             text.Color = critical ? Color.Red : Color.White;
         }
         float scale = critical ? 1.4f : 1f;

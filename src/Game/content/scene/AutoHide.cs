@@ -1,4 +1,3 @@
-using System.Collections;
 using DemonForge.Platform;
 
 namespace DemonForge.Content.Scene;
@@ -8,11 +7,14 @@ public sealed class AutoHide : Component
 {
     public float seconds = 1f;
 
-    protected override void OnEnabled() => StartTask(HideLater());
+    private double _hideAt;
 
-    private IEnumerator HideLater()
+    // Counted in the frame step rather than a task, so showing it again allocates nothing.
+    protected override void OnEnabled() => _hideAt = Time.GameTime + (double)seconds;
+
+    protected override void OnFrame()
     {
-        yield return Wait.Seconds(seconds);
+        if (Time.GameTime + 1e-6 < _hideAt) return;
         var disabler = GetComponent<DisableController>();
         if (disabler is not null) disabler.DisableObject();
         else SceneObject.SetActive(false);

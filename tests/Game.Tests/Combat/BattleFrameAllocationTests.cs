@@ -1,0 +1,108 @@
+using System.Numerics;
+using DemonForge.Content.Scene;
+using DemonForge.Core;
+using DemonForge.Platform;
+using DemonForge.Tests.GameFlow;
+
+namespace DemonForge.Tests.Combat;
+
+/// <summary>
+/// A busy fight (full board, 20 enemies trading blows with a hero who cannot fall, 30 drops in
+/// flight, all topped up as they go): once warm, a frame in which no text changes allocates nothing.
+/// </summary>
+public sealed class BattleFrameAllocationTests
+{
+    const int Enemies = 20, Drops = 30, ItemsPerCategory = 30;
+
+    [Fact]
+    public void Frames_of_a_busy_battle_without_a_text_change_allocate_nothing()
+    {
+        using var host = new HeadlessHost(null);
+        GameScene.Register(host.Runtime, SceneHost.Content);
+        host.Runtime.MakeCurrent();
+        host.Runtime.Scenes.LoadScene(GameScene.Index);
+        var d = DataManager.Instance!;
+        // Room for the whole board, then 30 items spread over the low levels of each category.
+        for (int i = 0; i < d.makingUpgradeLevel.Length; i++) d.makingUpgradeLevel[i] = Math.Max(d.makingUpgradeLevel[i], 40);
+        d.makingUpgradeLevel[3] = 0;
+        foreach (var info in new[] { d.currentBeMadeWeaponInfo, d.currentBeMadeShieldInfo, d.currentBeMadePortionInfo })
+        {
+            Array.Clear(info);
+            for (int k = 0; k < ItemsPerCategory; k++) info[k % 10]++;
+        }
+        for (int c = 0; c < d.currentBeMadeItemNumber.Length; c++) d.currentBeMadeItemNumber[c] = ItemsPerCategory;
+
+        host.Step(600);
+        var gm = host.Get<GameManager>("GameManager");
+        var spawner = host.Get<EnemySpawner>("EnemySpawner");
+        // Saving writes the store and builds the save text: not a frame-step cost, so it is off here.
+        host.Runtime.FindComponent<SaveAndLoad>()!.StopAllTasks();
+        spawner.StopAllTasksInSpawner();
+        gm.invincible = true;
+        var enemies = spawner.enemyObjectPooler!;
+        var drops = gm.dropsObjectPooler;
+        var tags = spawner.enemyNames[0].names;
+        var points = spawner.spawnPos.Select(p => p.Position).ToArray();
+        int next = 0;
+
+        void TopUp()
+        {
+            for (int live = Live(enemies); live < Enemies; live++, next++)
+            {
+                var e = enemies.GetPooledObject(tags[next % tags.Length], points[next % points.Length], 0f)!.GetComponent<EnemyController>()!;
+                e.currentHp = new Money(1, 20);
+                e.finalMaxHp = e.currentHp;
+            }
+            for (int live = Live(drops); live < Drops; live++)
+                drops.GetPooledObject("d0", new Vector3(2f, 3f, 0f), 0f)!.GetComponent<DropsController>()!.rewardGoldAmount = new Money(5);
+        }
+
+        // Warm: every pool at its full size, every kind of move and the potion seen.
+        for (int i = 0; i < 1500; i++)
+        {
+            TopUp();
+            host.Step();
+        }
+
+        int quiet = 0, changed = 0;
+        var allocating = new List<(int Frame, long Bytes)>();
+        for (int i = 0; i < 1200; i++)
+        {
+            long versions = TextVersions(host.Runtime);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            TopUp();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (TextVersions(host.Runtime) != versions)
+            {
+                changed++;
+                continue;
+            }
+            quiet++;
+            if (bytes > 0) allocating.Add((i, bytes));
+        }
+
+        Assert.Equal(Enemies, Live(enemies));
+        Assert.True(changed > 50, $"the fight changed texts in only {changed} frames");
+        Assert.True(quiet > 300, $"only {quiet} frames without a text change");
+        Assert.True(allocating.Count == 0, "frames that allocate: " + string.Join(", ", allocating.Select(a => $"#{a.Frame} {a.Bytes} B")));
+    }
+
+    static int Live(ObjectPooler pooler)
+    {
+        int n = 0;
+        foreach (var pool in pooler.pools)
+            for (int i = 0; i < pool.PooledObjects.Count; i++)
+                if (pool.PooledObjects[i].ActiveInHierarchy) n++;
+        return n;
+    }
+
+    static long TextVersions(GameRuntime rt)
+    {
+        long sum = 0;
+        var objects = rt.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed && objects[i].GetComponent<Text>() is { } t) sum += t.Version;
+        return sum;
+    }
+}
