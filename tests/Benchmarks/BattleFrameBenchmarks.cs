@@ -163,9 +163,10 @@ public class BattleFrameBenchmarks
         output.WriteLine($"battle frame ({battle.LiveEnemies} enemies, {battle.LiveDrops} drops, full board): " +
             $"{elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame, {perFrame.Average():0.0} B/frame on average over {frames} frames");
         var probe = h.Runtime.CreateObject("TweenProbe").Transform;
-        probe.TweenMove(Vector3.One, 1f).OnComplete(static () => { });
+        Action done = static () => { };
+        probe.TweenMove(Vector3.One, 1f).OnComplete(done);
         long t0 = GC.GetAllocatedBytesForCurrentThread();
-        probe.TweenMove(Vector3.One, 1f).SetEase(Ease.Linear).OnComplete(static () => { });
+        probe.TweenMove(Vector3.One, 1f).SetEase(Ease.Linear).OnComplete(done);
         output.WriteLine($"one move tween costs {GC.GetAllocatedBytesForCurrentThread() - t0} B");
         var hero = h.Get<GameManager>("GameManager")!.playerAnimator;
         output.WriteLine($"hero animator history: {hero?.History.Count} entries");

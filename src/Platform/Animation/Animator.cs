@@ -123,8 +123,9 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, (ProceduralAnimation Anim, Action? OnEnd)> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ProceduralAnimation> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _boolValues = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _fired = new(StringComparer.Ordinal);
+    // Sized up front: a first trigger mid-fight (a pooled enemy's first "Beaten") must not allocate.
+    private readonly Dictionary<string, bool> _boolValues = new(4, StringComparer.Ordinal);
+    private readonly HashSet<string> _fired = new(8, StringComparer.Ordinal);
     private ProceduralAnimation? _playing;
     private Action? _onEnd;
     private ProceduralAnimation.Pose _pose;

@@ -197,7 +197,14 @@ public sealed class SceneObject
     /// this object that has one (with no parameter, or one parameter that takes <paramref name="argument"/>).
     /// Having no receiver is not an error. Inactive or destroyed objects receive nothing.
     /// </summary>
-    public void SendMessage(string method, object? argument = null)
+    public void SendMessage(string method, object? argument = null) => SendMessage<object?>(method, argument);
+
+    /// <summary>
+    /// As <see cref="SendMessage(string, object?)"/>; a receiver whose parameter is exactly
+    /// <typeparamref name="T"/> is called through a cached delegate, so a touch sent every frame
+    /// neither boxes its point nor allocates.
+    /// </summary>
+    public void SendMessage<T>(string method, T argument)
     {
         if (!_activeInHierarchy) return;
         for (int i = 0; i < _components.Count; i++)
@@ -206,9 +213,19 @@ public sealed class SceneObject
             if (c.IsDestroyed) continue;
             var m = MessageCache.Find(c.GetType(), method);
             if (m is null) continue;
+            if (m.NoArgument is not null)
+            {
+                m.NoArgument(c);
+                continue;
+            }
+            if (m.Direct && m.ParameterType == typeof(T))
+            {
+                MessageCache.Typed<T>(m)(c, argument);
+                continue;
+            }
             try
             {
-                m.Method.Invoke(c, m.Parameters == 0 ? null : new[] { argument });
+                m.Method.Invoke(c, m.ParameterType is null ? null : new object?[] { argument });
             }
             catch (TargetInvocationException e) when (e.InnerException is not null)
             {
@@ -222,7 +239,15 @@ public sealed class SceneObject
 
     private static class MessageCache
     {
-        public sealed record Receiver(MethodInfo Method, int Parameters);
+        public sealed class Receiver(MethodInfo method, Type? parameterType, Action<Component>? noArgument)
+        {
+            public MethodInfo Method { get; } = method;
+            /// <summary>A void method, callable through a typed delegate; others go through reflection.</summary>
+            public bool Direct { get; } = method.ReturnType == typeof(void) && !method.IsGenericMethodDefinition;
+            public Type? ParameterType { get; } = parameterType;
+            public Action<Component>? NoArgument { get; } = noArgument;
+            public Delegate? TypedCall;
+        }
 
         private static readonly ConcurrentDictionary<(Type, string), Receiver?> s_methods = new();
 
@@ -234,11 +259,51 @@ public sealed class SceneObject
                 {
                     foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
                     {
-                        int n = m.GetParameters().Length;
-                        if (m.Name == key.Item2 && n <= 1) return new Receiver(m, n);
+                        var ps = m.GetParameters();
+                        if (m.Name != key.Item2 || ps.Length > 1) continue;
+                        if (ps.Length == 0) return new Receiver(m, null, m.ReturnType == typeof(void) && !m.IsGenericMethodDefinition ? NoArgumentCall(m) : null);
+                        return new Receiver(m, ps[0].ParameterType, null);
                     }
                 }
                 return null;
             });
+
+        /// <summary>The receiver as a delegate taking its exact argument type (made once per receiver).</summary>
+        public static Action<Component, T> Typed<T>(Receiver r)
+        {
+            if (r.TypedCall is Action<Component, T> call) return call;
+            var adapter = (IAdapter<T>)Activator.CreateInstance(typeof(Adapter<,>).MakeGenericType(r.Method.DeclaringType!, typeof(T)), r.Method)!;
+            call = adapter.Call;
+            r.TypedCall = call;
+            return call;
+        }
+
+        private static Action<Component> NoArgumentCall(MethodInfo m)
+        {
+            var adapter = (INoArgument)Activator.CreateInstance(typeof(NoArgumentAdapter<>).MakeGenericType(m.DeclaringType!), m)!;
+            return adapter.Call;
+        }
+
+        private interface IAdapter<T>
+        {
+            void Call(Component c, T argument);
+        }
+
+        private interface INoArgument
+        {
+            void Call(Component c);
+        }
+
+        private sealed class Adapter<TComponent, T>(MethodInfo m) : IAdapter<T> where TComponent : Component
+        {
+            private readonly Action<TComponent, T> _call = m.CreateDelegate<Action<TComponent, T>>();
+            public void Call(Component c, T argument) => _call((TComponent)c, argument);
+        }
+
+        private sealed class NoArgumentAdapter<TComponent>(MethodInfo m) : INoArgument where TComponent : Component
+        {
+            private readonly Action<TComponent> _call = m.CreateDelegate<Action<TComponent>>();
+            public void Call(Component c) => _call((TComponent)c);
+        }
     }
 }

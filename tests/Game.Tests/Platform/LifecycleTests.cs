@@ -252,4 +252,47 @@ public sealed class LifecycleTests
         obj.SendMessage("NobodyListens");
         Assert.Equal(new[] { "down", "drag 3" }, obj.GetComponent<Receiver>()!.Got);
     }
+
+    private sealed class Counter : Component
+    {
+        public float Sum;
+        public int Plain, Boxed;
+        private void OnTouchDrag(System.Numerics.Vector2 p) => Sum += p.X;
+        public void Ping() => Plain++;
+        public void Any(object? o) => Boxed += o is int ? 1 : 0;
+        public int Answer() => 42;
+        public void Throw(int n) => throw new InvalidOperationException("receiver " + n);
+    }
+
+    [Fact]
+    public void Send_message_with_an_exact_argument_type_allocates_nothing_and_other_kinds_still_arrive()
+    {
+        var host = new HeadlessHost(rt => rt.CreateObject("C").AddComponent<Counter>());
+        var obj = host.Find("C");
+        var counter = obj.GetComponent<Counter>()!;
+        var p = new System.Numerics.Vector2(1, 0);
+        void Send()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                obj.SendMessage("OnTouchDrag", p);
+                obj.SendMessage("Ping");
+                obj.SendMessage("NobodyListens", p);
+            }
+        }
+        Send();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Send();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200f, counter.Sum);
+        Assert.Equal(200, counter.Plain);
+
+        obj.SendMessage("Any", 5);       // an object parameter takes any argument
+        obj.SendMessage("Answer");       // a method with a result is still called
+        obj.SendMessage("OnTouchDrag", (object)p);
+        Assert.Equal(1, counter.Boxed);
+        Assert.Equal(201f, counter.Sum);
+        var e = Assert.Throws<InvalidOperationException>(() => obj.SendMessage("Throw", 7));
+        Assert.Equal("receiver 7", e.Message);
+    }
 }
