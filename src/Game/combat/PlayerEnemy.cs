@@ -10,22 +10,14 @@ namespace DemonForge;
 /// Template layout: the first child "heroSprite" (tagged "Enemy", collider, contact detector,
 /// animator) moves and holds the rig, whose "head" part gives the centre; "hp" and "shadow" follow.
 /// </summary>
-public class PlayerEnemy : EnemyController
+public class PlayerEnemy : DashingEnemy
 {
     /// <summary>Lifts all of its positions: the hero rig stands on its feet, not on a centre.</summary>
     public static readonly float yoffset = 0.5f;
 
-    public float jumpPower = 1f;
-    public float waitDelay = 1f;
-    public float firstAttackDelay = 0.6f;
-    public float reAttackDelay = 0.3f;
-    public Vector3 initStartPos;
-    public Vector3 startPos;
-    public Vector3 fightPos;
-    public Vector3 reAttackPos;
     public Animator? animator;
 
-    private Action? _dash, _forceToBack, _reDash, _dieAnimation;
+    private Action? _dieAnimation;
 
     protected override void OnBind()
     {
@@ -42,73 +34,20 @@ public class PlayerEnemy : EnemyController
         var lift = new Vector3(0f, yoffset, 0f);
         initHpbarLocalPos += lift;
         initShadowLocalPos += lift;
-        MeleeEnemy.BindPositions(this, out initStartPos, out fightPos, out reAttackPos);
+        BindMoves();
         animator = GetComponentInChildren<Animator>();
-        _dash = Dash;
-        _forceToBack = ForceToBack;
-        _reDash = ReDash;
         _dieAnimation = DieAnimation;
     }
 
     public override void OnObjectSpawn()
     {
         base.OnObjectSpawn();
-        float h = initPosY + yoffset;
-        startPos = new Vector3(initStartPos.X + Rng.Range(-0.7f, 0.7f), h, initStartPos.Z);
-        fightPos = new Vector3(fightPos.X, h, fightPos.Z);
-        reAttackPos = new Vector3(reAttackPos.X, h, reAttackPos.Z);
-        SetStartPos();
-    }
-
-    public void SetStartPos()
-    {
-        if (gameManager.playerDead) return;
-        actionTween = body.TweenMove(startPos, Rng.Range(0.9f, 1.1f)).SetEase(Ease.Linear).OnComplete(_dash!);
-    }
-
-    public void Dash()
-    {
-        if (gameManager.playerDead)
-        {
-            WhenPlayerDieAction();
-            return;
-        }
-        if (Rng.Value > 0.5f)
-        {
-            waitDelay = 1.5f;
-            firstAttackDelay = 0.5f;
-        }
-        else
-        {
-            waitDelay = 0f;
-            firstAttackDelay = 1.2f;
-        }
-        actionTween = body.TweenMove(fightPos, firstAttackDelay).SetDelay(waitDelay).SetEase(Ease.Linear);
+        WalkInAt(initPosY + yoffset);
     }
 
     public void Back()
     {
         actionTween = body.TweenMove(reAttackPos + new Vector3(Rng.Range(0f, 0.5f), 0f, 0f), 0.5f).SetEase(Ease.Linear).OnComplete(_forceToBack!);
-    }
-
-    public void ForceToBack()
-    {
-        if (gameManager.playerDead)
-        {
-            WhenPlayerDieAction();
-            return;
-        }
-        actionTween = body.TweenMove(reAttackPos, 0.4f).SetEase(Ease.OutQuint).OnComplete(_reDash!);
-    }
-
-    public void ReDash()
-    {
-        if (gameManager.playerDead)
-        {
-            WhenPlayerDieAction();
-            return;
-        }
-        actionTween = body.TweenMove(fightPos, reAttackDelay).SetEase(Ease.Linear);
     }
 
     /// <summary>As the base up to the hit-point test; at zero it always takes its own death.</summary>
@@ -156,30 +95,7 @@ public class PlayerEnemy : EnemyController
 
     public override void HitByBasicAttack()
     {
-        var gm = gameManager;
-        if (gm.playerDead)
-        {
-            WhenPlayerDieAction();
-            return;
-        }
-        StopActionTweens();
-        bool critical = Rng.Value < gm.criticalRatio;
-        Money damage;
-        if (critical)
-        {
-            SoundManager.Instance?.PlayerCriticalAttackSound();
-            HitEffect(gm.criticalAttackEffect);
-            damage = gm.finalDamage * new Money(2);
-        }
-        else
-        {
-            SoundManager.Instance?.PlayerAttackSound(EquippedWeaponSfx());
-            HitEffect(gm.normalAttackEffect);
-            damage = gm.finalDamage;
-        }
-        TakeDamage(damage, true, critical);
-        if (!gm.playerDead) gm.playerAnimator?.SetTrigger("attack");
-        gm.TakeDamage(finalDamage);
+        if (!ExchangeBlows()) return;
         animator?.SetTrigger("attack");
         if (!die) Back();
     }
