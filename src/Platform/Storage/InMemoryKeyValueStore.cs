@@ -15,14 +15,11 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => _data.TryGet(key, out _);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _data.TryGet(key, out var v) && v.Kind == StoredKind.Int ? (int)v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _data.GetInt(key, defaultValue);
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _data.TryGet(key, out var v) && v.Kind == StoredKind.Float ? (float)v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _data.GetFloat(key, defaultValue);
 
-    public string GetString(string key, string defaultValue = "") =>
-        _data.TryGet(key, out var v) && v.Kind == StoredKind.Text ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _data.GetString(key, defaultValue);
 
     public void SetInt(string key, int value) => Write(key, StoredValue.OfInt(value));
     public void SetFloat(string key, float value) => Write(key, StoredValue.OfFloat(value));

@@ -41,6 +41,16 @@ internal sealed class KeyValueOverlay
         return Committed.TryGetValue(key, out value);
     }
 
+    // Reading a key stored as another kind gives the default, in every store.
+    public int GetInt(string key, int defaultValue) =>
+        TryGet(key, out var v) && v.Kind == StoredKind.Int ? (int)v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) =>
+        TryGet(key, out var v) && v.Kind == StoredKind.Float ? (float)v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue) =>
+        TryGet(key, out var v) && v.Kind == StoredKind.Text ? v.Text! : defaultValue;
+
     public void Begin()
     {
         if (InBatch) throw new InvalidOperationException("A batch is already open.");
