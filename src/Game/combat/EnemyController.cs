@@ -158,9 +158,15 @@ public abstract class EnemyController : Component, IPooledObject
         if (currentHp <= new Money(0))
         {
             die = true;
-            if (dieMotion) DieMotion();
-            else Die();
+            OnHpDepleted(dieMotion);
         }
+    }
+
+    /// <summary>What a kill does; the hero-like final boss takes its own death instead.</summary>
+    protected virtual void OnHpDepleted(bool dieMotion)
+    {
+        if (dieMotion) DieMotion();
+        else Die();
     }
 
     /// <summary>A floating number from the pool, drawn on the canvas behind the other controls.</summary>

@@ -50,20 +50,8 @@ public class PlayerEnemy : DashingEnemy
         actionTween = body.TweenMove(reAttackPos + new Vector3(Rng.Range(0f, 0.5f), 0f, 0f), 0.5f).SetEase(Ease.Linear).OnComplete(_forceToBack!);
     }
 
-    /// <summary>As the base up to the hit-point test; at zero it always takes its own death.</summary>
-    public override void TakeDamage(Money damage, bool dieMotion, bool critical)
-    {
-        if (die) return;
-        ShowDamage(damage, critical);
-        Flash();
-        currentHp = currentHp - damage;
-        ChangeHPBar();
-        if (currentHp <= new Money(0))
-        {
-            die = true;
-            DiePlayerEnemy();
-        }
-    }
+    /// <summary>At zero it always takes its own death, whatever blow brought it there.</summary>
+    protected override void OnHpDepleted(bool dieMotion) => DiePlayerEnemy();
 
     public void DiePlayerEnemy()
     {
