@@ -82,13 +82,22 @@ public partial class SaveAndLoad : Component
         }
     }
 
+    // Each round stands on its own: a failure is logged and the next round tries again, so one bad
+    // moment of the disk never ends the saving for the rest of the run.
     IEnumerator AutoSave()
     {
         while (true)
         {
             yield return Wait.RealSeconds(autoSaveSeconds);
-            SaveTimeData();
-            SaveData();
+            try
+            {
+                SaveTimeData();
+                SaveData();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                ReportFailure("autosave", e);
+            }
         }
     }
 
@@ -108,19 +117,56 @@ public partial class SaveAndLoad : Component
             WriteFields(store, d);
             store.SetString(SaveStringKey, saveString);
             store.CommitBatch();
+            Recovered("store");
         }
-        catch (Exception e) when (e is StoreWriteException or IOException or InvalidOperationException or ObjectDisposedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            store.AbandonBatch();
-            Runtime.Log.Error($"Saving to the store failed ({e.Message}); the save text copy is still written.");
+            try { store.AbandonBatch(); }
+            catch (Exception again) when (again is not OutOfMemoryException) { }
+            ReportFailure("store", e);
         }
-        SaveCopies.Write(saveString, Runtime.Log);
+        // The copy does not depend on the store: a locked or full store still leaves this save beside it.
+        if (SaveCopies.Write(saveString, Runtime.Log, quiet: failing.Contains("copy")))
+            Recovered("copy");
+        else
+            failing.Add("copy");
+    }
+
+    // What is failing now ("store", "copy", "time stamp", "autosave"); each is logged when it starts to
+    // fail and when it works again, not on every retry.
+    readonly HashSet<string> failing = new();
+
+    void ReportFailure(string what, Exception e)
+    {
+        if (!failing.Add(what))
+            return;
+        string message = what switch
+        {
+            "store" => $"Saving to the store failed ({e.Message}); the save text copy is still written, and the next save tries the store again.",
+            "time stamp" => $"Saving the time stamp failed ({e.Message}); the next save tries again.",
+            _ => $"Saving failed ({e.Message}); the next save tries again.",
+        };
+        Runtime.Log.Error(message);
+    }
+
+    void Recovered(string what)
+    {
+        if (failing.Remove(what))
+            Runtime.Log.Warning(what == "copy" ? "The save text copy is written again." : "Saving to the store works again.");
     }
 
     public void SaveDataByString()
     {
-        if (LoadedThisRun())
+        if (!LoadedThisRun())
+            return;
+        try
+        {
             Store.SetString(SaveStringKey, GetSaveString());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            ReportFailure("store", e);
+        }
     }
 
     bool refusedLogged;
@@ -300,8 +346,19 @@ public partial class SaveAndLoad : Component
     // ---- time ----
 
     /// <summary>Stores the clock service's local time as a 64-bit date value (ticks and kind).</summary>
-    public void SaveTimeData() =>
-        Store.SetString(TimeStampKey, Runtime.ClockService.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
+    public void SaveTimeData()
+    {
+        try
+        {
+            Store.SetString(TimeStampKey, Runtime.ClockService.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
+            Recovered("time stamp");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The offline reward then counts from the last stamp that was written: a little more, never lost progress.
+            ReportFailure("time stamp", e);
+        }
+    }
 
     /// <summary>Seconds since the stored time stamp; never negative, 0 without (or with an unreadable) stamp.</summary>
     public float CalculateDifferenceTime()

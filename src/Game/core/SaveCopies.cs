@@ -27,7 +27,9 @@ public sealed class SaveCopies
 
     public string PathOf(int index) => Path.Combine(directory, $"savestring-{index}.txt");
 
-    public void Write(string saveString, Log log)
+    /// <summary>Writes copy 0 (shifting the older ones first when it is time). Returns false when the
+    /// disk refused; the error is logged unless <paramref name="quiet"/> (it is already known).</summary>
+    public bool Write(string saveString, Log log, bool quiet = false)
     {
         try
         {
@@ -40,10 +42,13 @@ public sealed class SaveCopies
                 lastRotation = now;
             }
             files.WriteAllTextAtomic(PathOf(0), saveString);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not write the save copy in {directory}: {e.Message}");
+            if (!quiet)
+                log.Error($"Could not write the save copy in {directory}: {e.Message}; the next save tries again.");
+            return false;
         }
     }
 

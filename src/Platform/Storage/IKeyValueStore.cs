@@ -11,6 +11,10 @@ public interface IKeyValueStore : IDisposable
     int GetInt(string key, int defaultValue = 0);
     float GetFloat(string key, float defaultValue = 0f);
     string GetString(string key, string defaultValue = "");
+
+    /// <summary>The value under <paramref name="key"/> as stored, whatever its kind, so that a reader can
+    /// tell a missing key from a value of the wrong kind or beyond 32 bits.</summary>
+    bool TryGetEntry(string key, out StoreEntry entry);
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
@@ -26,3 +30,13 @@ public interface IKeyValueStore : IDisposable
     /// <summary>Drops the writes of the open batch.</summary>
     void AbandonBatch();
 }
+
+public enum StoreEntryKind
+{
+    Int = 0,
+    Float = 1,
+    Text = 2,
+}
+
+/// <summary>A stored value as the file holds it: integers at their full 64 bits, numbers in double precision.</summary>
+public readonly record struct StoreEntry(StoreEntryKind Kind, long Int, double Float, string? Text);

@@ -21,6 +21,8 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
 
     public string GetString(string key, string defaultValue = "") => _data.GetString(key, defaultValue);
 
+    public bool TryGetEntry(string key, out StoreEntry entry) => _data.TryGetEntry(key, out entry);
+
     public void SetInt(string key, int value) => Write(key, StoredValue.OfInt(value));
     public void SetFloat(string key, float value) => Write(key, StoredValue.OfFloat(value));
     public void SetString(string key, string value) => Write(key, StoredValue.OfText(value ?? ""));

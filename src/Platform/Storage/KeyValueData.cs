@@ -41,6 +41,17 @@ internal sealed class KeyValueOverlay
         return Committed.TryGetValue(key, out value);
     }
 
+    public bool TryGetEntry(string key, out StoreEntry entry)
+    {
+        if (!TryGet(key, out var v))
+        {
+            entry = default;
+            return false;
+        }
+        entry = new StoreEntry((StoreEntryKind)v.Kind, v.Int, v.Float, v.Text);
+        return true;
+    }
+
     // Reading a key stored as another kind gives the default, in every store.
     public int GetInt(string key, int defaultValue) =>
         TryGet(key, out var v) && v.Kind == StoredKind.Int ? (int)v.Int : defaultValue;

@@ -6,9 +6,9 @@ namespace DemonForge.Platform;
 /// The store on disk: one SQLite file in WAL mode with full sync. A batch is one transaction, so a
 /// save reaches the disk whole or not at all, also when the process dies in the middle. Values
 /// are cached in memory; reads never touch the disk. A write outside a batch is its own transaction.
-/// The store owns its file (the desktop lets one copy of the game run per save folder), so the cache
-/// is what the file holds: a batch writes only the rows whose value changed, and a batch that
-/// changes nothing writes nothing.
+/// A batch that changes nothing the cache holds writes nothing; any other batch writes every one of
+/// its rows, changed or not, so the file always holds one whole save even when a second program
+/// wrote to it behind this store's back (its cache then no longer says what the file holds).
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -122,6 +122,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     public string GetString(string key, string defaultValue = "") => _data.GetString(key, defaultValue);
 
+    public bool TryGetEntry(string key, out StoreEntry entry) => _data.TryGetEntry(key, out entry);
+
     public void SetInt(string key, int value) => Write(key, StoredValue.OfInt(value));
     public void SetFloat(string key, float value) => Write(key, StoredValue.OfFloat(value));
     public void SetString(string key, string value) => Write(key, StoredValue.OfText(value ?? ""));
@@ -203,13 +205,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         if (_data.BatchDeletesAll) DeleteAllRows();
         foreach (var (k, v) in _data.Batch)
-        {
-            if (Unchanged(k, v)) BeforeRowWrite?.Invoke(_rowsThisTransaction++);
-            else WriteRow(k, v);
-        }
+            WriteRow(k, v);
     }
 
-    // A row the file already holds with the same value is not written again: the file ends the same.
     private bool Unchanged(string key, StoredValue? value) =>
         !_data.BatchDeletesAll &&
         (value is { } v ? _data.Committed.TryGetValue(key, out var old) && old == v : !_data.Committed.ContainsKey(key));
