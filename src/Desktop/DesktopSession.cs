@@ -36,6 +36,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
             FileSystem = new DiskFileSystem(),
             DataDirectory = dataDir,
             RethrowExceptions = false,
+            StrictLookups = false,
         });
         // A damaged save is moved aside and a fresh one opened; the loader then reads the newest copy.
         store = Core.SaveStorage.OpenInto(Runtime);

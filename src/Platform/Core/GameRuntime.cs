@@ -36,6 +36,13 @@ public sealed class RuntimeOptions
     /// When false (the window) it is logged and the frame goes on, as players expect.
     /// </summary>
     public bool RethrowExceptions { get; init; } = true;
+
+    /// <summary>
+    /// When true (tests) a lookup by a name that is not there (a sprite, an object, an animator
+    /// trigger, a message no component receives) throws with the name. When false (the window) it
+    /// is logged once per name and the game goes on. See <see cref="Lookups"/>.
+    /// </summary>
+    public bool StrictLookups { get; init; } = true;
 }
 
 /// <summary>
@@ -71,6 +78,7 @@ public sealed class GameRuntime
         options ??= new RuntimeOptions();
         _rethrow = options.RethrowExceptions;
         Log = new Log(options.LogSink);
+        Lookups = new Lookups(Log, options.StrictLookups);
         Time = new FrameTime();
         Tasks = new TaskScheduler(this);
         Tweens = new TweenManager(this);
@@ -114,6 +122,9 @@ public sealed class GameRuntime
     public ApplicationServices App { get; }
     public HostBridge Host { get; }
     public Log Log { get; }
+
+    /// <summary>Reports names that are not there (strict in tests, logged once in the window).</summary>
+    public Lookups Lookups { get; }
     public ISystemClock Clock { get; set; }
     public ISystemClock ClockService { get; set; }
     public RandomSource Random { get; }

@@ -14,6 +14,7 @@ public sealed class HeadlessOptions
     public IFileSystem? FileSystem { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
     public bool RethrowExceptions { get; init; } = true;
+    public bool StrictLookups { get; init; } = true;
 }
 
 /// <summary>
@@ -59,6 +60,7 @@ public sealed class HeadlessHost : IDisposable
             FileSystem = options.FileSystem ?? new InMemoryFileSystem(),
             TextMeasurer = options.TextMeasurer,
             RethrowExceptions = options.RethrowExceptions,
+            StrictLookups = options.StrictLookups,
         });
         Audio = new RecordingAudioBackend(() => Runtime.Time.RealTimeSinceStartup);
         Runtime.Audio.Backend = Audio;

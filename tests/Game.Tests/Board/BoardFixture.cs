@@ -1,38 +1,25 @@
 using System.Numerics;
 using DemonForge.Core;
 using DemonForge.Platform;
-using DemonForge.Tests.GameFlow;
 
 namespace DemonForge.Tests.Board;
 
-/// <summary>The game scene with helpers to read and arrange the board.</summary>
+/// <summary>The game fixture with helpers to read and arrange the board.</summary>
 sealed class Board : IDisposable
 {
-    public readonly SceneHost Scene;
+    public readonly GameFixture Scene;
 
-    public Board(IKeyValueStore? store = null, Action<DataManager>? before = null)
-    {
-        Scene = new SceneHost(store);
-        if (before is not null)
-        {
-            before(Scene.Data);
-            Scene.Reload();
-        }
-    }
+    /// <param name="before">The state the scene is built from (changed right after the load).</param>
+    public Board(IKeyValueStore? store = null, Action<DataManager>? before = null) =>
+        Scene = new GameFixture(new GameSetup { Store = store, State = before });
 
     public HeadlessHost Host => Scene.Host;
     public DataManager Data => Scene.Data;
-    public ShopManager Shop => Host.Get<ShopManager>("ShopManager");
+    public ShopManager Shop => Scene.Shop;
     public GameManager Game => Scene.Game;
 
     /// <summary>Active board items (those of the category on show), in creation order.</summary>
-    public List<Items> ShownItems()
-    {
-        Scene.Runtime.MakeCurrent();
-        var found = new List<SceneObject>();
-        Scene.Runtime.FindAllWithTag("Item", found);
-        return found.Select(o => o.GetComponent<Items>()!).ToList();
-    }
+    public List<Items> ShownItems() => Scene.WithTag("Item").Select(o => o.GetComponent<Items>()!).ToList();
 
     /// <summary>Every board item of a category, shown or not.</summary>
     public List<Items> ItemsOf(int category)
@@ -52,7 +39,7 @@ sealed class Board : IDisposable
     }
 
     /// <summary>Lets glides and the first-frame placement of rebuilt items finish.</summary>
-    public void Settle() => Host.RunSeconds(1.5);
+    public void Settle() => Scene.RunRealSeconds(1.5);
 
     public static void Place(Items item, float x, float y) => item.Transform.Position = new Vector3(x, y, 0);
 

@@ -6,15 +6,16 @@ using DemonForge.Platform;
 
 namespace DemonForge.Tests.Combat;
 
-/// <summary>The whole game scene, headless, for battle tests: small sprites, seeded dice.</summary>
+/// <summary>The game fixture for battle tests: small sprites, seeded dice, helpers for enemies and drops.</summary>
 public sealed class CombatGame : IDisposable
 {
-    static readonly ArtLibrary SharedArt = new(0.2f);
+    GameFixture? fixture;
 
-    public HeadlessHost Host { get; }
-    public GameManager Gm => Host.Get<GameManager>("GameManager")!;
-    public EnemySpawner Spawner => Host.Get<EnemySpawner>("EnemySpawner")!;
-    public DataManager Data => DataManager.Instance!;
+    public GameFixture Fixture => fixture!;
+    public HeadlessHost Host => Fixture.Host;
+    public GameManager Gm => Fixture.Game;
+    public EnemySpawner Spawner => Fixture.Spawner;
+    public DataManager Data => Fixture.Data;
     public GameRuntime Rt => Host.Runtime;
     public ObjectPooler Enemies => Spawner.enemyObjectPooler!;
     public ObjectPooler Drops => Gm.dropsObjectPooler;
@@ -23,10 +24,17 @@ public sealed class CombatGame : IDisposable
     /// <param name="setUp">Runs after the scene is built and before its first frame (the initialisation steps).</param>
     public CombatGame(int seed = 7, Action<CombatGame>? setUp = null, IKeyValueStore? store = null)
     {
-        var content = new GameContent(SharedArt);
-        Host = new HeadlessHost(rt => GameScene.Build(rt, content), new HeadlessOptions { Seed = seed, Store = store });
-        setUp?.Invoke(this);
-        Host.Step();
+        fixture = new GameFixture(new GameSetup
+        {
+            Seed = seed,
+            ArtScale = 0.2f,
+            Store = store,
+            BeforeFirstFrame = f =>
+            {
+                fixture = f;
+                setUp?.Invoke(this);
+            },
+        });
     }
 
     public List<EnemyController> LiveEnemies()
@@ -69,21 +77,10 @@ public sealed class CombatGame : IDisposable
     }
 
     /// <summary>Runs until the condition holds; false when it did not within the time.</summary>
-    public bool Run(Func<bool> condition, double maxSeconds)
-    {
-        try
-        {
-            Host.RunUntil(condition, (int)(maxSeconds * 60) + 1);
-            return true;
-        }
-        catch (TimeoutException)
-        {
-            return false;
-        }
-    }
+    public bool Run(Func<bool> condition, double maxSeconds) => Fixture.TryRunUntil(condition, maxSeconds + 1 / 60.0);
 
     /// <summary>Game seconds until the condition holds (frames at 60 a second, at normal speed).</summary>
-    public double SecondsUntil(Func<bool> condition, double maxSeconds) => Host.RunUntil(condition, (int)(maxSeconds * 60) + 1) / 60.0;
+    public double SecondsUntil(Func<bool> condition, double maxSeconds) => Fixture.RunUntil(condition, maxSeconds + 1 / 60.0);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Fixture.Dispose();
 }

@@ -26,18 +26,22 @@ public static class GameScene
     /// Registers the scenes: a start-up scene at index 0 that goes straight to the game (the
     /// host's login screen takes its place once the host screens exist) and the game at index 1.
     /// </summary>
-    public static void Register(GameRuntime rt, GameContent content)
+    /// <param name="afterLoad">Runs once, right after the saved game is loaded and before any other
+    /// binding step: headless tests start from a prepared state this way.</param>
+    public static void Register(GameRuntime rt, GameContent content, Action<DataManager>? afterLoad = null)
     {
         rt.Scenes.Register("Start", r => r.CreateObject("Start").AddComponent<LoadGameScene>());
-        rt.Scenes.Register(SceneName, r => Build(r, content));
+        rt.Scenes.Register(SceneName, r => Build(r, content, afterLoad));
     }
 
-    public static void Build(GameRuntime rt, GameContent content)
+    public static void Build(GameRuntime rt, GameContent content, Action<DataManager>? afterLoad = null)
     {
         // Single instances first: the state record must bind before the loader, and the loader
         // before the game manager, which reads the loaded stage in its own binding step.
         rt.CreateObject("DataManager").AddComponent<DataManager>();
-        rt.CreateObject("SaveAndLoad").AddComponent<SaveAndLoad>();
+        var loader = rt.CreateObject("SaveAndLoad");
+        loader.AddComponent<SaveAndLoad>();
+        if (afterLoad is not null) loader.AddComponent<AfterLoad>().Run = afterLoad;
         rt.CreateObject("ItemInfoManager").AddComponent<ItemInfoManager>().AttachSprites(content.Sprite);
         var sound = rt.CreateObject("SoundManager").AddComponent<SoundManager>();
         SoundSetup.Configure(sound, rt, content);
@@ -89,6 +93,21 @@ public static class GameScene
         var rim = SceneKit.Image(rt, "LowerScreenRim", canvas, new System.Numerics.Vector2(0, top - 4),
             new System.Numerics.Vector2(Canvas.ReferenceWidth, 8), content.Sprite("ui/white"), Color.FromHex("#d9a441"));
         rim.RaycastTarget = false;
+    }
+}
+
+/// <summary>Hands the freshly loaded state record to a set-up action, once per run (later scene loads keep the state).</summary>
+public sealed class AfterLoad : Component
+{
+    static readonly ContextStatic<bool> s_done = new(false);
+
+    public Action<DataManager>? Run;
+
+    protected override void OnBind()
+    {
+        if (s_done.Value || Run is null) return;
+        s_done.Value = true;
+        Run(DataManager.Instance);
     }
 }
 
