@@ -48,6 +48,7 @@ public static class GameScene
         rt.CreateObject("AdsManager").AddComponent<AdsManager>();
         rt.CreateObject("GPGSManager").AddComponent<GPGSManager>();
         rt.CreateObject("TivReceive").AddComponent<TivReceive>();
+        rt.CreateObject("ExampleAd").AddComponent<ExampleAd>();
 
         rt.MainCamera.BackgroundColor = Palette(0);
 
