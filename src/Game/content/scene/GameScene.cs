@@ -55,6 +55,7 @@ public static class GameScene
         var canvasObject = rt.CreateUiObject("MainCanvas");
         canvasObject.AddComponent<Canvas>();
         var root = canvasObject.Transform;
+        UiLayers.Build(rt, root);
 
         var drops = rt.CreateObject("DropsObjectPooler").AddComponent<ObjectPooler>();
         var particles = rt.CreateObject("ParticleObjectPooler").AddComponent<ObjectPooler>();
