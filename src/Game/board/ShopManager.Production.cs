@@ -162,19 +162,11 @@ public partial class ShopManager
     public static string OverLevelText(int level) =>
         "LV." + (level - itemLastNumber).ToString("0", CultureInfo.InvariantCulture);
 
-    /// <summary>A random landing spot in the lower part of the board.</summary>
-    Vector3 LandingSpot()
-    {
-        var random = Runtime.Random;
-        float x = random.Range(minX, maxX);
-        float y = random.Range(minY + 1f, maxY);
-        return new Vector3(x, y, 0f);
-    }
-
     /// <summary>Glides a new item to a random spot in about one second of game time.</summary>
     public IEnumerator MoveToCenterItem(SceneObject Item)
     {
-        var destination = LandingSpot();
+        var destination = LandingSpot(Item);
+        _landing[Item] = destination;
         float t = 0f;
         while (SceneObject.IsAlive(Item) && t <= 1f)
         {
@@ -182,13 +174,14 @@ public partial class ShopManager
             t += Time.DeltaTime;
             yield return Wait.Frame;
         }
+        _landing.Remove(Item);
     }
 
     /// <summary>Puts a rebuilt item on a random spot one frame after it is made.</summary>
     public IEnumerator InitMoveItemAtTheBeginning(SceneObject item)
     {
         yield return Wait.Frame;
-        if (SceneObject.IsAlive(item)) item.Transform.Position = LandingSpot();
+        if (SceneObject.IsAlive(item)) item.Transform.Position = LandingSpot(item);
     }
 
     /// <summary>Rebuilds the board from the saved per-level counts; the counts stay as they are.</summary>

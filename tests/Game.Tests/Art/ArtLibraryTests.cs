@@ -82,6 +82,65 @@ public class ArtLibraryTests(ArtFixture fx) : IClassFixture<ArtFixture>
             }
     }
 
+    /// <summary>
+    /// Inside a group of four the material tiers must not differ by a tint alone: at board size a
+    /// grey and a slightly bluer grey of the same outline read as one item. Each pair needs either
+    /// a visibly different outline or clearly different colours (grey against orange counts, two
+    /// greys do not).
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Tiers_of_a_group_differ_in_outline_or_hue_not_only_tint(int category)
+    {
+        for (int g = 0; g < ItemArt.Levels / 4; g++)
+            for (int a = 0; a < 4; a++)
+                for (int b = a + 1; b < 4; b++)
+                {
+                    var sa = lib.GetSprite(ItemArt.SpriteName(category, g * 4 + a));
+                    var sb = lib.GetSprite(ItemArt.SpriteName(category, g * 4 + b));
+                    double outline = SilhouetteDifference(sa, sb);
+                    double colour = ChromaDistance(MeanChroma(sa), MeanChroma(sb));
+                    Assert.True(outline > 0.06 || colour > 0.15,
+                        $"{sa.Name} and {sb.Name} differ only by a tint (outline {outline:P0}, colour {colour:0.00})");
+                }
+    }
+
+    /// <summary>Share of the pixels either sprite covers that only one of them covers.</summary>
+    static double SilhouetteDifference(Sprite a, Sprite b)
+    {
+        int either = 0, one = 0;
+        for (int i = 3; i < a.Pixels.Length; i += 4)
+        {
+            bool x = a.Pixels[i] > 128, y = b.Pixels[i] > 128;
+            if (x || y) either++;
+            if (x != y) one++;
+        }
+        return one / (double)Math.Max(1, either);
+    }
+
+    /// <summary>Mean hue vector of the opaque pixels, each as long as its chroma, so greys add nothing.</summary>
+    static (double X, double Y) MeanChroma(Sprite s)
+    {
+        double x = 0, y = 0;
+        int n = 0;
+        for (int i = 0; i < s.Pixels.Length; i += 4)
+        {
+            if (s.Pixels[i + 3] < 200) continue;
+            double r = s.Pixels[i] / 255.0, g = s.Pixels[i + 1] / 255.0, bl = s.Pixels[i + 2] / 255.0;
+            double max = Math.Max(r, Math.Max(g, bl)), c = max - Math.Min(r, Math.Min(g, bl));
+            n++;
+            if (c < 1e-6) continue;
+            double h = max == r ? (g - bl) / c % 6 : max == g ? (bl - r) / c + 2 : (r - g) / c + 4;
+            x += c * Math.Cos(h * Math.PI / 3);
+            y += c * Math.Sin(h * Math.PI / 3);
+        }
+        return (x / Math.Max(1, n), y / Math.Max(1, n));
+    }
+
+    static double ChromaDistance((double X, double Y) a, (double X, double Y) b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
+
     static double MeanDifference(Sprite a, Sprite b)
     {
         Assert.Equal(a.Pixels.Length, b.Pixels.Length);

@@ -94,7 +94,7 @@ public class ProductionTests
         {
             var p = item.Transform.Position;
             Assert.InRange(p.X, s.minX, s.maxX);
-            Assert.InRange(p.Y, s.minY + 1f, s.maxY);
+            Assert.InRange(p.Y, s.minY, s.maxY);
         }
         Assert.Equal(2, b.Data.produceItemCountForAds);
     }
@@ -117,6 +117,32 @@ public class ProductionTests
         Assert.Equal(2, b.Data.currentBeMadeWeaponInfo[3]);
         var positions = b.ItemsOf(0).Select(i => i.Transform.Position).ToList();
         Assert.NotEqual(positions[0], positions[1]);
+    }
+
+    /// <summary>Made in a quick row or rebuilt from a save, ten items of one kind all land apart.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ten_items_of_a_kind_land_without_touching_each_other(bool rebuilt)
+    {
+        using var b = new Board(before: d =>
+        {
+            d.currentMakableNumber = rebuilt ? 0 : 10;
+            if (rebuilt) { d.currentBeMadeWeaponInfo[0] = 10; d.currentBeMadeItemNumber[0] = 10; }
+        });
+        if (!rebuilt) b.Produce(10);
+        b.Settle();
+        var s = b.Shop;
+        var at = b.ItemsOf(0).Select(i => i.Transform.Position).ToList();
+        Assert.Equal(10, at.Count);
+        foreach (var p in at)
+        {
+            Assert.InRange(p.X, s.minX, s.maxX);
+            Assert.InRange(p.Y, s.minY, s.maxY);
+        }
+        for (int i = 0; i < at.Count; i++)
+            for (int j = i + 1; j < at.Count; j++)
+                Assert.True(System.Numerics.Vector3.Distance(at[i], at[j]) >= ShopManager.LandingSpacing, $"items {i} and {j} overlap at {at[i]} and {at[j]}");
     }
 
     [Fact]

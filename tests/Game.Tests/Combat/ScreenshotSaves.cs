@@ -9,8 +9,13 @@ namespace DemonForge.Tests.Combat;
 /// </summary>
 public class ScreenshotSaves
 {
-    static void Setup(CombatGame g, int stage, int weapon, int shield)
+    static void Setup(CombatGame g, int stage, int weapon, int shield, bool board = false)
     {
+        if (board)
+        {
+            // A board of many levels, for looking at items, slots and level marks.
+            foreach (int l in new[] { 0, 0, 1, 2, 2, 3, 5, 9, 14, 33 }) { g.Data.currentBeMadeWeaponInfo[l]++; g.Data.currentBeMadeItemNumber[0]++; }
+        }
         g.Data.currentStage = stage;
         g.Data.farthestStage = stage;
         g.Data.currentEquippedItemNumber[0] = weapon;
@@ -24,13 +29,13 @@ public class ScreenshotSaves
     public void Write_saves()
     {
         if (Environment.GetEnvironmentVariable("DEMONFORGE_SHOT_SAVES") is not { Length: > 0 } dir) return;
-        foreach (var (name, stage, weapon, shield) in new[] { ("busy", 33, 9, 14), ("theme", 9, 14, 14), ("final", 49, 21, 24) })
+        foreach (var (name, stage, weapon, shield) in new[] { ("busy", 33, 9, 14), ("theme", 9, 14, 14), ("final", 49, 21, 24), ("board", 33, 9, 14) })
         {
             string folder = Path.Combine(dir, name);
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
             Directory.CreateDirectory(folder);
             using var store = SqliteKeyValueStore.Open(Path.Combine(folder, SaveStorage.StoreFileName));
-            using (var g = new CombatGame(setUp: g => Setup(g, stage, weapon, shield), store: store))
+            using (var g = new CombatGame(setUp: g => Setup(g, stage, weapon, shield, board: name == "board"), store: store))
             {
                 g.Host.Step(2);
                 SaveAndLoad.Instance.SaveData();

@@ -44,10 +44,28 @@ public static class ItemArt
         for (int l = 0; l < Levels; l++)
         {
             int level = l;
-            lib.Register(WeaponName(l), Size, Size, 0.5f, 0.5f, p => Weapon(p, level));
-            lib.Register(ShieldName(l), Size, Size, 0.5f, 0.5f, p => Shield(p, level));
-            lib.Register(PotionName(l), Size, Size, 0.5f, 0.5f, p => Potion(p, level));
+            lib.Register(WeaponName(l), Size, Size, 0.5f, 0.5f, p => Tiered(p, level, Weapon));
+            lib.Register(ShieldName(l), Size, Size, 0.5f, 0.5f, p => Tiered(p, level, Shield));
+            lib.Register(PotionName(l), Size, Size, 0.5f, 0.5f, p => Tiered(p, level, Potion));
         }
+    }
+
+    /// <summary>
+    /// Each material tier draws its group's shape a little larger, so neighbouring levels differ in
+    /// outline as well as colour and still read apart at board size. The showpiece stays full size.
+    /// </summary>
+    public static float TierScale(int level) => level == Levels - 1 ? 1f : 0.86f + 0.06f * (level % 4);
+
+    static void Tiered(Pen p, int level, Action<Pen, int> draw)
+    {
+        var c = p.Canvas;
+        c.Save();
+        float s = TierScale(level);
+        c.Translate(C, C);
+        c.Scale(s);
+        c.Translate(-C, -C);
+        draw(p, level);
+        c.Restore();
     }
 
     static float GlowStrength(int level)
@@ -109,7 +127,7 @@ public static class ItemArt
         c.Save();
         c.Translate(C, C + 1);
         c.RotateDegrees(45);
-        float scale = g switch { 0 => 0.8f, 3 => 0.86f, >= 6 => 0.84f, _ => 0.9f };
+        float scale = g switch { 0 => 0.88f, 3 => 0.92f, >= 6 => 0.9f, _ => 0.95f };
         c.Scale(scale);
         switch (g)
         {

@@ -35,7 +35,7 @@ public static class Palette
     public static readonly SKColor DisabledGrey = H("#7b7475");
 
     // Material tiers inside an item group, then the gems of the later groups.
-    public static readonly SKColor[] Metals = [H("#8f98a3"), H("#c7803f"), H("#dfe8f0"), H("#ffcf3a")];
+    public static readonly SKColor[] Metals = [H("#737c88"), H("#cf7a32"), H("#f2f7fc"), H("#ffcf3a")];
     public static readonly string[] MetalNames = ["iron", "bronze", "silver", "gold"];
     public static readonly SKColor[] Gems = [H("#2fd27a"), H("#3b82ff"), H("#ff3b55"), H("#b45cff")];
     public static readonly string[] GemNames = ["emerald", "sapphire", "ruby", "amethyst"];

@@ -60,6 +60,7 @@ public static class UiArt
         lib.Register("ui/slot", 0.84f, 0.84f, 0.5f, 0.5f, Slot);
         lib.Register("ui/board", 6.6f, 5f, 0.5f, 0.5f, Board, 60);
         lib.Register("ui/badge", 0.5f, 0.22f, 0.5f, 0.5f, Badge);
+        lib.Register("ui/levelMark", 0.3f, 0.3f, 0.5f, 0.5f, LevelMark, 200);
         lib.Register("ui/ring", 0.9f, 0.9f, 0.5f, 0.5f, Ring);
         lib.Register("ui/fade", 0.08f, 0.08f, 0.5f, 0.5f, p => p.Canvas.Clear(SKColors.White));
         lib.Register("ui/white", 0.08f, 0.08f, 0.5f, 0.5f, p => p.Canvas.Clear(SKColors.White));
@@ -261,6 +262,17 @@ public static class UiArt
         p.FillVertical(face, SKColor.Parse("#e0503a"), SKColor.Parse("#a52a2a"));
         using var rim = RoundRect(4, 4, p.Width - 8, p.Height - 8, (p.Height - 8) / 2);
         p.Stroke(rim, Palette.Gold, 1.8f);
+    }
+
+    /// <summary>The small round plate a board item's level number sits on.</summary>
+    static void LevelMark(Pen p)
+    {
+        using var outer = Circle(15, 15, 14);
+        p.Fill(outer, Ink.Outline(Palette.Gold));
+        using var rim = Circle(15, 15, 12.6f);
+        p.FillVertical(rim, Palette.GoldBright, Ink.Darken(Palette.Gold, 0.1f));
+        using var face = Circle(15, 15, 10.4f);
+        p.FillVertical(face, SKColor.Parse("#4a3328"), Palette.PanelBrown);
     }
 
     static void Ring(Pen p)

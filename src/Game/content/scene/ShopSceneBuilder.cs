@@ -20,6 +20,9 @@ public static class ShopSceneBuilder
     /// <summary>Item slot size in canvas units and the collider radius in canvas units.</summary>
     public const float ItemSize = 96f, ItemColliderRadius = 40f;
 
+    /// <summary>Drawn sizes on the board: the round slot and the picture inside it (canvas units).</summary>
+    public const float ItemSlotSize = 116f, ItemPictureSize = 112f;
+
     static readonly string[] CategoryIcons = ["weapon/0", "shield/0", "potion/0"];
 
     public static ShopManager Build(GameRuntime rt, Transform canvas, GameContent content)
@@ -154,7 +157,10 @@ public static class ShopSceneBuilder
         Bilingual(Label(rt, "Label", upgrade.Transform, Vector2.Zero, new Vector2(280, 70), "", 46).Fit(), ("UPGRADE", "升级"));
     }
 
-    /// <summary>The board item: a picture at native size with a circle collider and its over-level badge.</summary>
+    /// <summary>
+    /// The board item: its image at native size (drawn clear, see <see cref="BoardItemLook"/>) with a
+    /// circle collider, a round slot, the shown picture, the over-level badge and the level number.
+    /// </summary>
     static ObjectTemplate ItemTemplate(GameRuntime rt, GameContent content) => new("Item", obj =>
     {
         obj.Tag = "Item";
@@ -162,10 +168,21 @@ public static class ShopSceneBuilder
         r.SizeDelta = new Vector2(ItemSize, ItemSize);
         var img = obj.AddComponent<Image>();
         img.Sprite = content.Sprite("weapon/0");
+        img.Color = new Color(1, 1, 1, 0);
         obj.AddComponent<CircleCollider2D>().Radius = ItemColliderRadius;
-        obj.AddComponent<Items>();
-        var badge = Label(rt, "LevelText", obj.Transform, new Vector2(0, -40), new Vector2(110, 40), "LV.1", 30, color: new Color(1f, 0.87f, 0.35f));
+        var items = obj.AddComponent<Items>();
+        var slot = Image(rt, "Slot", obj.Transform, Vector2.Zero, new Vector2(ItemSlotSize, ItemSlotSize), content.Sprite("ui/slot"));
+        slot.RaycastTarget = false;
+        var picture = Image(rt, "Picture", obj.Transform, new Vector2(0, 2), new Vector2(ItemPictureSize, ItemPictureSize), img.Sprite);
+        picture.RaycastTarget = false;
+        var badge = Label(rt, "LevelText", obj.Transform, new Vector2(0, -46), new Vector2(110, 40), "LV.1", 30, color: new Color(1f, 0.87f, 0.35f));
         badge.SceneObject.SetActive(false);
+        var mark = Image(rt, "LevelMark", obj.Transform, new Vector2(40, -40), new Vector2(40, 40), content.Sprite("ui/levelMark"));
+        mark.RaycastTarget = false;
+        var number = Label(rt, "Number", mark.Transform, new Vector2(0, 1), new Vector2(40, 34), "1", 24).Fit(14);
+        number.OutlineWidth = 2f;
+        var look = obj.AddComponent<BoardItemLook>();
+        (look.source, look.picture, look.mark, look.markText, look.items) = (img, picture, mark.SceneObject, number, items);
     }, ui: true);
 
     /// <summary>Canvas y of the item picture in both info panels.</summary>
