@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Platform;
 
@@ -20,28 +20,20 @@ public sealed class ItemInfo
 }
 
 /// <summary>
-/// The authored board records, read from the embedded data files "data/items.json" and
-/// "data/upgrades.json". A broken file is a build fault, so loading throws
-/// <see cref="InvalidDataException"/> naming the record at fault.
+/// The authored board records, read from the data files "items.json" and "upgrades.json"
+/// through <see cref="DataFiles"/>; a fault names the file, the record and the field.
 /// </summary>
 public static class BoardRecords
 {
-    public const string ItemsResource = "data/items.json";
-    public const string UpgradesResource = "data/upgrades.json";
+    public const string ItemsFile = "items.json";
+    public const string UpgradesFile = "upgrades.json";
 
     /// <summary>Levels with an entry of their own: 0 to <c>ShopManager.itemLastNumber</c>.</summary>
     public const int CatalogueLevels = 32;
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     static readonly string[] CategoryArt = ["weapon", "shield", "potion"];
 
-    sealed class ItemsFile
+    sealed class ItemsData
     {
         [JsonPropertyName("_comment")] public string? comment { get; set; }
         public ItemRow[]? weapons { get; set; }
@@ -57,7 +49,7 @@ public static class BoardRecords
         public int sfxNumber { get; set; }
     }
 
-    sealed class UpgradesFile
+    sealed class UpgradesData
     {
         [JsonPropertyName("_comment")] public string? comment { get; set; }
         public UpgradeRow[]? makingUpgradePro { get; set; }
@@ -79,58 +71,59 @@ public static class BoardRecords
         public bool exponential { get; set; }
     }
 
-    /// <summary>The three catalogue tables (weapons, shields, potions), each indexed by level.</summary>
-    public static ItemInfo[][] LoadItems() => ParseItems(ReadResource(ItemsResource));
+    /// <summary>The three catalogue tables (weapons, shields, potions), each indexed by level; new records on every call.</summary>
+    public static ItemInfo[][] LoadItems() => ItemTables(DataFiles.Load<ItemsData>(ItemsFile, ValidateItems));
 
-    public static (Upgrade[] making, Upgrade[] stats) LoadUpgrades() => ParseUpgrades(ReadResource(UpgradesResource));
+    /// <summary>The making and stat upgrades; new records on every call (a shop writes their prices).</summary>
+    public static (Upgrade[] making, Upgrade[] stats) LoadUpgrades() => UpgradeTables(DataFiles.Load<UpgradesData>(UpgradesFile, ValidateUpgrades));
 
-    public static ItemInfo[][] ParseItems(string json)
+    public static ItemInfo[][] ParseItems(string json) => ItemTables(DataFiles.Parse<ItemsData>(ItemsFile, json, ValidateItems));
+
+    public static (Upgrade[] making, Upgrade[] stats) ParseUpgrades(string json) =>
+        UpgradeTables(DataFiles.Parse<UpgradesData>(UpgradesFile, json, ValidateUpgrades));
+
+    static void ValidateItems(ItemsData file)
     {
-        var file = Deserialize<ItemsFile>(json, ItemsResource);
-        return
-        [
-            Table(file.weapons, 0, "weapons"),
-            Table(file.shields, 1, "shields"),
-            Table(file.portions, 2, "portions"),
-        ];
+        CheckItems(file.weapons, 0, nameof(ItemsData.weapons));
+        CheckItems(file.shields, 1, nameof(ItemsData.shields));
+        CheckItems(file.portions, 2, nameof(ItemsData.portions));
     }
 
-    public static (Upgrade[] making, Upgrade[] stats) ParseUpgrades(string json)
+    static void CheckItems(ItemRow[]? rows, int category, string table)
     {
-        var file = Deserialize<UpgradesFile>(json, UpgradesResource);
-        var making = Upgrades(file.makingUpgradePro, DataManager.MakingUpgradeCount, "makingUpgradePro");
-        var stats = Upgrades(file.upgradePro, DataManager.StatUpgradeCount, "upgradePro");
-        // The making clock must stay above zero seconds at the highest level.
-        var time = making[0];
-        if (ShopManager.DefaultBasicMakingTime - time.increaseAmount * time.maxLevel <= 0f)
-            throw new InvalidDataException($"{UpgradesResource}: makingUpgradePro[0] brings the making time to zero or below at its last level");
-        // New items are counted per level, so the highest minimum level must have a count slot.
-        var min = making[3];
-        if ((int)(min.increaseAmount * min.maxLevel) >= DataManager.BoardLevelCount)
-            throw new InvalidDataException($"{UpgradesResource}: makingUpgradePro[3] raises the minimum level past the {DataManager.BoardLevelCount} counted levels");
-        return (making, stats);
+        DataFiles.Check(rows is not null && rows.Length >= CatalogueLevels, ItemsFile, table, "(records)",
+            $"needs {CatalogueLevels} records, has {rows?.Length ?? 0}");
+        for (int l = 0; l < rows!.Length; l++)
+        {
+            var r = rows[l];
+            string entry = $"{table}[{l}]";
+            DataFiles.Check(r.level == l, ItemsFile, entry, "level", $"is {r.level}, expected {l}");
+            DataFiles.Check(!string.IsNullOrWhiteSpace(r.abilityAmount), ItemsFile, entry, "abilityAmount", "is missing");
+            DataFiles.Check(Money.Parse(r.abilityAmount!) > new Money(0), ItemsFile, entry, "abilityAmount",
+                $"'{r.abilityAmount}' is not a positive amount");
+            DataFiles.Check(category != 0 || !string.IsNullOrEmpty(r.effectName), ItemsFile, entry, "effectName", "is missing: a weapon needs its hit effect");
+            DataFiles.Check(r.sfxNumber >= 0, ItemsFile, entry, "sfxNumber", "is negative");
+        }
     }
 
-    static ItemInfo[] Table(ItemRow[]? rows, int category, string field)
+    static ItemInfo[][] ItemTables(ItemsData file) =>
+    [
+        Table(file.weapons!, 0),
+        Table(file.shields!, 1),
+        Table(file.portions!, 2),
+    ];
+
+    static ItemInfo[] Table(ItemRow[] rows, int category)
     {
-        if (rows is null || rows.Length < CatalogueLevels)
-            throw new InvalidDataException($"{ItemsResource}: {field} needs {CatalogueLevels} records, has {rows?.Length ?? 0}");
         var table = new ItemInfo[rows.Length];
         for (int l = 0; l < rows.Length; l++)
         {
             var r = rows[l];
-            string where = $"{ItemsResource}: {field}[{l}]";
-            if (r.level != l) throw new InvalidDataException($"{where}: level is {r.level}, expected {l}");
-            if (string.IsNullOrWhiteSpace(r.abilityAmount)) throw new InvalidDataException($"{where}: abilityAmount is missing");
-            Money amount = Money.Parse(r.abilityAmount);
-            if (amount <= new Money(0)) throw new InvalidDataException($"{where}: abilityAmount '{r.abilityAmount}' is not a positive amount");
-            if (category == 0 && string.IsNullOrEmpty(r.effectName)) throw new InvalidDataException($"{where}: a weapon needs an effectName");
-            if (r.sfxNumber < 0) throw new InvalidDataException($"{where}: sfxNumber is negative");
             table[l] = new ItemInfo
             {
                 categoryNumber = category,
                 itemLevel = l,
-                abilityAmount = amount,
+                abilityAmount = Money.Parse(r.abilityAmount!),
                 effectName = r.effectName ?? "",
                 sfxNumber = r.sfxNumber,
                 spriteName = CategoryArt[category] + "/" + Math.Min(l, CatalogueLevels - 1),
@@ -139,53 +132,57 @@ public static class BoardRecords
         return table;
     }
 
-    static Upgrade[] Upgrades(UpgradeRow[]? rows, int count, string field)
+    static void ValidateUpgrades(UpgradesData file)
     {
-        if (rows is null || rows.Length != count)
-            throw new InvalidDataException($"{UpgradesResource}: {field} needs {count} records, has {rows?.Length ?? 0}");
-        var list = new Upgrade[count];
+        CheckUpgrades(file.makingUpgradePro, DataManager.MakingUpgradeCount, nameof(UpgradesData.makingUpgradePro));
+        CheckUpgrades(file.upgradePro, DataManager.StatUpgradeCount, nameof(UpgradesData.upgradePro));
+        // The making clock must stay above zero seconds at the highest level.
+        var time = file.makingUpgradePro![0];
+        DataFiles.Check(ShopManager.DefaultBasicMakingTime - time.increaseAmount * time.maxLevel > 0f, UpgradesFile, "makingUpgradePro[0]", "maxLevel",
+            "brings the making time to zero or below at the last level");
+        // New items are counted per level, so the highest minimum level must have a count slot.
+        var min = file.makingUpgradePro[3];
+        DataFiles.Check((int)(min.increaseAmount * min.maxLevel) < DataManager.BoardLevelCount, UpgradesFile, "makingUpgradePro[3]", "maxLevel",
+            $"raises the minimum level past the {DataManager.BoardLevelCount} counted levels");
+    }
+
+    static void CheckUpgrades(UpgradeRow[]? rows, int count, string table)
+    {
+        DataFiles.Check(rows is not null && rows.Length == count, UpgradesFile, table, "(records)", $"needs {count} records, has {rows?.Length ?? 0}");
         for (int i = 0; i < count; i++)
         {
+            var r = rows![i];
+            string entry = $"{table}[{i}]";
+            DataFiles.Check(!string.IsNullOrEmpty(r.engTitle), UpgradesFile, entry, "engTitle", "is missing: both titles are needed");
+            DataFiles.Check(!string.IsNullOrEmpty(r.korTitle), UpgradesFile, entry, "korTitle", "is missing: both titles are needed");
+            DataFiles.Check(r.maxLevel >= 1, UpgradesFile, entry, "maxLevel", "must be at least 1");
+            DataFiles.Check(!string.IsNullOrWhiteSpace(r.basicPrice), UpgradesFile, entry, "basicPrice", "is missing");
+        }
+    }
+
+    static (Upgrade[] making, Upgrade[] stats) UpgradeTables(UpgradesData file) => (UpgradeList(file.makingUpgradePro!), UpgradeList(file.upgradePro!));
+
+    static Upgrade[] UpgradeList(UpgradeRow[] rows)
+    {
+        var list = new Upgrade[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
             var r = rows[i];
-            string where = $"{UpgradesResource}: {field}[{i}]";
-            if (string.IsNullOrEmpty(r.engTitle) || string.IsNullOrEmpty(r.korTitle)) throw new InvalidDataException($"{where}: both titles are needed");
-            if (r.maxLevel < 1) throw new InvalidDataException($"{where}: maxLevel must be at least 1");
-            if (string.IsNullOrWhiteSpace(r.basicPrice)) throw new InvalidDataException($"{where}: basicPrice is missing");
             list[i] = new Upgrade
             {
-                engTitle = r.engTitle,
-                korTitle = r.korTitle,
+                engTitle = r.engTitle!,
+                korTitle = r.korTitle!,
                 engExplanation = r.engExplanation ?? "",
                 korExplanation = r.korExplanation ?? "",
                 spriteName = r.sprite ?? "",
                 maxLevel = r.maxLevel,
                 increaseAmount = r.increaseAmount,
-                basicPrice = Money.Parse(r.basicPrice),
+                basicPrice = Money.Parse(r.basicPrice!),
                 increasePriceAmount = r.increasePriceAmount,
                 goldPrice = r.goldPrice,
                 exponential = r.exponential,
             };
         }
         return list;
-    }
-
-    static T Deserialize<T>(string json, string resource) where T : class
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new InvalidDataException($"{resource}: empty document");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{resource}: {e.Message}", e);
-        }
-    }
-
-    static string ReadResource(string name)
-    {
-        using Stream stream = typeof(BoardRecords).Assembly.GetManifestResourceStream(name)
-            ?? throw new InvalidDataException($"missing embedded resource {name}");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 }

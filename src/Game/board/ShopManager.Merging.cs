@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Platform;
 
@@ -7,13 +8,7 @@ namespace DemonForge;
 
 public partial class ShopManager
 {
-    public const string NewItemTutorialEnglish = "You've got a new item!\nNew items will be equipped automatically";
-    public const string NewItemTutorialChinese = "你有一个新的物品！!\n新装备将自动装备";
-    public const string TopLevelEnglish = "This item is already at the highest level";
-    public const string TopLevelChinese = "该物品已经是最高等级";
-
-    static readonly string[] AbilityPrefixEnglish = ["DAMAGE +", "HP +", "REGENERATION +"];
-    static readonly string[] AbilityPrefixChinese = ["伤害 +", "生命 +", "再生 +"];
+    static readonly string[] AbilityTexts = [TextKeys.AbilityDamage, TextKeys.AbilityHp, TextKeys.AbilityRegeneration];
 
     /// <summary>Replaces two equal items by one of the next level at their midpoint; equips it when it beats the equipped level.</summary>
     public void Merge(Items item, Items anotherItem)
@@ -27,7 +22,7 @@ public partial class ShopManager
         var counts = LevelCounts(c);
         if (counts is not null && L >= counts.Length)
         {
-            optionManager?.ShowInstruction(English ? TopLevelEnglish : TopLevelChinese, true);
+            optionManager?.ShowInstruction(Texts.Get(TextKeys.TopLevel), true);
             SoundManager.Instance?.ErrorSound();
             return;
         }
@@ -59,7 +54,7 @@ public partial class ShopManager
             data.currentEquippedItemNumber[c] = L;
             bool catalogueLevel = item.itemLevel < itemLastNumber;
             if (catalogueLevel && data.tutorialOrder == 1)
-                optionManager?.ShowInstruction(English ? NewItemTutorialEnglish : NewItemTutorialChinese, false);
+                optionManager?.ShowInstruction(Texts.Get(TextKeys.NewItemTutorial), false);
             NewItemAnnouncement(c, overLevel: !catalogueLevel);
             if (catalogueLevel) gameManager.SetItemImageAndEffect();
             gameManager.SetAbilities();
@@ -80,7 +75,7 @@ public partial class ShopManager
     void NewItemAnnouncement(int c, bool overLevel)
     {
         var data = Data;
-        SetItemInfoPanel(c, data.currentEquippedItemNumber[c], English ? "New Item" : "新物品", true, overLevel);
+        SetItemInfoPanel(c, data.currentEquippedItemNumber[c], Texts.Get(TextKeys.NewItem), true, overLevel);
         if (data.tutorialOrder > 10) newItemPanel?.SetActive(true);
         else itemInfoPanel?.SetActive(true);
         StartTask(ShowAd());
@@ -123,12 +118,11 @@ public partial class ShopManager
         {
             SetImage(infoItemImage, entry.sprite);
             SetImage(infoItemImage2, entry.sprite);
-            string ability = (English ? AbilityPrefixEnglish : AbilityPrefixChinese)[categoryNumber]
-                             + catalogue.CalculateItemInfo(categoryNumber, itemNumber).ToString("0.##");
+            string ability = Texts.Format(AbilityTexts[categoryNumber], catalogue.CalculateItemInfo(categoryNumber, itemNumber).ToString("0.##"));
             SetText(infoItemAbilityText, ability);
             SetText(infoItemAbilityText2, ability);
         }
-        string confirm = English ? "Confirm" : "确定";
+        string confirm = Texts.Get(TextKeys.Confirm);
         SetText(infoConfirmButtonText, confirm);
         SetText(infoConfirmButtonText2, confirm);
     }

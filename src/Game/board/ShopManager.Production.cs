@@ -1,15 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using DemonForge.Content;
 using DemonForge.Platform;
 
 namespace DemonForge;
 
 public partial class ShopManager
 {
-    public const string StorageFullEnglish = "Storage is full. Upgrade your 'Max Storage'";
-    public const string StorageFullChinese = "存储空间已满。升级您的“最大存储”";
-
     const float ClockStep = 0.1f;
 
     // Cached so the stock text is rebuilt only when one of its numbers changes.
@@ -81,7 +79,7 @@ public partial class ShopManager
         else if (n < cap) Produce(categoryNumber);
         else if (data.currentMakableNumber >= max)
         {
-            optionManager?.ShowInstruction(English ? StorageFullEnglish : StorageFullChinese, true);
+            optionManager?.ShowInstruction(Texts.Get(TextKeys.StorageFull), true);
             SoundManager.Instance?.ErrorSound();
         }
         else SpeedUpTap(max);

@@ -122,8 +122,6 @@ public partial class ShopManager : Component
 
     static DataManager Data => DataManager.Instance;
 
-    static bool English => SaveAndLoad.languageNum == 1;
-
     protected override void OnBind()
     {
         var rt = Runtime;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace DemonForge.Content;
@@ -6,12 +5,12 @@ namespace DemonForge.Content;
 /// <summary>
 /// The authored battle content read from "data/enemies.json": the growth ratios of enemies and their
 /// gold, the spawner's tuning, one table per theme (species, bosses, mutations, wave sizes) and the
-/// values of every enemy template. A broken file is a build fault, so loading throws
-/// <see cref="InvalidDataException"/> naming the entry at fault; the spawner itself never checks.
+/// values of every enemy template, through <see cref="DataFiles"/> (a fault names the entry and the
+/// field); the spawner itself never checks.
 /// </summary>
 public sealed class EnemyTables
 {
-    public const string ResourceName = "data/enemies.json";
+    public const string FileName = "enemies.json";
     public const int ThemeCount = 5;
     public const int StagesPerTheme = 10;
 
@@ -83,44 +82,15 @@ public sealed class EnemyTables
         public bool gem { get; set; }
     }
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
-
-    static EnemyTables? embedded;
     Dictionary<string, EnemyData>? byTag;
 
-    /// <summary>The embedded tables, read and checked once per process (they never change).</summary>
-    public static EnemyTables Embedded => embedded ??= LoadEmbedded();
+    /// <summary>The checked tables of this game (read once per running game).</summary>
+    public static EnemyTables Embedded => DataFiles.Load<EnemyTables>(FileName, t => t.Validate());
 
-    static EnemyTables LoadEmbedded()
-    {
-        using Stream stream = typeof(EnemyTables).Assembly.GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidDataException($"missing embedded resource {ResourceName}");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
-    }
-
-    public static EnemyTables Parse(string json)
-    {
-        EnemyTables data;
-        try
-        {
-            data = JsonSerializer.Deserialize<EnemyTables>(json, Options)
-                ?? throw new InvalidDataException($"{ResourceName}: empty document");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{ResourceName}: {e.Message}", e);
-        }
-        data.Validate();
-        return data;
-    }
+    public static EnemyTables Parse(string json) => DataFiles.Parse<EnemyTables>(FileName, json, t => t.Validate());
 
     public EnemyData Enemy(string tag) =>
-        Index().TryGetValue(tag, out var e) ? e : throw new KeyNotFoundException($"{ResourceName}: no enemy '{tag}'");
+        Index().TryGetValue(tag, out var e) ? e : throw new KeyNotFoundException($"{DataFiles.Folder}{FileName}: no enemy '{tag}'");
 
     public bool HasEnemy(string tag) => Index().ContainsKey(tag);
 
@@ -137,10 +107,11 @@ public sealed class EnemyTables
     {
         if (byTag is not null) return byTag;
         var map = new Dictionary<string, EnemyData>(StringComparer.Ordinal);
-        foreach (var e in enemies)
+        for (int i = 0; i < enemies.Length; i++)
         {
-            Check(!string.IsNullOrEmpty(e.tag), "an enemy has no tag");
-            Check(map.TryAdd(e.tag, e), $"enemy '{e.tag}' is listed twice");
+            var e = enemies[i];
+            Check(!string.IsNullOrEmpty(e.tag), $"enemies[{i}]", "tag", "is missing");
+            Check(map.TryAdd(e.tag, e), $"enemies[{i}] ({e.tag})", "tag", $"'{e.tag}' is listed twice");
         }
         return byTag = map;
     }
@@ -148,67 +119,68 @@ public sealed class EnemyTables
     void Validate()
     {
         var r = ratios;
-        Check(r.enemyStrengthExponentialIncreaseRatio >= 1f && r.enemyGetGoldExponentialIncreaseRatio >= 1f,
-            "exponential ratios must be at least 1 (enemies never weaken with the stage)");
-        Check(r.enemyStrengthIncrementIncreaseRatio >= 0f && r.enemyGetGoldIncrementIncreaseRatio >= 0f && r.enemyStrengthIncreaseByThemeRatio >= 0f,
-            "linear and theme ratios must not be negative");
-        Check(spawner.totalWaveNumber >= 1, "spawner.totalWaveNumber must be at least 1");
-        Check(spawner.basicMutationSpawnPossibility is >= 0f and <= 1f, "spawner.basicMutationSpawnPossibility must be a chance from 0 to 1");
-        Check(spawner.multipleMutationSpawnPossibilityByTheme >= 0f, "spawner.multipleMutationSpawnPossibilityByTheme must not be negative");
+        Check(r.enemyStrengthExponentialIncreaseRatio >= 1f, "ratios", nameof(r.enemyStrengthExponentialIncreaseRatio),
+            "must be at least 1 (enemies never weaken with the stage)");
+        Check(r.enemyGetGoldExponentialIncreaseRatio >= 1f, "ratios", nameof(r.enemyGetGoldExponentialIncreaseRatio),
+            "must be at least 1 (gold never shrinks with the stage)");
+        Check(r.enemyStrengthIncrementIncreaseRatio >= 0f, "ratios", nameof(r.enemyStrengthIncrementIncreaseRatio), "must not be negative");
+        Check(r.enemyGetGoldIncrementIncreaseRatio >= 0f, "ratios", nameof(r.enemyGetGoldIncrementIncreaseRatio), "must not be negative");
+        Check(r.enemyStrengthIncreaseByThemeRatio >= 0f, "ratios", nameof(r.enemyStrengthIncreaseByThemeRatio), "must not be negative");
+        Check(spawner.totalWaveNumber >= 1, "spawner", nameof(spawner.totalWaveNumber), "must be at least 1");
+        Check(spawner.basicMutationSpawnPossibility is >= 0f and <= 1f, "spawner", nameof(spawner.basicMutationSpawnPossibility), "must be a chance from 0 to 1");
+        Check(spawner.multipleMutationSpawnPossibilityByTheme >= 0f, "spawner", nameof(spawner.multipleMutationSpawnPossibilityByTheme), "must not be negative");
 
         var index = Index();
-        foreach (var e in enemies) ValidateEnemy(e);
+        for (int i = 0; i < enemies.Length; i++) ValidateEnemy(enemies[i], $"enemies[{i}] ({enemies[i].tag})");
 
-        Check(themes.Length == ThemeCount, $"themes has {themes.Length} entries, the game has {ThemeCount} themes");
+        Check(themes.Length == ThemeCount, "themes", "(records)", $"has {themes.Length} entries, the game has {ThemeCount} themes");
         for (int t = 0; t < themes.Length; t++)
         {
             var th = themes[t];
             string at = $"themes[{t}]";
-            Check(th.names.Length > 0, $"{at}.names is empty");
-            Check(th.mutations.Length > 0, $"{at}.mutations is empty: a mutation roll would have nothing to draw");
-            Check(th.minSpecies.Length == StagesPerTheme && th.maxSpecies.Length == StagesPerTheme,
-                $"{at}.minSpecies and maxSpecies need {StagesPerTheme} entries, one per stage of the theme");
+            Check(th.names.Length > 0, at, nameof(th.names), "is empty");
+            Check(th.mutations.Length > 0, at, nameof(th.mutations), "is empty: a mutation roll would have nothing to draw");
+            Check(th.minSpecies.Length == StagesPerTheme, at, nameof(th.minSpecies), $"needs {StagesPerTheme} entries, one per stage of the theme");
+            Check(th.maxSpecies.Length == StagesPerTheme, at, nameof(th.maxSpecies), $"needs {StagesPerTheme} entries, one per stage of the theme");
             for (int k = 0; k < StagesPerTheme; k++)
             {
                 int lo = th.minSpecies[k], hi = th.maxSpecies[k];
-                Check(lo >= 0 && lo <= hi && hi < th.names.Length,
-                    $"{at} stage {k}: species range {lo}..{hi} must lie inside the {th.names.Length} names");
+                Check(lo >= 0 && lo <= hi && hi < th.names.Length, at, $"minSpecies[{k}]/maxSpecies[{k}]",
+                    $"species range {lo}..{hi} must lie inside the {th.names.Length} names");
             }
-            Check(th.minWaveSpawnAmount >= 1 && th.minWaveSpawnAmount <= th.maxWaveSpawnAmount,
-                $"{at}: wave size {th.minWaveSpawnAmount}..{th.maxWaveSpawnAmount} must be a range from 1 up");
-            foreach (var n in th.names) Check(index.TryGetValue(n, out var e) && !e.boss && !e.IsMutation && !e.IsPlayerKind, $"{at}: '{n}' must be an ordinary enemy");
-            foreach (var n in th.mutations) Check(index.TryGetValue(n, out var e) && e.IsMutation && !e.boss, $"{at}: '{n}' must be a mutated enemy");
-            foreach (var n in new[] { th.b0, th.b1 }) Check(index.TryGetValue(n, out var e) && e.boss && !e.IsPlayerKind, $"{at}: boss '{n}' must be a boss enemy");
+            Check(th.minWaveSpawnAmount >= 1 && th.minWaveSpawnAmount <= th.maxWaveSpawnAmount, at, nameof(th.minWaveSpawnAmount),
+                $"wave size {th.minWaveSpawnAmount}..{th.maxWaveSpawnAmount} must be a range from 1 up");
+            foreach (var n in th.names) Check(index.TryGetValue(n, out var e) && !e.boss && !e.IsMutation && !e.IsPlayerKind, at, nameof(th.names), $"'{n}' must be an ordinary enemy");
+            foreach (var n in th.mutations) Check(index.TryGetValue(n, out var e) && e.IsMutation && !e.boss, at, nameof(th.mutations), $"'{n}' must be a mutated enemy");
+            Check(index.TryGetValue(th.b0, out var b0) && b0.boss && !b0.IsPlayerKind, at, nameof(th.b0), $"boss '{th.b0}' must be a boss enemy");
+            Check(index.TryGetValue(th.b1, out var b1) && b1.boss && !b1.IsPlayerKind, at, nameof(th.b1), $"boss '{th.b1}' must be a boss enemy");
         }
         foreach (var n in new[] { "efb0", "efb1" })
-            Check(index.TryGetValue(n, out var e) && e.IsPlayerKind && e.boss, $"final boss '{n}' must be listed with kind \"player\"");
+            Check(index.TryGetValue(n, out var e) && e.IsPlayerKind && e.boss, "enemies", "kind", $"final boss '{n}' must be listed with kind \"player\"");
 
         Check(drops.Length == 2 && drops.Any(d => d.tag == "d0" && !d.gem) && drops.Any(d => d.tag == "d1" && d.gem),
-            "drops must be \"d0\" (gold) and \"d1\" (gem)");
+            "drops", "tag", "must be \"d0\" (gold) and \"d1\" (gem)");
     }
 
-    void ValidateEnemy(EnemyData e)
+    void ValidateEnemy(EnemyData e, string at)
     {
-        string at = $"enemy '{e.tag}'";
-        Check(e.kind is "melee" or "player", $"{at}: kind must be \"melee\" or \"player\"");
-        Check(e.basicMaxHp > 0 && double.IsFinite(e.basicMaxHp), $"{at}: basicMaxHp must be positive");
-        Check(e.basicDamage >= 0 && double.IsFinite(e.basicDamage), $"{at}: basicDamage must not be negative");
-        Check(e.basicRewardGold >= 0 && double.IsFinite(e.basicRewardGold), $"{at}: basicRewardGold must not be negative");
+        Check(e.kind is "melee" or "player", at, nameof(e.kind), "must be \"melee\" or \"player\"");
+        Check(e.basicMaxHp > 0 && double.IsFinite(e.basicMaxHp), at, nameof(e.basicMaxHp), "must be positive");
+        Check(e.basicDamage >= 0 && double.IsFinite(e.basicDamage), at, nameof(e.basicDamage), "must not be negative");
+        Check(e.basicRewardGold >= 0 && double.IsFinite(e.basicRewardGold), at, nameof(e.basicRewardGold), "must not be negative");
         // Die divides the reward over rewardGoldNumber + (0 or 1) drops.
-        Check(e.rewardGoldNumber >= 0, $"{at}: rewardGoldNumber must not be negative");
-        Check(e.rewardGemPossibility is >= 0f and <= 1f, $"{at}: rewardGemPossibility must be a chance from 0 to 1");
-        Check(e.rewardGem >= 0, $"{at}: rewardGem must not be negative");
-        Check(!string.IsNullOrEmpty(e.deathEffect), $"{at}: deathEffect names no particle");
-        Check(e.offset.Length == 2, $"{at}: offset must be [x, y]");
-        Check(e.jumpPower > 0 && e.reAttackDelay > 0, $"{at}: jumpPower and reAttackDelay must be positive");
+        Check(e.rewardGoldNumber >= 0, at, nameof(e.rewardGoldNumber), "must not be negative");
+        Check(e.rewardGemPossibility is >= 0f and <= 1f, at, nameof(e.rewardGemPossibility), "must be a chance from 0 to 1");
+        Check(e.rewardGem >= 0, at, nameof(e.rewardGem), "must not be negative");
+        Check(!string.IsNullOrEmpty(e.deathEffect), at, nameof(e.deathEffect), "names no particle");
+        Check(e.offset.Length == 2, at, nameof(e.offset), "must be [x, y]");
+        Check(e.jumpPower > 0, at, nameof(e.jumpPower), "must be positive");
+        Check(e.reAttackDelay > 0, at, nameof(e.reAttackDelay), "must be positive");
         Check(e.IsPlayerKind ? e.theme == -1 && e.heroLook is 0 or 1 : e.theme is >= 0 and < ThemeCount,
-            $"{at}: theme must be 0..4 (or -1 with heroLook 0 or 1 for a final boss)");
+            at, nameof(e.theme), "must be 0..4 (or -1 with heroLook 0 or 1 for a final boss)");
         if (e.mutationOf is { } of)
-            Check(HasEnemy(of) && Enemy(of).mutationOf is null && Enemy(of).theme == e.theme, $"{at}: mutationOf must name an ordinary enemy of the same theme");
+            Check(HasEnemy(of) && Enemy(of).mutationOf is null && Enemy(of).theme == e.theme, at, nameof(e.mutationOf), "must name an ordinary enemy of the same theme");
     }
 
-    static void Check(bool ok, string rule)
-    {
-        if (!ok) throw new InvalidDataException($"{ResourceName}: {rule}");
-    }
+    static void Check(bool ok, string entry, string field, string rule) => DataFiles.Check(ok, FileName, entry, field, rule);
 }

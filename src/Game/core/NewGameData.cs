@@ -1,15 +1,18 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using DemonForge.Content;
 
 namespace DemonForge.Core;
 
 /// <summary>
-/// The state a new game starts from, read from the embedded data file "data/newgame.json". A broken file
-/// is a build fault, so loading throws <see cref="InvalidDataException"/> naming the field at fault.
+/// The state a new game starts from, read from the data file "newgame.json" through
+/// <see cref="DataFiles"/>; a fault names the field.
 /// </summary>
 public sealed class NewGameData
 {
-    public const string ResourceName = "data/newgame.json";
+    public const string FileName = "newgame.json";
+
+    /// <summary>The file is one record; faults name it as this entry.</summary>
+    const string Entry = "(new game)";
 
     [JsonPropertyName("_comment")] public string? comment { get; set; }
     public string currentGold { get; set; } = "0";
@@ -45,40 +48,10 @@ public sealed class NewGameData
     public bool[] inhouseInstalled { get; set; } = [];
     public double[] skillCoolTimeUpgrade { get; set; } = [];
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
+    /// <summary>The checked data of this game (read once per running game).</summary>
+    public static NewGameData Embedded => DataFiles.Load<NewGameData>(FileName, d => d.Validate());
 
-    static NewGameData? embedded;
-
-    /// <summary>The embedded data, read and checked once per process (it never changes).</summary>
-    public static NewGameData Embedded => embedded ??= LoadEmbedded();
-
-    static NewGameData LoadEmbedded()
-    {
-        using Stream stream = typeof(NewGameData).Assembly.GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidDataException($"missing embedded resource {ResourceName}");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
-    }
-
-    public static NewGameData Parse(string json)
-    {
-        NewGameData data;
-        try
-        {
-            data = JsonSerializer.Deserialize<NewGameData>(json, Options)
-                ?? throw new InvalidDataException($"{ResourceName}: empty document");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{ResourceName}: {e.Message}", e);
-        }
-        data.Validate();
-        return data;
-    }
+    public static NewGameData Parse(string json) => DataFiles.Parse<NewGameData>(FileName, json, d => d.Validate());
 
     void Validate()
     {
@@ -115,17 +88,10 @@ public sealed class NewGameData
             Check(nameof(currentEquippedItemNumber), level >= 0 && level < DataManager.BoardLevelCount, "entries must be item levels");
     }
 
-    static void CheckLength(string field, int length, int max)
-    {
-        if (length > max)
-            throw new InvalidDataException($"{ResourceName}: {field} has {length} entries, the build holds {max}");
-    }
+    static void CheckLength(string field, int length, int max) =>
+        DataFiles.Check(length <= max, FileName, Entry, field, $"has {length} entries, the build holds {max}");
 
-    static void Check(string field, bool ok, string rule)
-    {
-        if (!ok)
-            throw new InvalidDataException($"{ResourceName}: {field} {rule}");
-    }
+    static void Check(string field, bool ok, string rule) => DataFiles.Check(ok, FileName, Entry, field, rule);
 
     /// <summary>Puts the new-game state into <paramref name="d"/>; array entries not given become 0.</summary>
     public void ApplyTo(DataManager d)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Collections;
 using System.Numerics;
+using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Platform;
 
@@ -179,8 +180,8 @@ public partial class GameManager : Component
         var data = Data;
         if (goldText is not null) goldText.Content = data.currentGold.ToString("0.###");
         if (gemText is not null) gemText.Content = data.currentGem.ToString("0", CultureInfo.InvariantCulture);
-        // This label exists only in the second language.
-        if (stageText is not null) stageText.Content = "关卡 " + (data.currentStage + 1).ToString("0", CultureInfo.InvariantCulture);
+        // A Chinese-only label.
+        if (stageText is not null) stageText.Content = Texts.Format(TextKeys.StageLabel, (data.currentStage + 1).ToString("0", CultureInfo.InvariantCulture));
         if (currentDamageText is not null) currentDamageText.Content = finalDamage.ToString("0.##");
         if (currentRegenerationText is not null) currentRegenerationText.Content = finalRegeneration.ToString("0.##");
         ResetHPBar();

@@ -74,27 +74,32 @@ public class CatalogueTests
         Assert.True(first.SceneObject.KeepAlive);
     }
 
+    static string Rows(Func<int, string> row) => "[" + string.Join(",", Enumerable.Range(0, 32).Select(row)) + "]";
+    static readonly string GoodRows = Rows(l => $$"""{"level": {{l}}, "abilityAmount": "5", "effectName": "hit0"}""");
+    static string ItemFile(string weapons) => $$"""{"weapons": {{weapons}}, "shields": {{GoodRows}}, "portions": {{GoodRows}}}""";
+
+    public static TheoryData<string, string, string, string> ItemFaults => new()
+    {
+        { """{"weapons": [], "shields": [], "portions": []}""", "weapons", "(records)", "needs 32 records" },
+        { """{"weapons": [{"level": 0, "abilityAmount": "5"}], "bogus": 1}""", "(document)", "bogus", "could not be mapped" },
+        { ItemFile(Rows(l => $$"""{"level": {{(l == 7 ? 8 : l)}}, "abilityAmount": "5", "effectName": "hit0"}""")), "weapons[7]", "level", "is 8, expected 7" },
+        { ItemFile(Rows(l => l == 3 ? """{"level": 3, "effectName": "hit0"}""" : $$"""{"level": {{l}}, "abilityAmount": "5", "effectName": "hit0"}""")), "weapons[3]", "abilityAmount", "is missing" },
+        { ItemFile(Rows(l => $$"""{"level": {{l}}, "abilityAmount": "5"}""")), "weapons[0]", "effectName", "hit effect" },
+        { ItemFile(Rows(l => $$"""{"level": {{l}}, "abilityAmount": "5", "effectName": "hit0", "sfxNumber": "two"}""")), "weapons[0]", "sfxNumber", "could not be converted" },
+        { ItemFile(Rows(l => $$"""{"level": {{l}}, "abilityAmount": "5", "effectName": "hit0",}""")), "weapons[0]", "(entry)", "(line 1)" },
+    };
+
     [Theory]
-    [InlineData("""{"weapons": [], "shields": [], "portions": []}""", "weapons needs 32 records")]
-    [InlineData("""{"weapons": [{"level": 0, "abilityAmount": "5"}], "bogus": 1}""", "bogus")]
-    public void Broken_item_files_name_the_fault(string json, string fragment)
+    [MemberData(nameof(ItemFaults))]
+    public void Broken_item_files_name_the_entry_and_field_at_fault(string json, string entry, string field, string reason)
     {
+        Assert.Equal(32, BoardRecords.ParseItems(ItemFile(GoodRows))[0].Length);
         var e = Assert.Throws<InvalidDataException>(() => BoardRecords.ParseItems(json));
-        Assert.Contains(fragment, e.Message);
-    }
-
-    [Fact]
-    public void Item_records_reject_a_wrong_level_or_a_missing_amount()
-    {
-        string Rows(Func<int, string> row) => "[" + string.Join(",", Enumerable.Range(0, 32).Select(row)) + "]";
-        string good = Rows(l => $$"""{"level": {{l}}, "abilityAmount": "5", "effectName": "hit0"}""");
-        string wrongLevel = Rows(l => $$"""{"level": {{(l == 7 ? 8 : l)}}, "abilityAmount": "5", "effectName": "hit0"}""");
-        string noAmount = Rows(l => l == 3 ? """{"level": 3, "effectName": "hit0"}""" : $$"""{"level": {{l}}, "abilityAmount": "5", "effectName": "hit0"}""");
-        string File(string w) => $$"""{"weapons": {{w}}, "shields": {{good}}, "portions": {{good}}}""";
-
-        Assert.Equal(32, BoardRecords.ParseItems(File(good))[0].Length);
-        Assert.Contains("weapons[7]: level is 8", Assert.Throws<InvalidDataException>(() => BoardRecords.ParseItems(File(wrongLevel))).Message);
-        Assert.Contains("weapons[3]: abilityAmount is missing", Assert.Throws<InvalidDataException>(() => BoardRecords.ParseItems(File(noAmount))).Message);
+        Assert.Equal(BoardRecords.ItemsFile, e.Data["file"]);
+        Assert.Equal(entry, e.Data["entry"]);
+        Assert.Equal(field, e.Data["field"]);
+        Assert.Contains(reason, e.Message);
+        Assert.StartsWith($"data/items.json, entry {entry}, field {field}: ", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -111,16 +116,18 @@ public class CatalogueTests
     }
 
     [Theory]
-    [InlineData("\"icon/makingTime\", \"maxLevel\": 20", "\"icon/makingTime\", \"maxLevel\": 30", "making time to zero")]
-    [InlineData("\"icon/makingLevel\", \"maxLevel\": 30", "\"icon/makingLevel\", \"maxLevel\": 200", "minimum level past")]
-    [InlineData("\"korTitle\": \"Damage\",", "", "both titles")]
-    public void Upgrade_records_that_would_break_production_are_rejected(string authored, string broken, string fragment)
+    [InlineData("\"icon/makingTime\", \"maxLevel\": 20", "\"icon/makingTime\", \"maxLevel\": 30", "making time to zero", "makingUpgradePro[0]", "maxLevel")]
+    [InlineData("\"icon/makingLevel\", \"maxLevel\": 30", "\"icon/makingLevel\", \"maxLevel\": 200", "minimum level past", "makingUpgradePro[3]", "maxLevel")]
+    [InlineData("\"korTitle\": \"Damage\",", "", "both titles", "upgradePro[0]", "korTitle")]
+    [InlineData("\"basicPrice\": \"30\"", "\"basicPrice\": 30", "could not be converted", "upgradePro[0]", "basicPrice")]
+    public void Upgrade_records_that_would_break_production_are_rejected(string authored, string broken, string fragment, string entry, string field)
     {
-        using var stream = typeof(BoardRecords).Assembly.GetManifestResourceStream(BoardRecords.UpgradesResource)!;
-        string json = new StreamReader(stream).ReadToEnd();
+        string json = DemonForge.Content.DataFiles.Read(BoardRecords.UpgradesFile);
         Assert.Contains(authored, json);
         var e = Assert.Throws<InvalidDataException>(() => BoardRecords.ParseUpgrades(json.Replace(authored, broken)));
         Assert.Contains(fragment, e.Message);
+        Assert.Equal(entry, e.Data["entry"]);
+        Assert.Equal(field, e.Data["field"]);
     }
 
     [Fact]

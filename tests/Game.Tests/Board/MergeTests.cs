@@ -1,4 +1,5 @@
 using System.Numerics;
+using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Platform;
 using Xunit;
@@ -76,7 +77,7 @@ public class MergeTests
         Assert.False(b.Shop.newItemPanel!.ActiveSelf);
         // The tutorial's note is typed out, so it starts empty and fills on real time.
         b.Host.RunSeconds(6);
-        Assert.Equal(ShopManager.NewItemTutorialEnglish, b.Instruction);
+        Assert.Equal(Texts.Get(TextKeys.NewItemTutorial, Texts.English), b.Instruction);
     }
 
     [Fact]
@@ -124,7 +125,7 @@ public class MergeTests
         b.Shop.Merge(x, y);
         Assert.Equal(2, b.ShownItems().Count);
         Assert.Equal(2, b.Data.currentBeMadeWeaponInfo[last]);
-        Assert.Equal(ShopManager.TopLevelEnglish, b.Instruction);
+        Assert.Equal(Texts.Get(TextKeys.TopLevel, Texts.English), b.Instruction);
 
         // One level lower still merges, into the last counted level.
         b.Data.currentBeMadeWeaponInfo[last] = 0;

@@ -1,3 +1,4 @@
+using DemonForge.Content;
 using DemonForge.Core;
 using Xunit;
 
@@ -75,7 +76,7 @@ public class ProductionTests
         b.Data.currentMakableNumber = 3;
         b.Shop.currentMakingTimeAmount = 0f;
         b.Shop.ProduceItem(0);
-        Assert.Equal(ShopManager.StorageFullEnglish, b.Instruction);
+        Assert.Equal(Texts.Get(TextKeys.StorageFull, Texts.English), b.Instruction);
         Assert.Equal((3, 10, 0f), (b.Data.currentMakableNumber, b.Data.currentBeMadeItemNumber[0], b.Shop.currentMakingTimeAmount));
         Assert.Equal(10, b.ItemsOf(0).Count);
     }

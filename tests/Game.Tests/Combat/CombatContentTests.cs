@@ -47,28 +47,33 @@ public class CombatContentTests
         return n / (double)(s.Width * s.Height);
     }
 
-    public static TheoryData<string, Action<JsonObject>> Breakages => new()
+    // Entry (a prefix: an enemy entry goes on with its tag), field and a piece of the reason.
+    public static TheoryData<string, string, string, Action<JsonObject>> Breakages => new()
     {
-        { "themes has 4 entries", d => d["themes"]!.AsArray().RemoveAt(4) },
-        { "species range 1..4", d => d["themes"]![0]!["maxSpecies"]![9] = 4 },
-        { "need 10 entries", d => d["themes"]![1]!["minSpecies"]!.AsArray().RemoveAt(0) },
-        { "must be a boss enemy", d => d["themes"]![2]!["b1"] = "snowSlime" },
-        { "must be a mutated enemy", d => d["themes"]![3]!["mutations"]![0] = "scorpion" },
-        { "wave size", d => d["themes"]![0]!["minWaveSpawnAmount"] = 0 },
-        { "rewardGemPossibility", d => d["enemies"]![0]!["rewardGemPossibility"] = 1.5 },
-        { "listed twice", d => d["enemies"]!.AsArray().Add(d["enemies"]![0]!.DeepClone()) },
-        { "final boss 'efb1'", d => d["enemies"]!.AsArray().RemoveAt(d["enemies"]!.AsArray().Count - 1) },
-        { "could not be mapped", d => d["themes"]![0]!["bosses"] = 1 },
+        { "themes", "(records)", "has 4 entries", d => d["themes"]!.AsArray().RemoveAt(4) },
+        { "themes[0]", "minSpecies[9]/maxSpecies[9]", "species range 1..4", d => d["themes"]![0]!["maxSpecies"]![9] = 4 },
+        { "themes[1]", "minSpecies", "needs 10 entries", d => d["themes"]![1]!["minSpecies"]!.AsArray().RemoveAt(0) },
+        { "themes[2]", "b1", "must be a boss enemy", d => d["themes"]![2]!["b1"] = "snowSlime" },
+        { "themes[3]", "mutations", "must be a mutated enemy", d => d["themes"]![3]!["mutations"]![0] = "scorpion" },
+        { "themes[0]", "minWaveSpawnAmount", "wave size", d => d["themes"]![0]!["minWaveSpawnAmount"] = 0 },
+        { "enemies[0] (", "rewardGemPossibility", "chance from 0 to 1", d => d["enemies"]![0]!["rewardGemPossibility"] = 1.5 },
+        { "enemies[", "tag", "listed twice", d => d["enemies"]!.AsArray().Add(d["enemies"]![0]!.DeepClone()) },
+        { "enemies", "kind", "final boss 'efb1'", d => d["enemies"]!.AsArray().RemoveAt(d["enemies"]!.AsArray().Count - 1) },
+        { "themes[0]", "bosses", "could not be mapped", d => d["themes"]![0]!["bosses"] = 1 },
+        { "enemies[2]", "basicMaxHp", "could not be converted", d => d["enemies"]![2]!["basicMaxHp"] = "lots" },
+        { "spawner", "totalWaveNumber", "at least 1", d => d["spawner"]!["totalWaveNumber"] = 0 },
     };
 
     [Theory]
     [MemberData(nameof(Breakages))]
-    public void Broken_tables_are_refused_naming_the_fault(string expected, Action<JsonObject> breakIt)
+    public void Broken_tables_are_refused_naming_the_entry_and_field(string entry, string field, string reason, Action<JsonObject> breakIt)
     {
-        using var stream = typeof(EnemyTables).Assembly.GetManifestResourceStream(EnemyTables.ResourceName)!;
-        var doc = JsonNode.Parse(stream)!.AsObject();
+        var doc = JsonNode.Parse(DataFiles.Read(EnemyTables.FileName))!.AsObject();
         breakIt(doc);
         var e = Assert.Throws<InvalidDataException>(() => EnemyTables.Parse(doc.ToJsonString()));
-        Assert.Contains(expected, e.Message);
+        Assert.Equal(EnemyTables.FileName, e.Data["file"]);
+        Assert.StartsWith(entry, (string)e.Data["entry"]!, StringComparison.Ordinal);
+        Assert.Equal(field, e.Data["field"]);
+        Assert.Contains(reason, e.Message);
     }
 }

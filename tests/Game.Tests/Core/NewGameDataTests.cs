@@ -17,17 +17,21 @@ public class NewGameDataTests
     }
 
     [Theory]
-    [InlineData("""{ "achievements": [0,0,0,0,0,0,0,0,0] }""", "achievements has 9 entries")]
-    [InlineData("""{ "currentGems": 5 }""", "currentGems")]
-    [InlineData("""{ "bgmVolumeScale": 1.5 }""", "bgmVolumeScale")]
-    [InlineData("""{ "currentGold": "lots" }""", "currentGold")]
-    [InlineData("""{ "equippedSkillNumber": [11] }""", "equippedSkillNumber")]
-    [InlineData("""{ "skillCoolTimeUpgrade": [1, 1] }""", "skillCoolTimeUpgrade")]
-    [InlineData("""{ "tutorialOrder": 12 }""", "tutorialOrder")]
-    [InlineData("""[1, 2]""", "newgame.json")]
-    public void A_broken_data_file_names_the_field_at_fault(string json, string mention)
+    [InlineData("""{ "achievements": [0,0,0,0,0,0,0,0,0] }""", "achievements", "has 9 entries")]
+    [InlineData("""{ "currentGems": 5 }""", "currentGems", "could not be mapped")]
+    [InlineData("""{ "bgmVolumeScale": 1.5 }""", "bgmVolumeScale", "between 0 and 1")]
+    [InlineData("""{ "currentGold": "lots" }""", "currentGold", "amount text")]
+    [InlineData("""{ "currentGold": null }""", "currentGold", "null")]
+    [InlineData("""{ "equippedSkillNumber": [11] }""", "equippedSkillNumber", "holds 11")]
+    [InlineData("""{ "skillCoolTimeUpgrade": [1, 1] }""", "skillCoolTimeUpgrade", "all entries")]
+    [InlineData("""{ "tutorialOrder": 12 }""", "tutorialOrder", "0 to 11")]
+    [InlineData("""{ "tutorialOrder": 1, "tutorialOrder": 2 }""", "tutorialOrder", "Duplicate")]
+    [InlineData("""[1, 2]""", "(root)", "could not be converted")]
+    public void A_broken_data_file_names_the_field_at_fault(string json, string field, string reason)
     {
         var e = Assert.Throws<InvalidDataException>(() => NewGameData.Parse(json));
-        Assert.Contains(mention, e.Message);
+        Assert.Equal(NewGameData.FileName, e.Data["file"]);
+        Assert.Equal(field, e.Data["field"]);
+        Assert.Contains(reason, e.Message, StringComparison.OrdinalIgnoreCase);
     }
 }

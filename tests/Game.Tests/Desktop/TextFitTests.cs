@@ -1,11 +1,13 @@
+using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Desktop;
 using DemonForge.Platform;
 using DemonForge.Tests.GameFlow;
+using DemonForge.UI.Widgets;
 
 namespace DemonForge.Tests.Desktop;
 
-/// <summary>The widest texts a late game shows stay inside their boxes, measured with the window's own fonts.</summary>
+/// <summary>Texts stay inside their boxes, measured with the window's own fonts.</summary>
 public class TextFitTests
 {
     static readonly Lazy<FontLibrary?> Fonts = new(() =>
@@ -14,8 +16,11 @@ public class TextFitTests
         return choice.Regular.Count < 2 ? null : FontLibrary.Load(choice, _ => { });
     });
 
+    /// <summary>Below this a text is not readable in the default window.</summary>
+    const float SmallestReadableSize = 20f;
+
     [SkippableFact]
-    public void Hud_and_new_item_panel_fit_the_longest_amounts_in_both_languages()
+    public void Hud_and_new_item_panel_fit_the_longest_amounts()
     {
         Skip.If(Fonts.Value == null, "fonts-dejavu-core and fonts-droid-fallback are not installed");
         using var s = new SceneHost();
@@ -28,16 +33,10 @@ public class TextFitTests
         [
             (gm.goldText, "988.888 ZZ"),
             (gm.gemText, "9999999"),
-            (gm.stageText, "关卡 100"),
             (gm.currentDamageText, "988.88 ZZ"),
             (gm.currentRegenerationText, "988.88 ZZ"),
             (gm.HPText, "988.88 ZZ/988.88 ZZ"),
-            (shop.infoItemAbilityText2, "伤害 +988.888 ZZ"),
-            (shop.infoItemAbilityText2, "Damage +988.888 ZZ"),
-            (shop.infoItemAbilityText, "Regeneration +988.888 ZZ"),
             (shop.currentBeMadeItemNumberText[0], "100/100"),
-            (s.Host.Find("UpgradeButton").Transform.Find("Label")!.SceneObject.GetComponent<Text>(), "UPGRADE"),
-            (s.Host.Find("GetGemsButton").Transform.Find("Label")!.SceneObject.GetComponent<Text>(), "Watch ad: +100 gems"),
         ];
         foreach (var (text, content) in cases)
         {
@@ -48,35 +47,75 @@ public class TextFitTests
     }
 
     [SkippableFact]
-    public void Every_fixed_label_fits_its_box_in_English_and_in_Chinese()
+    public void Every_text_of_the_table_fits_every_box_it_is_shown_in_in_both_languages()
     {
         Skip.If(Fonts.Value == null, "fonts-dejavu-core and fonts-droid-fallback are not installed");
         using var s = new SceneHost();
         var measurer = new FontTextMeasurer(Fonts.Value!);
         s.Runtime.Ui.TextMeasurer = measurer;
-        var labels = s.Host.Find("MainCanvas").GetComponentsInChildren<DemonForge.Content.Scene.BilingualLabel>(includeInactive: true);
-        Assert.NotEmpty(labels);
-        try
+
+        var keyed = new Dictionary<string, List<Text>>();
+        foreach (var label in s.Host.Find("MainCanvas").GetComponentsInChildren<TextLabel>(includeInactive: true))
         {
-            foreach (int language in new[] { 1, 0 })
+            if (!keyed.TryGetValue(label.key, out var list)) keyed[label.key] = list = [];
+            list.Add(label.Text);
+        }
+
+        var faults = new List<string>();
+        foreach (var (key, entry) in Texts.All)
+        {
+            var boxes = keyed.GetValueOrDefault(key) ?? [];
+            foreach (var path in entry.boxes ?? [])
             {
-                SaveAndLoad.languageNum = language;
-                foreach (var label in labels)
+                if (Resolve(s.Runtime, path) is { } t) boxes.Add(t);
+                else faults.Add($"{key}: no label at \"{path}\"");
+            }
+            if (boxes.Count == 0)
+            {
+                faults.Add($"{key}: shown in no box (key a TextLabel to it, or list the label it is written into under \"boxes\")");
+                continue;
+            }
+            foreach (int language in new[] { Texts.English, Texts.Chinese })
+            {
+                string content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts.Get(key, language), entry.worstCase ?? []);
+                foreach (var box in boxes)
                 {
-                    label.Apply();
-                    AssertFits(measurer, label.SceneObject.GetComponent<Text>()!);
+                    box.Content = content;
+                    if (Misfit(measurer, box) is { } why) faults.Add($"{key} ({(language == Texts.English ? "en" : "zh")}): {why}");
                 }
             }
         }
-        finally
-        {
-            SaveAndLoad.languageNum = 0;
-        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>"Panel/Card/TitleText": the first name anywhere in the scene, then a child per step.</summary>
+    static Text? Resolve(GameRuntime rt, string path)
+    {
+        var names = path.Split('/');
+        var node = rt.Find(names[0], includeInactive: true)?.Transform;
+        for (int i = 1; i < names.Length && node is not null; i++) node = node.Find(names[i]);
+        return node?.SceneObject.GetComponent<Text>();
+    }
+
+    static string? Misfit(ITextMeasurer measurer, Text text)
+    {
+        float size = text.ResolvedFontSize;
+        var rect = text.Rect.Size;
+        var m = measurer.Measure(text.PlainText, size, text.Wrap ? rect.X : float.PositiveInfinity, text.Bold);
+        string at = $"{PathOf(text.Transform)} \"{text.PlainText.Replace("\n", "\\n")}\"";
+        if (m.X > rect.X + 0.5f || m.Y * text.LineSpacing > rect.Y + 0.5f)
+            return $"{at} is {m.X:0} x {m.Y:0} at size {size:0} in a {rect.X:0} x {rect.Y:0} box";
+        if (size < SmallestReadableSize)
+            return $"{at} only fits at size {size:0}";
+        return null;
+    }
+
+    static string PathOf(Transform t) =>
+        t.Parent is { } p && p.SceneObject.Name != "MainCanvas" ? PathOf(p) + "/" + t.SceneObject.Name : t.SceneObject.Name;
 
     static void AssertFits(ITextMeasurer measurer, Text text)
     {
-        float width = measurer.Measure(text.PlainText, text.ResolvedFontSize, float.PositiveInfinity, text.Bold).X;
-        Assert.True(width <= text.Rect.Width + 0.5f, $"{text.SceneObject.Name} \"{text.PlainText}\" is {width:0} wide in a {text.Rect.Width:0} box");
+        var why = Misfit(measurer, text);
+        Assert.True(why is null, why);
     }
 }

@@ -29,7 +29,7 @@ public sealed class Hud
         h.gold = Label(rt, "GoldText", bar, new Vector2(-335, TopRowY - 870), new Vector2(230, 64), "0", 44, TextAlignment.MiddleLeft);
         Image(rt, "GemIcon", bar, new Vector2(-185, TopRowY - 870), new Vector2(60, 60), content.Sprite("ui/gem"));
         h.gem = Label(rt, "GemText", bar, new Vector2(-70, TopRowY - 870), new Vector2(170, 64), "0", 44, TextAlignment.MiddleLeft);
-        h.stage = Label(rt, "StageText", bar, new Vector2(135, TopRowY - 870), new Vector2(220, 64), "关卡 1", 44);
+        h.stage = Label(rt, "StageText", bar, new Vector2(135, TopRowY - 870), new Vector2(220, 64), Texts.Format(TextKeys.StageLabel, "1"), 44);
 
         h.doubleSpeed = Button(rt, "DoubleSpeedButton", bar, new Vector2(335, TopRowY - 870), new Vector2(140, 76), content.Sprite("ui/buttonGreen"), static () => { });
         Label(rt, "Label", h.doubleSpeed.SceneObject.Transform, Vector2.Zero, new Vector2(140, 76), "x2", 40);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using DemonForge.Core;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene;
@@ -53,8 +53,8 @@ public static class ShopSceneBuilder
         {
             var p = Image(rt, "UpgradePage" + page, lower, BoardCentre, BoardSize - new Vector2(24, 24), content.Sprite("ui/panel"));
             p.Color = new Color(1, 1, 1, 0.96f);
-            Bilingual(Label(rt, "Title", p.Rect, new Vector2(0, 240), new Vector2(700, 70), "", 44), PageNames[page]);
-            Bilingual(Label(rt, "Empty", p.Rect, new Vector2(0, 0), new Vector2(700, 70), "", 34, color: new Color(0.85f, 0.78f, 0.66f)), ("Coming soon", "敬请期待"));
+            Label(rt, "Title", p.Rect, new Vector2(0, 240), new Vector2(700, 70), "", 44).Keyed(PageNames[page]);
+            Label(rt, "Empty", p.Rect, new Vector2(0, 0), new Vector2(700, 70), "", 34, color: new Color(0.85f, 0.78f, 0.66f)).Keyed(TextKeys.ComingSoon);
             p.SceneObject.SetActive(false);
             shop.normalPanels[page] = p.SceneObject;
         }
@@ -92,7 +92,7 @@ public static class ShopSceneBuilder
         return shop;
     }
 
-    static readonly (string en, string zh)[] PageNames = [("Forge", "锻造"), ("Stats", "属性"), ("Skills", "技能")];
+    static readonly string[] PageNames = [TextKeys.PageForge, TextKeys.PageStats, TextKeys.PageSkills];
 
     static void BuildCategoryTabs(GameRuntime rt, Transform lower, ShopManager shop, GameContent content)
     {
@@ -119,7 +119,7 @@ public static class ShopSceneBuilder
             var tab = Button(rt, "PageButton" + page, row, new Vector2(-220 + 220 * page, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeUpgradeCategory(n));
             shop.upgradeButtonsImage[page] = (Image)tab.TargetGraphic!;
             Highlight(rt, tab, shop, content.Sprite("ui/tabSelected"));
-            Bilingual(Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 40).Fit(), PageNames[page]);
+            Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 40).Fit().Keyed(PageNames[page]);
         }
         row.SceneObject.SetActive(false);
         shop.upgradePanelButtons = row.SceneObject;
@@ -148,13 +148,13 @@ public static class ShopSceneBuilder
         animator.OnTrigger("Earn", Animations.Swing(-35f, 0.2f));
         shop.makingButtonHammerAnimator = animator;
 
-        Bilingual(Label(rt, "Label", mt, new Vector2(60, 30), new Vector2(320, 70), "", 50).Fit(), ("MAKE", "制作"));
+        Label(rt, "Label", mt, new Vector2(60, 30), new Vector2(320, 70), "", 50).Fit().Keyed(TextKeys.Make);
         shop.currentMakableItemNumberText = Label(rt, "MakableNumberText", mt, new Vector2(60, -38), new Vector2(320, 60), "0/3", 42).Fit();
 
         var upgrade = Button(rt, "UpgradeButton", lower, new Vector2(330, BottomRowY), new Vector2(300, 170), content.Sprite("ui/buttonGreen"), () => shop.ChangePanel(false));
         shop.bottomUpgradeButtonImage = (Image)upgrade.TargetGraphic!;
         Highlight(rt, upgrade, shop, content.Sprite("ui/buttonHighlighted"));
-        Bilingual(Label(rt, "Label", upgrade.Transform, Vector2.Zero, new Vector2(280, 70), "", 46).Fit(), ("UPGRADE", "升级"));
+        Label(rt, "Label", upgrade.Transform, Vector2.Zero, new Vector2(280, 70), "", 46).Fit().Keyed(TextKeys.Upgrade);
     }
 
     /// <summary>
@@ -214,7 +214,7 @@ public static class ShopSceneBuilder
         {
             var gems = Button(rt, "GetGemsButton", ct, new Vector2(0, top - 665), new Vector2(520, 110), content.Sprite("ui/buttonGreen"), shop.NewItemGetGems);
             Image(rt, "GemIcon", gems.Transform, new Vector2(-200, 0), new Vector2(64, 64), content.Sprite("ui/gem")).RaycastTarget = false;
-            Bilingual(Label(rt, "Label", gems.Transform, new Vector2(45, 0), new Vector2(390, 80), "", 38).Fit(), ("Watch ad: +100 gems", "观看广告：+100 宝石"));
+            Label(rt, "Label", gems.Transform, new Vector2(45, 0), new Vector2(390, 80), "", 38).Fit().Keyed(TextKeys.WatchAdGems);
         }
         root.SceneObject.SetActive(false);
         return new InfoParts(root.SceneObject, title, image, ability, level, confirmText);
@@ -233,27 +233,6 @@ public static class ShopSceneBuilder
         lit.SceneObject.SetActive(false);
         var h = button.SceneObject.AddComponent<HighlightFace>();
         (h.target, h.lit, h.shop) = (target, lit.SceneObject, shop);
-    }
-
-    static void Bilingual(Text text, (string en, string zh) words)
-    {
-        var l = text.SceneObject.AddComponent<BilingualLabel>();
-        l.english = words.en;
-        l.chinese = words.zh;
-        l.Apply();
-    }
-}
-
-/// <summary>A fixed label in both languages; picks its text when the scene starts, after the language is set.</summary>
-public sealed class BilingualLabel : Component
-{
-    public string english = "", chinese = "";
-
-    protected override void OnStart() => Apply();
-
-    public void Apply()
-    {
-        if (SceneObject.GetComponent<Text>() is { } t) t.Content = SaveAndLoad.languageNum == 1 ? english : chinese;
     }
 }
 

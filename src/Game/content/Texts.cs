@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+using DemonForge.Core;
+using DemonForge.Platform;
+
+namespace DemonForge.Content;
+
+/// <summary>
+/// The fixed texts of the game in both languages, by key (<see cref="TextKeys"/>), read from
+/// "data/texts.json" and any "data/texts.&lt;feature&gt;.json" beside it (one table; a key given
+/// twice is a fault). <see cref="Get(string)"/> follows <see cref="SaveAndLoad.languageNum"/>:
+/// 1 shows English, any other value Chinese. A Chinese-only entry shows its Chinese in both.
+/// <para>Texts with "{0}" placeholders go through <see cref="Format(string, string)"/>.
+/// A change of language at run time goes through <see cref="SetLanguage"/>, which tells every
+/// keyed label (<see cref="UI.Widgets.TextLabel"/>) to show its text again.</para>
+/// </summary>
+public static class Texts
+{
+    public const string MainFile = "texts.json";
+    public const int English = 1, Chinese = 0;
+
+    /// <summary>One text. <c>boxes</c> and <c>worstCase</c> are for the text-fit test only.</summary>
+    public sealed class Entry
+    {
+        public string? en { get; set; }
+        public string zh { get; set; } = "";
+        /// <summary>This label exists only in Chinese.</summary>
+        public bool chineseOnly { get; set; }
+        /// <summary>Object paths ("Panel/Card/TitleText") of the labels a manager writes this text into; keyed labels are found by themselves.</summary>
+        public string[]? boxes { get; set; }
+        /// <summary>The widest values of the placeholders "{0}", "{1}", ...</summary>
+        public string[]? worstCase { get; set; }
+    }
+
+    sealed class TextFile
+    {
+        [JsonPropertyName("_comment")] public string? comment { get; set; }
+        public Dictionary<string, Entry> texts { get; set; } = new();
+    }
+
+    sealed class Table(Dictionary<string, Entry> entries)
+    {
+        public readonly Dictionary<string, Entry> Entries = entries;
+    }
+
+    static readonly ContextStatic<Table?> s_table = new(null);
+    static readonly ContextStatic<Action?> s_changed = new(null);
+    static readonly ContextStatic<int> s_version = new(0);
+
+    /// <summary>Every entry of the table, by key.</summary>
+    public static IReadOnlyDictionary<string, Entry> All => Current().Entries;
+
+    /// <summary>The text of <paramref name="key"/> in the language of <see cref="SaveAndLoad.languageNum"/>.</summary>
+    public static string Get(string key) => Get(key, SaveAndLoad.languageNum);
+
+    /// <summary>The text of <paramref name="key"/> in a given language (1 English, otherwise Chinese).</summary>
+    public static string Get(string key, int languageNum)
+    {
+        if (!Current().Entries.TryGetValue(key, out var e))
+            throw new KeyNotFoundException($"No text '{key}' in {DataFiles.Folder}{MainFile} (or a texts.*.json beside it)");
+        return languageNum == English && !e.chineseOnly ? e.en! : e.zh;
+    }
+
+    /// <summary>The text of <paramref name="key"/> with "{0}" replaced by <paramref name="arg0"/>.</summary>
+    public static string Format(string key, string arg0) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0);
+
+    public static string Format(string key, string arg0, string arg1) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0, arg1);
+
+    /// <summary>Counts the changes of language in this game; a view that caches a text can compare it.</summary>
+    public static int Version => s_version.Value;
+
+    /// <summary>Raised after <see cref="SetLanguage"/>; keyed labels listen while they are enabled.</summary>
+    public static event Action? LanguageChanged
+    {
+        add => s_changed.Value += value;
+        remove => s_changed.Value -= value;
+    }
+
+    /// <summary>Switches the language of the running game and has every keyed label show its text again.</summary>
+    public static void SetLanguage(int languageNum)
+    {
+        SaveAndLoad.languageNum = languageNum;
+        s_version.Value++;
+        s_changed.Value?.Invoke();
+    }
+
+    static Table Current()
+    {
+        if (GameRuntime.CurrentOrNull is null) return Load();
+        return s_table.Value ??= Load();
+    }
+
+    static Table Load()
+    {
+        var parts = new List<(string, TextFile)>();
+        foreach (var file in Files()) parts.Add((file, DataFiles.Load<TextFile>(file, f => Validate(file, f))));
+        return new Table(Combine(parts));
+    }
+
+    static Dictionary<string, Entry> Combine(IEnumerable<(string file, TextFile part)> parts)
+    {
+        var all = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var where = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (file, part) in parts)
+        {
+            foreach (var (key, entry) in part.texts)
+            {
+                if (!all.TryAdd(key, entry))
+                    throw DataFiles.Fault(file, key, "(key)", $"is given twice: also in {where[key]}");
+                where[key] = file;
+            }
+        }
+        return all;
+    }
+
+    /// <summary>The table that text files given as text would make (tests).</summary>
+    internal static IReadOnlyDictionary<string, Entry> Combine(params (string file, string json)[] files) =>
+        Combine(files.Select(f => (f.file, DataFiles.Parse<TextFile>(f.file, f.json, t => Validate(f.file, t)))));
+
+    /// <summary>Reads and checks one text file given as text (tests feed broken copies).</summary>
+    public static IReadOnlyDictionary<string, Entry> ParseFile(string file, string json) =>
+        DataFiles.Parse<TextFile>(file, json, f => Validate(file, f)).texts;
+
+    /// <summary>"texts.json" first, then the feature files "texts.*.json" in name order.</summary>
+    public static IReadOnlyList<string> Files()
+    {
+        var list = new List<string> { MainFile };
+        foreach (var name in DataFiles.List("texts."))
+            if (name != MainFile && name.EndsWith(".json", StringComparison.Ordinal)) list.Add(name);
+        return list;
+    }
+
+    static void Validate(string file, TextFile f)
+    {
+        foreach (var (key, e) in f.texts)
+        {
+            DataFiles.Check(!string.IsNullOrEmpty(e.zh), file, key, "zh", "is missing: every text has a Chinese form");
+            if (e.chineseOnly)
+                DataFiles.Check(e.en is null, file, key, "en", "is given for a Chinese-only text");
+            else
+                DataFiles.Check(!string.IsNullOrEmpty(e.en), file, key, "en", "is missing (mark the entry \"chineseOnly\" if it has no English form)");
+            int holes = Placeholders(e.zh);
+            DataFiles.Check(e.en is null || Placeholders(e.en) == holes, file, key, "en", $"has other placeholders than zh ({holes})");
+            DataFiles.Check((e.worstCase?.Length ?? 0) == holes, file, key, "worstCase",
+                $"needs one widest value per placeholder ({holes}) so the text-fit test can measure it");
+        }
+    }
+
+    /// <summary>How many distinct "{n}" placeholders a text has.</summary>
+    public static int Placeholders(string text)
+    {
+        int count = 0;
+        for (int n = 0; n < 10; n++)
+            if (text.Contains("{" + n.ToString(CultureInfo.InvariantCulture) + "}", StringComparison.Ordinal)) count = n + 1;
+        return count;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Reflection;
+using DemonForge.Content;
+using DemonForge.Platform;
+using DemonForge.Tests.GameFlow;
+
+namespace DemonForge.Tests.ContentData;
+
+public class TextTableTests
+{
+    [Fact]
+    public void Every_key_constant_has_a_text_and_every_text_has_a_key_constant()
+    {
+        var constants = typeof(TextKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.Equal(constants.Count, constants.Distinct().Count());
+        Assert.Empty(constants.Except(Texts.All.Keys));
+        Assert.Empty(Texts.All.Keys.Except(constants));
+    }
+
+    [Theory]
+    [InlineData(TextKeys.StorageFull, "Storage is full. Upgrade your 'Max Storage'", "存储空间已满。升级您的“最大存储”")]
+    [InlineData(TextKeys.NewItemTutorial, "You've got a new item!\nNew items will be equipped automatically", "你有一个新的物品！!\n新装备将自动装备")]
+    [InlineData(TextKeys.AbilityRegeneration, "REGENERATION +{0}", "再生 +{0}")]
+    [InlineData(TextKeys.Confirm, "Confirm", "确定")]
+    // A Chinese-only label shows its Chinese in English too.
+    [InlineData(TextKeys.StageLabel, "关卡 {0}", "关卡 {0}")]
+    public void A_text_reads_in_each_language(string key, string english, string chinese)
+    {
+        Assert.Equal(english, Texts.Get(key, 1));
+        Assert.Equal(chinese, Texts.Get(key, 0));
+        // Any value but 1 is Chinese.
+        Assert.Equal(chinese, Texts.Get(key, 2));
+    }
+
+    [Fact]
+    public void Get_follows_the_language_of_the_running_game_and_a_format_fills_the_placeholder()
+    {
+        var a = new GameRuntime();
+        DemonForge.Core.SaveAndLoad.languageNum = 1;
+        Assert.Equal("DAMAGE +988.88 ZZ", Texts.Format(TextKeys.AbilityDamage, "988.88 ZZ"));
+        var b = new GameRuntime();
+        Assert.Equal("伤害 +5", Texts.Format(TextKeys.AbilityDamage, "5"));
+        a.MakeCurrent();
+        Assert.Equal("Confirm", Texts.Get(TextKeys.Confirm));
+    }
+
+    [Fact]
+    public void An_unknown_key_names_itself()
+    {
+        var e = Assert.Throws<KeyNotFoundException>(() => Texts.Get("noSuchText", Texts.English));
+        Assert.Contains("noSuchText", e.Message);
+    }
+
+    public static TheoryData<string, string, string, string> Faults => new()
+    {
+        { """{"texts": {"a": {"en": "A"}}}""", "a", "zh", "Chinese form" },
+        { """{"texts": {"a": {"zh": "甲"}}}""", "a", "en", "chineseOnly" },
+        { """{"texts": {"a": {"en": "A", "zh": "甲", "chineseOnly": true}}}""", "a", "en", "Chinese-only" },
+        { """{"texts": {"a": {"en": "A {0}", "zh": "甲 {0} {1}", "worstCase": ["1", "2"]}}}""", "a", "en", "placeholders" },
+        { """{"texts": {"a": {"en": "A {0}", "zh": "甲 {0}"}}}""", "a", "worstCase", "widest value" },
+        { """{"texts": {"a": {"en": "A", "zh": "甲", "box": "X"}}}""", "texts.a", "box", "could not be mapped" },
+        { """{"texts": {"a": {"en": "A", "zh": "甲"}, "a": {"en": "B", "zh": "乙"}}}""", "texts", "a", "Duplicate" },
+        { """{"texts": {"a": {"en": null, "zh": "甲"}}}""", "a", "en", "chineseOnly" },
+        { """{"texts": {"a": {"en": "A", "zh": null}}}""", "texts.a", "zh", "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_broken_text_file_names_the_key_and_field(string json, string entry, string field, string reason)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Texts.ParseFile("texts.test.json", json));
+        Assert.Equal("texts.test.json", e.Data["file"]);
+        Assert.Equal(entry, e.Data["entry"]);
+        Assert.Equal(field, e.Data["field"]);
+        Assert.Contains(reason, e.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_key_given_in_two_text_files_names_both()
+    {
+        const string one = """{"texts": {"make": {"en": "MAKE", "zh": "制作"}}}""";
+        const string two = """{"texts": {"forge": {"en": "FORGE", "zh": "锻造"}, "make": {"en": "Make", "zh": "制作"}}}""";
+        Assert.Equal(2, Texts.Combine(("texts.json", one), ("texts.other.json", """{"texts": {"forge": {"en": "FORGE", "zh": "锻造"}}}""")).Count);
+        var e = Assert.Throws<InvalidDataException>(() => Texts.Combine(("texts.json", one), ("texts.shop.json", two)));
+        Assert.Equal("texts.shop.json", e.Data["file"]);
+        Assert.Equal("make", e.Data["entry"]);
+        Assert.Contains("also in texts.json", e.Message);
+    }
+
+    [Fact]
+    public void Keyed_labels_follow_a_change_of_language_also_when_shown_later()
+    {
+        using var s = new SceneHost();
+        var make = s.Host.Find("MakingButton").Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        var hiddenTitle = s.Runtime.Find("UpgradePage0", includeInactive: true)!.Transform.Find("Title")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("制作", make.Content);
+        Assert.Equal("锻造", hiddenTitle.Content);
+        int version = Texts.Version;
+
+        Texts.SetLanguage(1);
+        Assert.Equal("MAKE", make.Content);
+        Assert.Equal(version + 1, Texts.Version);
+        hiddenTitle.SceneObject.Transform.Parent!.SceneObject.SetActive(true);
+        Assert.Equal("Forge", hiddenTitle.Content);
+
+        Texts.SetLanguage(0);
+        Assert.Equal("制作", make.Content);
+        Assert.Equal("锻造", hiddenTitle.Content);
+    }
+}
