@@ -42,7 +42,11 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         store = Core.SaveStorage.OpenInto(Runtime);
         Runtime.App.Platform = RunningPlatform.Desktop;
         Runtime.Audio.MuteAll = options.Mute;
+        Host = DesktopHost.Attach(Runtime, options, dataDir, log);
     }
+
+    /// <summary>The host application behind the game's bridge (adverts, gift codes, cloud archive).</summary>
+    public DesktopHost Host { get; }
 
     public GameRuntime Runtime { get; }
 
@@ -53,7 +57,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         // The game fixes Chinese while its objects bind; English replaces it before any of them
         // starts, so every label and message picks it up (a desktop addition).
         if (options.English) Runtime.Scenes.Loaded += _ => Core.SaveAndLoad.languageNum = 1;
-        StartScene.Load(Runtime, options.Demo);
+        Host.Start(StartScene.Load(Runtime, options.Demo));
     }
 
     /// <summary>Hands this frame's input to the runtime and runs one frame.</summary>

@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public string? InputScriptPath { get; private set; }
     public int? Width { get; private set; }
     public int? Height { get; private set; }
+    public RewardMode? Rewards { get; private set; }
+    public string? CloudDir { get; private set; }
 
     public const string HelpText =
         """
@@ -32,6 +34,10 @@ public sealed class LaunchOptions
           --english            show the game's texts in English (Chinese is the default)
           --data-dir DIR       keep the save in DIR (default: $XDG_DATA_HOME/DemonForge
                                or ~/.local/share/DemonForge)
+          --rewards MODE       rewarded videos: card (a short reward card, the default),
+                               instant (rewards at once) or off (no rewarded offers pay)
+          --cloud-dir DIR      keep the cloud archive in DIR (default: the cloud folder
+                               beside the save); point it at a synced folder
           --font PATH          use this font file; repeat it: the first is the Latin font,
                                later ones are fallbacks (for example a CJK font)
           --seed N             seed the game's random source
@@ -91,6 +97,14 @@ public sealed class LaunchOptions
                 case "--demo": NoValue(); o.Demo = true; break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--font": o.Fonts.Add(Value()); break;
+                case "--rewards":
+                    {
+                        string v = Value();
+                        o.Rewards = DesktopHostSettings.ParseRewards(v)
+                            ?? throw new UsageException($"--rewards needs card, instant or off, not \"{v}\".");
+                        break;
+                    }
+                case "--cloud-dir": o.CloudDir = Value(); break;
                 case "--seed":
                     {
                         string v = Value();

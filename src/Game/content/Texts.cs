@@ -61,12 +61,6 @@ public static class Texts
         return languageNum == English && !e.chineseOnly ? e.en! : e.zh;
     }
 
-    /// <summary>
-    /// The text of an authored record in the current language: its <c>kor…</c> field for
-    /// <c>languageNum</c> 1 (English here), its <c>eng…</c> field otherwise (Chinese here).
-    /// </summary>
-    public static string Pick(string korText, string engText) => SaveAndLoad.languageNum == English ? korText : engText;
-
     /// <summary>The text of <paramref name="key"/> with "{0}" replaced by <paramref name="arg0"/>.</summary>
     public static string Format(string key, string arg0) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0);
 

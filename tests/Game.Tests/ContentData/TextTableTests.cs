@@ -45,17 +45,6 @@ public class TextTableTests
     }
 
     [Fact]
-    public void A_record_shows_its_kor_field_in_English_and_its_eng_field_otherwise()
-    {
-        _ = new GameRuntime();
-        var storage = BoardRecords.LoadUpgrades().making[2];
-        Assert.Equal("最大存储", Texts.Pick(storage.korTitle, storage.engTitle));
-        DemonForge.Core.SaveAndLoad.languageNum = 1;
-        Assert.Equal("Max Storage", Texts.Pick(storage.korTitle, storage.engTitle));
-        Assert.Equal("More items of each kind on the board", Texts.Pick(storage.korExplanation, storage.engExplanation));
-    }
-
-    [Fact]
     public void An_unknown_key_names_itself()
     {
         var e = Assert.Throws<KeyNotFoundException>(() => Texts.Get("noSuchText", Texts.English));

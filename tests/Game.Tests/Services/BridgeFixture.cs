@@ -12,13 +12,13 @@ sealed class BridgeFixture : IDisposable
     public readonly HeadlessHost Host;
     public readonly List<string> Calls = new();
 
-    public BridgeFixture(int tutorialOrder = 11)
+    public BridgeFixture(int tutorialOrder = 11, IFileSystem? files = null)
     {
         Host = new HeadlessHost(rt =>
         {
             rt.CreateObject("DataManager").AddComponent<DataManager>();
             rt.CreateObject("TivReceive").AddComponent<TivReceive>();
-        });
+        }, new HeadlessOptions { FileSystem = files });
         Host.Step();
         Data.tutorialOrder = tutorialOrder;
         var bridge = Bridge;

@@ -1,0 +1,68 @@
+namespace DemonForge.Desktop;
+
+/// <summary>
+/// Gift codes: a typed code is looked up in the game's table and pays once per save folder; an
+/// unknown or used code answers with a failure (no amount), which the gift screen shows.
+/// </summary>
+public sealed partial class DesktopHost
+{
+    public const string RedeemedFileName = "redeemed-codes.txt";
+
+    readonly string redeemedPath;
+
+    public GiftCodeTable Gifts { get; set; } = GiftCodeTable.Embedded;
+
+    void Redeem(string typed)
+    {
+        var gift = Gifts.Find(typed);
+        var used = ReadRedeemed();
+        if (used is null)
+        {
+            AnswerGift(0, "", "try again later");
+            return;
+        }
+        if (gift is null || used.Contains(gift.code))
+        {
+            AnswerGift(0, "", gift is null ? "unknown code" : "code already used");
+            return;
+        }
+        used.Add(gift.code);
+        try
+        {
+            runtime.Files.WriteAllTextAtomic(redeemedPath, string.Join('\n', used.Order(StringComparer.Ordinal)) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Paying a code that cannot be marked used would pay it again next time.
+            runtime.Log.Warning($"Gift code not redeemed: {redeemedPath} cannot be written ({e.Message}).");
+            AnswerGift(0, "", "try again later");
+            return;
+        }
+        AnswerGift(gift.propNumber, gift.propType, "ok");
+    }
+
+    /// <summary>The codes already paid, or null when that cannot be known (then nothing is paid).</summary>
+    HashSet<string>? ReadRedeemed()
+    {
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            if (runtime.Files.Exists(redeemedPath))
+                foreach (string line in runtime.Files.ReadAllText(redeemedPath).Split('\n'))
+                    if (GiftCodeTable.Normalise(line) is { } code) used.Add(code);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"Used gift codes not read from {redeemedPath}: {e.Message}");
+            return null;
+        }
+        return used;
+    }
+
+    void AnswerGift(int number, string type, string message) => Post(TivReceive.FromAndroid.onRedeemResult, Json(w =>
+    {
+        w.WriteNumber("propNumber", number);
+        w.WriteString("propType", type);
+        w.WriteString("msg", message);
+    }));
+}

@@ -1,0 +1,180 @@
+using System.Text;
+using System.Text.Json;
+using DemonForge.Content.Scene;
+using DemonForge.Platform;
+
+namespace DemonForge.Desktop;
+
+/// <summary>What a rewarded video is on the desktop.</summary>
+public enum RewardMode
+{
+    /// <summary>A short reward card of our own over the game, with a skip button.</summary>
+    Card,
+    /// <summary>Every video counts as watched at once.</summary>
+    Instant,
+    /// <summary>No video is ever ready.</summary>
+    Off,
+}
+
+/// <summary>Something that plays a rewarded video and says whether it was watched to the end.</summary>
+public interface IRewardPlayer
+{
+    bool Playing { get; }
+    void Play(Action<bool> done);
+}
+
+/// <summary>
+/// The host application of the desktop build: it answers the game's bridge the way the phone's
+/// host does, through the same codes and JSON events, delivered between frames. Login succeeds at
+/// once as the account "desktop"; rewarded videos are the reward card (or instant, or off);
+/// interstitial, banner and native adverts are not shown; payments are not available; gift codes
+/// come from the game's table; the cloud archive is a file in a folder; exit closes the window.
+/// </summary>
+public sealed partial class DesktopHost : IHostActivity
+{
+    public const string Account = "desktop";
+
+    readonly GameRuntime runtime;
+    readonly Action quit;
+
+    public DesktopHost(GameRuntime runtime, RewardMode rewards, string cloudDir, string dataDir, IRewardPlayer? player, Action quit)
+    {
+        this.runtime = runtime;
+        Rewards = rewards;
+        CloudDir = cloudDir;
+        this.quit = quit;
+        Player = player;
+        redeemedPath = Path.Combine(dataDir, RedeemedFileName);
+    }
+
+    public RewardMode Rewards { get; set; }
+    public string CloudDir { get; }
+    public IRewardPlayer? Player { get; set; }
+
+    /// <summary>The window's host: settings from the flags and the save folder, in place behind the game's bridge.</summary>
+    public static DesktopHost Attach(GameRuntime runtime, LaunchOptions options, string dataDir, Action<string> log)
+    {
+        var settings = DesktopHostSettings.Resolve(options, dataDir, runtime.Files, log);
+        var host = new DesktopHost(runtime, settings.Rewards, settings.CloudDir, dataDir, null, runtime.App.Quit);
+        runtime.Host.Activity = host;
+        return host;
+    }
+
+    /// <summary>The host's own start-up is done before the game asks anything; the card draws with the game's art.</summary>
+    public void Start(GameContent? content)
+    {
+        if (content is not null) Player ??= new RewardCardPlayer(runtime, content);
+        Post(TivReceive.FromAndroid.InitSDKSuccessful, "");
+    }
+
+    public bool getIntersFlag() => false;
+    public bool getBigNativeFlag() => false;
+    public bool isSupportExit() => true;
+
+    /// <summary>A video is ready unless rewards are off or the card is already on show.</summary>
+    public bool getVideoFlag() => Rewards switch
+    {
+        RewardMode.Off => false,
+        RewardMode.Card => Player is { Playing: false },
+        _ => true,
+    };
+
+    public void ReciveMessageFromGame(int code, string payload)
+    {
+        payload ??= "";
+        switch (code)
+        {
+            case TivReceive.SendAndroid.Login:
+                Post(TivReceive.FromAndroid.LoginSuccess, Account);
+                break;
+            case TivReceive.SendAndroid.switchAccount:
+                // There is one account here: switching lands on it again.
+                Post(TivReceive.FromAndroid.onSwitchAccount, "");
+                Post(TivReceive.FromAndroid.LoginSuccess, Account);
+                break;
+            case TivReceive.SendAndroid.onLogout:
+                Post(TivReceive.FromAndroid.logoutResult, "");
+                break;
+            case TivReceive.SendAndroid.Pay:
+                runtime.Log.Info("Payments are not available in the desktop game.");
+                Post(TivReceive.FromAndroid.PayResult, Json(w =>
+                {
+                    w.WriteNumber("payResult", 1);
+                    w.WriteString("productId", ProductIdOf(payload));
+                    w.WriteString("orderId", "");
+                }));
+                break;
+            case TivReceive.SendAndroid.ShowRewardedVideo:
+                PlayReward();
+                break;
+            case TivReceive.SendAndroid.Gift:
+                Redeem(payload);
+                break;
+            case TivReceive.SendAndroid.Exit:
+                // The game has saved before it asks; closing saves once more on the way out.
+                quit();
+                break;
+            case TivReceive.SendAndroid.setGameArchive:
+                SaveArchive(payload);
+                break;
+            case TivReceive.SendAndroid.getGameArchive:
+                LoadArchive(payload);
+                break;
+            default:
+                // Interstitials, banners, native adverts, splash, analytics, forum, more games and
+                // the download query: nothing of the sort on the desktop.
+                break;
+        }
+    }
+
+    void PlayReward()
+    {
+        switch (Rewards)
+        {
+            case RewardMode.Instant:
+                Post(TivReceive.FromAndroid.onResult, "1");
+                break;
+            case RewardMode.Card when Player is { Playing: false } player:
+                player.Play(watched => Post(TivReceive.FromAndroid.onResult, watched ? "1" : "0"));
+                break;
+            default:
+                // Asked although no video was ready: the phone's host reports a failed video.
+                Post(TivReceive.FromAndroid.onResult, "0");
+                break;
+        }
+    }
+
+    /// <summary>Queues an event for the game; it arrives at the start of the next frame.</summary>
+    void Post(int type, string msg) => runtime.Host.Post(Json(w =>
+    {
+        w.WriteNumber("type", type);
+        w.WriteString("msg", msg);
+    }));
+
+    static string Json(Action<Utf8JsonWriter> members)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            members(w);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    static string ProductIdOf(string payload)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(payload);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("ProductId", out var id) && id.ValueKind == JsonValueKind.String)
+                return id.GetString() ?? "";
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+        }
+        return "";
+    }
+}

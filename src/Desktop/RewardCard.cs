@@ -1,0 +1,156 @@
+using System.Numerics;
+using DemonForge.Content.Scene;
+using DemonForge.Platform;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Desktop;
+
+/// <summary>
+/// The desktop's rewarded video: a card over the whole game that counts "Reward in 3…2…1" on real
+/// time and then reports a finished video; its skip button (or the back key) reports one not
+/// finished. It sits on the top layer of the game's canvas (over fades and cartoons), or on a
+/// canvas of its own in a scene without one, and catches every touch while it shows.
+/// </summary>
+public sealed class RewardCard : Component
+{
+    public const float Seconds = 3f;
+    public const int OwnCanvasOrder = 10_000;
+    public const string ObjectName = "DesktopRewardCard", SkipButtonName = "RewardSkipButton";
+
+    Text countdown = null!, skipLabel = null!;
+    Image bar = null!;
+    Panel panel = null!;
+    bool ownCanvas;
+    Action<bool>? finished;
+    double started;
+    int shownSteps = -1;
+
+    public bool Playing => finished is not null;
+
+    /// <summary>Builds the card, hidden, in the scene now loaded.</summary>
+    public static RewardCard Build(GameRuntime rt, GameContent content)
+    {
+        var layers = rt.Find("MainCanvas")?.GetComponent<UiLayers>();
+        var root = rt.CreateUiObject(ObjectName, layers?[UiLayer.Fade]);
+        if (layers is null) root.AddComponent<Canvas>().SortOrder = OwnCanvasOrder;
+        var rect = root.RectTransform!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        var card = root.AddComponent<RewardCard>();
+        card.ownCanvas = layers is null;
+        card.panel = Panel.AddTo(root);
+        var t = root.Transform;
+
+        // Full-window dim that also swallows every touch meant for the game below.
+        var dim = Image(rt, "RewardDim", t, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), content.Sprite("ui/white"), new Color(0.05f, 0.02f, 0.04f, 0.82f));
+        dim.RaycastTarget = true;
+
+        var panelImage = Image(rt, "RewardPanel", t, new Vector2(0, 60), new Vector2(820, 880), content.Sprite("ui/panel"));
+        var p = panelImage.SceneObject.Transform;
+        card.panel.content = p;
+        Image(rt, "RewardChest", p, new Vector2(70, 190), new Vector2(300, 300), content.Sprite("ui/chest"));
+        Image(rt, "RewardBat", p, new Vector2(-150, 260), new Vector2(240, 200), content.Sprite("ui/bat"));
+        Image(rt, "RewardGem", p, new Vector2(230, 110), new Vector2(110, 110), content.Sprite("ui/gem"));
+        card.countdown = Label(rt, "RewardCountdown", p, new Vector2(0, -60), new Vector2(740, 110), "", 64).Fit(28f);
+
+        var back = Image(rt, "RewardBar", p, new Vector2(0, -170), new Vector2(620, 40), content.Sprite("ui/barBack"));
+        card.bar = Image(rt, "RewardBarFill", back.SceneObject.Transform, Vector2.Zero, new Vector2(610, 30), content.Sprite("ui/barFill"));
+        card.bar.FillMethod = FillMethod.Horizontal;
+        card.bar.FillOrigin = 0;
+
+        var skip = Button(rt, SkipButtonName, p, new Vector2(0, -310), new Vector2(320, 110), content.Sprite("ui/button"), card.Skip);
+        card.skipLabel = Label(rt, "Label", skip.SceneObject.Transform, Vector2.Zero, new Vector2(300, 100), "", 48).Fit(24f);
+        // On the game's canvas the back key presses the top panel's close button: this one.
+        card.panel.closeButton = skip;
+
+        root.SetActive(false);
+        return card;
+    }
+
+    static bool English => Core.SaveAndLoad.languageNum == 1;
+
+    /// <summary>"Reward in 3…", then "Reward in 3…2…", then "Reward in 3…2…1".</summary>
+    public static string CountdownText(int steps, bool english)
+    {
+        string head = english ? "Reward in " : "奖励即将到来 ";
+        return steps switch
+        {
+            <= 0 => head + "3…",
+            1 => head + "3…2…",
+            _ => head + "3…2…1",
+        };
+    }
+
+    public void Play(Action<bool> done)
+    {
+        finished = done;
+        started = Time.RealTimeSinceStartup;
+        shownSteps = -1;
+        skipLabel.Content = English ? "Skip" : "跳过";
+        Show(0);
+        panel.Open();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Playing) return;
+        // Without the game's layers nobody else reads the back key here.
+        if (ownCanvas && Runtime.Input.BackKeyDown)
+        {
+            Skip();
+            return;
+        }
+        double elapsed = Time.RealTimeSinceStartup - started;
+        if (elapsed >= Seconds)
+        {
+            Finish(true);
+            return;
+        }
+        Show(elapsed);
+    }
+
+    void Show(double elapsed)
+    {
+        bar.FillAmount = (float)Math.Clamp(elapsed / Seconds, 0, 1);
+        int steps = (int)elapsed;
+        if (steps == shownSteps) return;
+        shownSteps = steps;
+        countdown.Content = CountdownText(steps, English);
+    }
+
+    public void Skip() => Finish(false);
+
+    // Gone with its scene in the middle of a video: that video was not watched.
+    protected override void OnDestroyed()
+    {
+        var done = finished;
+        finished = null;
+        done?.Invoke(false);
+    }
+
+    void Finish(bool watched)
+    {
+        var done = finished;
+        if (done is null) return;
+        finished = null;
+        panel.Close();
+        done(watched);
+    }
+}
+
+/// <summary>Plays rewarded videos as the reward card, built again in each scene that needs one.</summary>
+public sealed class RewardCardPlayer(GameRuntime runtime, GameContent content) : IRewardPlayer
+{
+    RewardCard? card;
+
+    public RewardCard? Card => card is { IsDestroyed: false } ? card : null;
+
+    public bool Playing => Card is { Playing: true };
+
+    public void Play(Action<bool> done)
+    {
+        var c = Card ?? (card = RewardCard.Build(runtime, content));
+        c.Play(done);
+    }
+}

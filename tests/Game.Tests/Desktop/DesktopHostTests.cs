@@ -1,0 +1,254 @@
+using DemonForge.Desktop;
+using DemonForge.Platform;
+using DemonForge.Tests.Services;
+
+namespace DemonForge.Tests.Desktop;
+
+/// <summary>The desktop host answers the bridge as the phone's host would, through the same events.</summary>
+public class DesktopHostTests
+{
+    const string DataDir = "/save";
+
+    sealed class Setup : IDisposable
+    {
+        public readonly BridgeFixture F;
+        public readonly DesktopHost Host;
+        public bool Quit;
+
+        public Setup(RewardMode rewards = RewardMode.Instant, IFileSystem? files = null, string dataDir = DataDir)
+        {
+            F = new BridgeFixture(files: files);
+            Host = new DesktopHost(F.Host.Runtime, rewards, Path.Combine(dataDir, "cloud"), dataDir, null, () => Quit = true);
+            F.Host.Runtime.Host.Activity = Host;
+            if (rewards == RewardMode.Card) Host.Player = new RewardCardPlayer(F.Host.Runtime, GameFixture.ContentAt(0.2f));
+        }
+
+        public TivReceive Bridge => F.Bridge;
+
+        /// <summary>The answers the host posted arrive at the start of the next frame.</summary>
+        public void Frame() => F.Host.Step();
+
+        public void Dispose() => F.Dispose();
+    }
+
+    [Fact]
+    public void Start_up_and_login_succeed_at_once_as_the_desktop_account()
+    {
+        using var s = new Setup();
+        s.Host.Start(null);
+        s.Bridge.Login();
+        s.Frame();
+        Assert.Equal(new[] { "InitSDKSuccessful", "LoginSuccess" }, s.F.Calls);
+        s.F.Calls.Clear();
+        s.Bridge.onLogout();
+        s.Bridge.switchAccount();
+        s.Frame();
+        Assert.Equal(new[] { "LoginFail", "LoginFail", "LoginSuccess" }, s.F.Calls);
+    }
+
+    [Theory]
+    [InlineData(RewardMode.Instant, "", 1, "RewardVideo(1)")]
+    [InlineData(RewardMode.Off, "", 0, "")]
+    [InlineData(RewardMode.Card, "watch", 1, "RewardVideo(1)")]
+    [InlineData(RewardMode.Card, "skip", 0, "RewardVideo(0)")]
+    [InlineData(RewardMode.Card, "back", 0, "RewardVideo(0)")]
+    public void A_rewarded_video_is_instant_a_card_watched_or_skipped_or_never_ready(RewardMode mode, string action, int paid, string report)
+    {
+        using var s = new Setup(mode);
+        int got = 0;
+        s.Bridge.ShowReward(() => got++);
+        s.Frame();
+        if (mode == RewardMode.Card)
+        {
+            Assert.True(s.F.Host.Find(RewardCard.ObjectName).ActiveInHierarchy);
+            Assert.False(s.Host.getVideoFlag()); // one card at a time
+            Assert.Equal(0, got);
+            switch (action)
+            {
+                case "watch": s.F.Host.RunSeconds(RewardCard.Seconds + 0.1); break;
+                case "skip": Assert.True(s.F.Host.Click(RewardCard.SkipButtonName)); s.Frame(); break;
+                case "back": s.F.Host.PressBack(); s.Frame(); break;
+            }
+            s.F.Host.RunSeconds(0.5);
+            Assert.False(s.F.Host.Find(RewardCard.ObjectName).ActiveInHierarchy);
+        }
+        Assert.Equal(paid, got);
+        Assert.Equal(report, string.Join(' ', s.F.Calls));
+        Assert.Equal(mode != RewardMode.Off, s.Host.getVideoFlag());
+    }
+
+    [Fact]
+    public void The_card_counts_down_on_real_time_while_the_game_clock_is_stopped()
+    {
+        using var s = new Setup(RewardMode.Card);
+        s.F.Host.Runtime.Time.TimeScale = 0;
+        DemonForge.Core.SaveAndLoad.languageNum = 1;
+        s.Bridge.ShowReward(() => { });
+        s.Frame();
+        string Countdown() => s.F.Host.TextOf("RewardCountdown");
+        Assert.Equal("Reward in 3…", Countdown());
+        s.F.Host.RunSeconds(1.05);
+        Assert.Equal("Reward in 3…2…", Countdown());
+        s.F.Host.RunSeconds(1.0);
+        Assert.Equal("Reward in 3…2…1", Countdown());
+        Assert.Equal("Skip", s.F.Host.TextOf("Label"));
+    }
+
+    [Theory]
+    [InlineData("instant", RewardMode.Instant)]
+    [InlineData("card", RewardMode.Card)]
+    [InlineData("OFF", RewardMode.Off)]
+    public void The_rewards_flag_names_a_mode(string value, RewardMode mode) =>
+        Assert.Equal(mode, LaunchOptions.Parse(["--rewards", value]).Rewards);
+
+    [Fact]
+    public void A_wrong_rewards_flag_says_what_it_takes()
+    {
+        var e = Assert.Throws<UsageException>(() => LaunchOptions.Parse(["--rewards", "sometimes"]));
+        Assert.Contains("card, instant or off", e.Message);
+    }
+
+    [Theory]
+    [InlineData(null, new string[0], RewardMode.Card, "/save/cloud")]
+    [InlineData("""{"rewards":"instant","cloudDir":"/sync/df"}""", new string[0], RewardMode.Instant, "/sync/df")]
+    [InlineData("""{"rewards":"instant","cloudDir":"/sync/df"}""", new[] { "--rewards", "off", "--cloud-dir", "/other" }, RewardMode.Off, "/other")]
+    [InlineData("""{"rewards":7}""", new string[0], RewardMode.Card, "/save/cloud")]
+    [InlineData("not json", new string[0], RewardMode.Card, "/save/cloud")]
+    public void Settings_come_from_the_flags_then_the_settings_file_then_the_defaults(string? file, string[] args, RewardMode mode, string cloud)
+    {
+        var files = new InMemoryFileSystem();
+        if (file is not null) files.WriteAllTextAtomic("/save/settings.json", file);
+        var logged = new List<string>();
+        var s = DesktopHostSettings.Resolve(LaunchOptions.Parse(args), DataDir, files, logged.Add);
+        Assert.Equal((mode, cloud), (s.Rewards, s.CloudDir));
+        Assert.True(logged.Count <= 1);
+    }
+
+    [Fact]
+    public void Adverts_other_than_rewarded_videos_are_never_ready_and_their_requests_change_nothing()
+    {
+        using var s = new Setup();
+        Assert.False(s.Host.getIntersFlag());
+        Assert.False(s.Host.getBigNativeFlag());
+        Assert.True(s.Host.isSupportExit());
+        foreach (int code in new[] { 3, 4, 11, 12, 13, 14, 16, 17, 18, 19, 20, 21, 24 }) s.Host.ReciveMessageFromGame(code, "x");
+        s.Frame();
+        Assert.Empty(s.F.Calls);
+        Assert.Equal(0, s.F.Host.Runtime.Host.PendingCount);
+    }
+
+    [Fact]
+    public void Payments_answer_not_available()
+    {
+        using var s = new Setup();
+        s.Bridge.Pay(1, "banana", "banana", "这是一根香蕉");
+        s.Frame();
+        Assert.Equal("PayResult(1,banana,)", Assert.Single(s.F.Calls));
+    }
+
+    [Theory]
+    [InlineData("FORGE2026", "onRedeemResult(100,diamonds,ok)")]
+    [InlineData("  forge2026 ", "onRedeemResult(100,diamonds,ok)")]
+    [InlineData("DEMONKING", "onRedeemResult(50000,golds,ok)")]
+    [InlineData("NOSUCHCODE", "onRedeemResult(0,,unknown code)")]
+    [InlineData("", "onRedeemResult(0,,unknown code)")]
+    [InlineData("../../etc/passwd", "onRedeemResult(0,,unknown code)")]
+    public void A_gift_code_pays_by_the_table(string typed, string answer)
+    {
+        using var s = new Setup();
+        s.Bridge.Gift(typed);
+        s.Frame();
+        Assert.Equal(answer, Assert.Single(s.F.Calls));
+    }
+
+    [Fact]
+    public void A_gift_code_pays_once_per_save_folder_even_after_a_restart()
+    {
+        var files = new InMemoryFileSystem();
+        string second;
+        using (var s = new Setup())
+        {
+            s.Bridge.Gift("WELCOMEBACK");
+            s.Bridge.Gift("welcomeback");
+            s.Frame();
+            Assert.Equal(new[] { "onRedeemResult(50,diamonds,ok)", "onRedeemResult(0,,code already used)" }, s.F.Calls);
+            second = s.F.Host.Runtime.Files.ReadAllText("/save/" + DesktopHost.RedeemedFileName);
+        }
+        using var again = new Setup();
+        again.F.Host.Runtime.Files.WriteAllTextAtomic("/save/" + DesktopHost.RedeemedFileName, second);
+        again.Bridge.Gift("WELCOMEBACK");
+        again.Frame();
+        Assert.Equal("onRedeemResult(0,,code already used)", Assert.Single(again.F.Calls));
+    }
+
+    [Fact]
+    public void The_gift_table_of_the_game_reads_and_refuses_a_bad_entry()
+    {
+        Assert.NotEmpty(GiftCodeTable.Embedded.codes);
+        var e = Assert.Throws<InvalidDataException>(() => GiftCodeTable.Parse("""{"codes":[{"code":"OK1","propType":"rubies","propNumber":5}]}"""));
+        Assert.Contains("codes[0].propType", e.Message);
+        e = Assert.Throws<InvalidDataException>(() => GiftCodeTable.Parse("""{"codes":[{"code":"lower","propType":"golds","propNumber":5}]}"""));
+        Assert.Contains("codes[0].code", e.Message);
+    }
+
+    [Fact]
+    public void The_cloud_archive_is_a_file_written_by_rename_and_answered_back_exactly()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "df-cloud-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var s = new Setup(files: new DiskFileSystem(), dataDir: dir);
+            string save = "0.1%5%A_B%\"quoted\"%中文\n";
+            s.Bridge.setGameArchive("1", save);
+            string file = Path.Combine(dir, "cloud", DesktopHost.ArchiveFileName("1"));
+            Assert.Equal(save, File.ReadAllText(file));
+            Assert.Equal(new[] { file }, Directory.GetFiles(Path.Combine(dir, "cloud")));
+
+            string? archive = null;
+            var listener = s.F.Host.Runtime.CreateObject("Archive").AddComponent<ArchiveProbe>();
+            listener.Got = text => archive = text;
+            s.Bridge.initGetGameArchiveListener(listener);
+            s.Bridge.getGameArchive("1");
+            s.Frame();
+            Assert.Equal(save, archive);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(25, "../evil_data")]
+    [InlineData(25, "nodelimiter")]
+    [InlineData(26, "../1")]
+    [InlineData(26, "2")]
+    public void An_archive_request_for_a_strange_or_missing_version_writes_and_answers_nothing(int code, string payload)
+    {
+        using var s = new Setup();
+        s.Host.ReciveMessageFromGame(code, payload);
+        s.Frame();
+        Assert.Empty(s.F.Host.Runtime.Files.List("/save/cloud", "*"));
+        Assert.Empty(s.F.Host.Runtime.Files.List("/", "*"));
+        Assert.Empty(s.F.Calls);
+    }
+
+    [Fact]
+    public void Exit_closes_the_window()
+    {
+        using var s = new Setup();
+        s.Bridge.Exit();
+        Assert.True(s.Quit);
+    }
+
+    sealed class ArchiveProbe : GameArchive
+    {
+        public Action<string>? Got;
+
+        public override void onCallBack(int type, string msg)
+        {
+            Assert.True(TivReceive.TryReadArchive(msg, out string archive));
+            Got?.Invoke(archive);
+        }
+    }
+}
