@@ -68,7 +68,7 @@ public partial class ShopManager : Component
     public Image? infoItemImage2;
     public bool showFullBanner;
 
-    // ---- auto merge (its operations come with the auto-merge issue) ----
+    // ---- auto merge (ShopManager.AutoMerge.cs) ----
     public SceneObject? autoMergeButton;
     public float basicAutoMergeTime = 100f;
     public float autoMergeCoolTime = 3600f;
@@ -132,15 +132,6 @@ public partial class ShopManager : Component
         tutorialManager = rt.FindComponent<TutorialManager>("TutorialManager");
         particleObjectPooler ??= rt.FindComponent<ObjectPooler>("ParticleObjectPooler");
     }
-
-    /// <summary>Shows the auto-merge button after the tutorial. Does nothing yet: the auto merge comes with its own issue.</summary>
-    public void SetAutoMergeButton() { }
-
-    /// <summary>Resumes a saved auto merge at start. Does nothing yet: the auto merge comes with its own issue.</summary>
-    public void InitActivateAutoMerge() { }
-
-    /// <summary>Resumes a saved auto-merge recharge at start. Does nothing yet: the auto merge comes with its own issue.</summary>
-    public void StartCorAutoMergeCoolTimer() { }
 
     /// <summary>Refreshes the shop list's theme-dependent gold texts. Does nothing yet: the shop list comes with its own issue.</summary>
     public void HaveToChangeTextByTheme() { }
