@@ -65,7 +65,9 @@ public static class GameScene
         // same warm brown under every theme's sky.
         LowerBackdrop(rt, root, content);
         var shop = ShopSceneBuilder.Build(rt, root, content);
+        IdleScene.BuildAutoMergeButton(rt, root, shop, content);
 
+        var chest = IdleScene.BuildChest(rt, root, content);
         var hud = Hud.Build(rt, root, content);
         var option = rt.CreateObject("OptionManager").AddComponent<OptionManager>();
         Popups.BuildInstruction(rt, root, option, content);
@@ -79,6 +81,7 @@ public static class GameScene
         gm.shopManager = shop;
         gm.spawner = spawner;
         Battlefield.Build(rt, gm, content);
+        IdleScene.BindChest(chest, gm);
         CombatSceneBuilder.Build(rt, gm, spawner, drops, particles, root, content);
         hud.Bind(gm, option);
         Popups.BuildOverlays(rt, root, gm, content);

@@ -1,0 +1,119 @@
+using System.Numerics;
+using DemonForge.Platform;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Content.Scene;
+
+/// <summary>
+/// The idle parts of the scene: the auto-merge button beside the category tabs, and the bat that
+/// carries the treasure chest across the sky. Canvas units, origin at the centre.
+/// </summary>
+public static class IdleScene
+{
+    /// <summary>Canvas centre and size of the auto-merge button, right of the category tabs.</summary>
+    public static readonly Vector2 AutoMergeButtonCentre = new(385, ShopSceneBuilder.TabRowY), AutoMergeButtonSize = new(280, 86);
+
+    /// <summary>Where the chest starts, just past the right edge of the sky; ten units left it is just past the left edge.</summary>
+    public static readonly Vector3 ChestStart = new(5.05f, 4.7f, 0f);
+
+    public static void BuildAutoMergeButton(GameRuntime rt, Transform canvas, ShopManager shop, GameContent content)
+    {
+        var button = Button(rt, "AutoMergeButton", canvas, AutoMergeButtonCentre, AutoMergeButtonSize, content.Sprite("ui/tab"), shop.ActivateAutoMerge);
+        var bt = button.Transform;
+
+        var icon = Image(rt, "AutoMergeIcon", bt, new Vector2(-92, 0), new Vector2(76, 76), content.Sprite("icon/autoMerge"));
+        icon.RaycastTarget = false;
+        var animator = icon.SceneObject.AddComponent<Animator>();
+        animator.UseRealTime = true;
+        animator.WhileBool(ShopManager.AutoMergeActivateFlag, Animations.Squash(0.1f, 0.7f, loop: true));
+        shop.autoMergeButtonAnimator = animator;
+
+        // The recharge darkens the icon like a clock hand sweeping back to full light.
+        var shade = Image(rt, "AutoMergeCoolTime", bt, new Vector2(-92, 0), new Vector2(76, 76), content.Sprite("ui/slot"), new Color(0.05f, 0.03f, 0.02f, 0.7f));
+        shade.FillMethod = FillMethod.Radial360;
+        shade.FillOrigin = 2;
+        shade.FillAmount = 0f;
+        shade.RaycastTarget = false;
+        shop.autoMergeCooltimeImage = shade;
+
+        var label = Label(rt, "Label", bt, new Vector2(42, 0), new Vector2(180, 50), "", 34).Fit();
+        var words = label.SceneObject.AddComponent<BilingualLabel>();
+        (words.english, words.chinese) = ("AUTO", "自动合并");
+        words.Apply();
+
+        var time = Label(rt, "AutoMergeTimeText", bt, new Vector2(42, -20), new Vector2(180, 44), "0:00", 34).Fit();
+        time.SceneObject.SetActive(false);
+        shop.autoMergeTimeText = time;
+
+        var face = button.SceneObject.AddComponent<AutoMergeButtonFace>();
+        (face.label, face.time) = (label.Rect, time.SceneObject);
+
+        shop.autoMergeButton = button.SceneObject;
+        button.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The chest under its bat, hidden until the chest task sends it out.</summary>
+    public static SceneObject BuildChest(GameRuntime rt, Transform canvas, GameContent content)
+    {
+        var root = Rect(rt, "AdChest", canvas, Vector2.Zero, new Vector2(170, 200));
+        root.Position = ChestStart;
+        // An invisible face larger than the pictures, so a moving chest is easy to hit.
+        var hit = root.SceneObject.AddComponent<Image>();
+        hit.Sprite = content.Sprite("ui/white");
+        hit.Color = new Color(1, 1, 1, 0);
+        var button = root.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = hit;
+
+        var chest = Image(rt, "Chest", root, new Vector2(0, -38), new Vector2(108, 96), content.Sprite("ui/chest"));
+        chest.RaycastTarget = false;
+        var bat = Image(rt, "Bat", root, new Vector2(0, 50), new Vector2(144, 84), content.Sprite("ui/bat"));
+        bat.RaycastTarget = false;
+        var flight = root.SceneObject.AddComponent<BatFlight>();
+        (flight.bat, flight.chest) = (bat.Transform, chest.Transform);
+
+        root.SceneObject.SetActive(false);
+        return root.SceneObject;
+    }
+
+    /// <summary>Chance per 15 game seconds that the bat comes: about one chest every two to three minutes.</summary>
+    public const float ChestChance = 0.12f;
+
+    public static void BindChest(SceneObject chest, GameManager gm)
+    {
+        gm.adChestSpawnPossibility = ChestChance;
+        gm.adChest = chest;
+        gm.batImage = chest.Transform.Find("Bat")?.SceneObject.GetComponent<Image>();
+        gm.initAdChestPos = chest.Transform.Position;
+        var button = chest.GetComponent<Button>()!;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(gm.ClickAdChest);
+    }
+}
+
+/// <summary>Centres the auto-merge label while no time is shown, and lifts it over the time when one is.</summary>
+public sealed class AutoMergeButtonFace : Component
+{
+    public RectTransform label = null!;
+    public SceneObject time = null!;
+
+    protected override void OnFrame()
+    {
+        float y = time.ActiveSelf ? 18f : 0f;
+        if (label.AnchoredPosition.Y != y) label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, y);
+    }
+}
+
+/// <summary>Flaps the bat's wings and lets the chest swing under it, on game time like the flight.</summary>
+public sealed class BatFlight : Component
+{
+    public Transform bat = null!, chest = null!;
+
+    protected override void OnFrame()
+    {
+        float t = Time.GameTime;
+        var s = bat.LocalScale;
+        float flap = 1f - 0.22f * MathF.Abs(MathF.Sin(t * 9f));
+        bat.LocalScale = new Vector3(s.X, flap, s.Z);
+        chest.LocalRotation = 6f * MathF.Sin(t * 3f);
+    }
+}
