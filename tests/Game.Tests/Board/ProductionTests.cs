@@ -128,9 +128,11 @@ public class ProductionTests
     {
         using var b = new Board(before: d =>
         {
-            d.currentMakableNumber = rebuilt ? 0 : 10;
+            d.currentMakableNumber = 0;
             if (rebuilt) { d.currentBeMadeWeaponInfo[0] = 10; d.currentBeMadeItemNumber[0] = 10; }
         });
+        // Set after the start: the start's catch-up cuts a stock above its maximum back to it.
+        b.Data.currentMakableNumber = rebuilt ? 0 : 10;
         if (!rebuilt) b.Produce(10);
         b.Settle();
         var s = b.Shop;

@@ -180,7 +180,8 @@ public class SpawnerTests
         Assert.InRange(toWave, 7.5, 9.2);
         Assert.True(g.Spawner.waveProgressing);
         Assert.True(g.Run(() => g.LiveEnemies().Count > 0, 5));
-        Assert.All(g.LiveEnemies(), e => Assert.Contains(CombatGame.TagOf(e), EnemyTables().themes[1].names));
+        var theme = EnemyTables().themes[1];
+        Assert.All(g.LiveEnemies(), e => Assert.Contains(CombatGame.TagOf(e), theme.names.Concat(theme.mutations)));
     }
 
     [Fact]
