@@ -100,6 +100,7 @@ public partial class GameManager
             optionManager.ShowInitGetGoldPanel(gold);
         }
         lastCatchUp = new OfflineCatchUp(t, Math.Max(0, data.currentMakableNumber - stockBefore), shortened, gold);
+        optionManager.ShowWelcomeBack(lastCatchUp);
     }
 
     /// <summary>

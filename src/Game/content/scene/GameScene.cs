@@ -65,12 +65,13 @@ public static class GameScene
         // same warm brown under every theme's sky.
         LowerBackdrop(rt, root, content);
         var shop = ShopSceneBuilder.Build(rt, root, content);
-        IdleScene.BuildAutoMergeButton(rt, root, shop, content);
+        IdleScene.BuildAutoMergeButton(rt, shop, content);
 
         var chest = IdleScene.BuildChest(rt, root, content);
         var hud = Hud.Build(rt, root, content);
         var option = rt.CreateObject("OptionManager").AddComponent<OptionManager>();
         Popups.BuildInstruction(rt, root, option, content);
+        IdleScene.BuildWelcomeBack(rt, root, option, content);
         rt.CreateObject("TutorialManager").AddComponent<TutorialManager>();
         rt.CreateObject("AchievementManager").AddComponent<AchievementManager>();
         rt.CreateObject("SkillManager").AddComponent<SkillManager>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene;
@@ -16,9 +17,11 @@ public static class IdleScene
     /// <summary>Where the chest starts, just past the right edge of the sky; ten units left it is just past the left edge.</summary>
     public static readonly Vector3 ChestStart = new(5.05f, 4.7f, 0f);
 
-    public static void BuildAutoMergeButton(GameRuntime rt, Transform canvas, ShopManager shop, GameContent content)
+    public static void BuildAutoMergeButton(GameRuntime rt, ShopManager shop, GameContent content)
     {
-        var button = Button(rt, "AutoMergeButton", canvas, AutoMergeButtonCentre, AutoMergeButtonSize, content.Sprite("ui/tab"), shop.ActivateAutoMerge);
+        // It sits in the tab row and belongs to the lower screen like the tabs.
+        var lower = shop.makingPanelButtons!.Transform.Parent!;
+        var button = Button(rt, "AutoMergeButton", lower, AutoMergeButtonCentre, AutoMergeButtonSize, content.Sprite("ui/tab"), shop.ActivateAutoMerge);
         var bt = button.Transform;
 
         var icon = Image(rt, "AutoMergeIcon", bt, new Vector2(-92, 0), new Vector2(76, 76), content.Sprite("icon/autoMerge"));
@@ -36,10 +39,7 @@ public static class IdleScene
         shade.RaycastTarget = false;
         shop.autoMergeCooltimeImage = shade;
 
-        var label = Label(rt, "Label", bt, new Vector2(42, 0), new Vector2(180, 50), "", 34).Fit();
-        var words = label.SceneObject.AddComponent<BilingualLabel>();
-        (words.english, words.chinese) = ("AUTO", "自动合并");
-        words.Apply();
+        var label = Label(rt, "Label", bt, new Vector2(42, 0), new Vector2(180, 50), "", 34).Fit().Keyed(Content.TextKeys.AutoMerge);
 
         var time = Label(rt, "AutoMergeTimeText", bt, new Vector2(42, -20), new Vector2(180, 44), "0:00", 34).Fit();
         time.SceneObject.SetActive(false);
@@ -55,7 +55,7 @@ public static class IdleScene
     /// <summary>The chest under its bat, hidden until the chest task sends it out.</summary>
     public static SceneObject BuildChest(GameRuntime rt, Transform canvas, GameContent content)
     {
-        var root = Rect(rt, "AdChest", canvas, Vector2.Zero, new Vector2(170, 200));
+        var root = Rect(rt, "AdChest", UiLayers.Of(canvas)[UiLayer.Battlefield], Vector2.Zero, new Vector2(170, 200));
         root.Position = ChestStart;
         // An invisible face larger than the pictures, so a moving chest is easy to hit.
         var hit = root.SceneObject.AddComponent<Image>();
@@ -87,6 +87,22 @@ public static class IdleScene
         var button = chest.GetComponent<Button>()!;
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(gm.ClickAdChest);
+    }
+
+    /// <summary>Canvas y of the welcome-back line: the top of the sky, under the HUD.</summary>
+    public const float WelcomeBackY = 690f;
+
+    /// <summary>The one-line welcome back after a long absence, over the top of the battlefield.</summary>
+    public static void BuildWelcomeBack(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
+    {
+        var strip = Image(rt, "WelcomeBack", UiLayers.Of(canvas)[UiLayer.Popups], new Vector2(0, WelcomeBackY), new Vector2(1040, 84),
+            content.Sprite("ui/panel"), new Color(1f, 1f, 1f, 0.95f));
+        strip.RaycastTarget = false;
+        var text = Label(rt, "WelcomeBackText", strip.Rect, Vector2.Zero, new Vector2(990, 64), "", 34).Fit();
+        var panel = Panel.AddTo(strip.SceneObject);
+        strip.SceneObject.SetActive(false);
+        option.welcomeBackPanel = panel;
+        option.welcomeBackText = text;
     }
 }
 
