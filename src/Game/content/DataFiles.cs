@@ -26,16 +26,24 @@ public static class DataFiles
     /// given as text or a trailing comma is a fault. Comments are allowed, as are "_comment" keys
     /// where the file type declares one.
     /// </summary>
-    public static readonly JsonSerializerOptions Options = new()
+    public static readonly JsonSerializerOptions Options = Strict();
+
+    // Read-only from the start, so it is a constant that every game may share.
+    static JsonSerializerOptions Strict()
     {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        AllowDuplicateProperties = false,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = false,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
+        var options = new JsonSerializerOptions
+        {
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            AllowDuplicateProperties = false,
+            RespectNullableAnnotations = true,
+            RespectRequiredConstructorParameters = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = false,
+            NumberHandling = JsonNumberHandling.Strict,
+        };
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
 
     static readonly ContextStatic<Dictionary<(string, Type), object>?> s_cache = new(null);
 
