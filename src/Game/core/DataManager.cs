@@ -56,8 +56,14 @@ public partial class DataManager : Component
     public bool[] inhouseInstalled = new bool[CrossPromotionCount];
     public double[] skillCoolTimeUpgrade = new double[SkillCount];
 
+    /// <summary>The last tutorial step: the tutorial is finished.</summary>
+    public const int TutorialDone = 11;
+
     /// <summary>A new game's state, from the content data.</summary>
     public DataManager() => NewGameData.Embedded.ApplyTo(this);
+
+    /// <summary>A record with every field at its declared default, for the new-game data to fill.</summary>
+    internal DataManager(bool blank) { _ = blank; }
 
     /// <summary>The live record of the running game.</summary>
     public static DataManager Instance =>
@@ -77,39 +83,5 @@ public partial class DataManager : Component
 
     /// <summary>Copies every field of <paramref name="other"/> into this record (arrays by content, so
     /// references other managers hold stay valid).</summary>
-    public void CopyFrom(DataManager other)
-    {
-        currentGold = other.currentGold;
-        currentGem = other.currentGem;
-        currentStage = other.currentStage;
-        farthestStage = other.farthestStage;
-        currentMakableNumber = other.currentMakableNumber;
-        currentAutoMergeCoolTime = other.currentAutoMergeCoolTime;
-        currentDoubleTimer = other.currentDoubleTimer;
-        adbreaker = other.adbreaker;
-        produceItemCountForAds = other.produceItemCountForAds;
-        bgmVolumeScale = other.bgmVolumeScale;
-        sfxVolumeScale = other.sfxVolumeScale;
-        sumOfPlayTime = other.sumOfPlayTime;
-        reviewPanelOpen = other.reviewPanelOpen;
-        tutorialOrder = other.tutorialOrder;
-        demonLevel = other.demonLevel;
-        autoMergeTimer = other.autoMergeTimer;
-        currentKillMonsterCount = other.currentKillMonsterCount;
-        currentUseSkillCount = other.currentUseSkillCount;
-        totalMakingItemCount = other.totalMakingItemCount;
-        other.achievements.CopyTo(achievements, 0);
-        other.makingUpgradeLevel.CopyTo(makingUpgradeLevel, 0);
-        other.upgradeLevel.CopyTo(upgradeLevel, 0);
-        other.skillUpgradeLevel.CopyTo(skillUpgradeLevel, 0);
-        other.equippedSkillNumber.CopyTo(equippedSkillNumber, 0);
-        other.skillCoolTime.CopyTo(skillCoolTime, 0);
-        other.currentBeMadeItemNumber.CopyTo(currentBeMadeItemNumber, 0);
-        other.currentBeMadeWeaponInfo.CopyTo(currentBeMadeWeaponInfo, 0);
-        other.currentBeMadeShieldInfo.CopyTo(currentBeMadeShieldInfo, 0);
-        other.currentBeMadePortionInfo.CopyTo(currentBeMadePortionInfo, 0);
-        other.currentEquippedItemNumber.CopyTo(currentEquippedItemNumber, 0);
-        other.inhouseInstalled.CopyTo(inhouseInstalled, 0);
-        other.skillCoolTimeUpgrade.CopyTo(skillCoolTimeUpgrade, 0);
-    }
+    public void CopyFrom(DataManager other) => StateFields.Copy(other, this);
 }

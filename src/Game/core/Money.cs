@@ -220,14 +220,26 @@ public struct Money : IEquatable<Money>
     {
         if (this > new Money(int.MaxValue) || this < new Money(int.MinValue))
             return new MoneyToInt32(false, 0);
-        return new MoneyToInt32(true, (int)Math.Truncate(value * PowerOfThousand(unit)));
+        return new MoneyToInt32(true, (int)Math.Clamp(WholePart(), int.MinValue, int.MaxValue));
     }
 
     public MoneyToInt64 ToInt64()
     {
         if (this > new Money(9.223372036854776e18) || this < new Money(-9.223372036854776e18))
             return new MoneyToInt64(false, 0);
-        return new MoneyToInt64(true, (long)Math.Truncate(value * PowerOfThousand(unit)));
+        double w = WholePart();
+        return new MoneyToInt64(true, w >= 9.223372036854776e18 ? long.MaxValue : w <= -9.223372036854776e18 ? long.MinValue : (long)w);
+    }
+
+    // The mantissa of 1,000,001 is 1.000001 at unit 2, which times 10^6 gives 1000000.9999999999: an
+    // amount that is an integer up to the last bits of the mantissa is that integer, not the one below.
+    double WholePart()
+    {
+        double x = value * PowerOfThousand(unit);
+        double nearest = Math.Round(x);
+        if (Math.Abs(x - nearest) <= Math.Abs(x) * 1e-12)
+            return nearest;
+        return Math.Truncate(x);
     }
 
     public override string ToString() => ToString("0.0", true);
@@ -258,12 +270,14 @@ public struct Money : IEquatable<Money>
     }
 
     /// <summary>Reads "1.2 B" or "350": the first space-separated piece is the mantissa, the second the unit
-    /// letters, further pieces are ignored. Anything unreadable, or a mantissa that is not finite, is zero.</summary>
-    public static Money Parse(string? text)
+    /// letters, further pieces are ignored. Anything unreadable, a mantissa that is not finite, or unit
+    /// letters outside A–Z (or more than a 32-bit unit holds) is zero.</summary>
+    public static Money Parse(string? text) => Parse(text.AsSpan());
+
+    public static Money Parse(ReadOnlySpan<char> s)
     {
-        if (string.IsNullOrEmpty(text))
+        if (s.IsEmpty)
             return default;
-        ReadOnlySpan<char> s = text;
         int space = s.IndexOf(' ');
         ReadOnlySpan<char> first = space < 0 ? s : s[..space];
         if (!double.TryParse(first, NumberStyles.Float, Culture, out double v) || !double.IsFinite(v))
@@ -272,7 +286,45 @@ public struct Money : IEquatable<Money>
             return new Money(v);
         ReadOnlySpan<char> rest = s[(space + 1)..];
         int next = rest.IndexOf(' ');
-        return new Money(v, GetUnitFromString(next < 0 ? rest : rest[..next]));
+        if (!TryGetUnitFromLetters(next < 0 ? rest : rest[..next], out uint unit))
+            return default;
+        return new Money(v, unit);
+    }
+
+    // Only capital letters name a unit; "5 \0" or "5 a" is a damaged text, not a huge amount.
+    static bool TryGetUnitFromLetters(ReadOnlySpan<char> letters, out uint unit)
+    {
+        unit = 0;
+        if (letters.Length > MaxUnitLetters)
+            return false;
+        ulong sum = 0;
+        foreach (char c in letters)
+        {
+            if (c is < 'A' or > 'Z')
+                return false;
+            sum = sum * AlphabetNumber + (ulong)(c - 64);
+        }
+        if (sum > uint.MaxValue)
+            return false;
+        unit = (uint)sum;
+        return true;
+    }
+
+    /// <summary>The text a save keeps: the mantissa with every digit it needs to read back exactly ("R"),
+    /// a space and the unit letters; at unit 0 the mantissa alone. <see cref="Parse(string)"/> reads it, and
+    /// so does any reader of the one-decimal display text.</summary>
+    public string ToSaveText()
+    {
+        SetMoney();
+        Span<char> buffer = stackalloc char[48];
+        if (!value.TryFormat(buffer[..(buffer.Length - MaxUnitLetters - 1)], out int n, "R", Culture))
+            return unit == 0 ? value.ToString("R", Culture) : value.ToString("R", Culture) + " " + GetUnitString(unit);
+        if (unit > 0)
+        {
+            buffer[n++] = ' ';
+            n += WriteUnitLetters(buffer[n..], unit);
+        }
+        return new string(buffer[..n]);
     }
 
     public readonly bool Equals(Money other) => value.Equals(other.value) && unit == other.unit;

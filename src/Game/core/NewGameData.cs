@@ -53,86 +53,65 @@ public sealed class NewGameData
 
     public static NewGameData Parse(string json) => DataFiles.Parse<NewGameData>(FileName, json, d => d.Validate());
 
-    void Validate()
-    {
-        CheckLength(nameof(achievements), achievements.Length, DataManager.AchievementCount);
-        CheckLength(nameof(makingUpgradeLevel), makingUpgradeLevel.Length, DataManager.MakingUpgradeCount);
-        CheckLength(nameof(upgradeLevel), upgradeLevel.Length, DataManager.StatUpgradeCount);
-        CheckLength(nameof(skillUpgradeLevel), skillUpgradeLevel.Length, DataManager.SkillCount);
-        CheckLength(nameof(equippedSkillNumber), equippedSkillNumber.Length, DataManager.SkillSlotCount);
-        CheckLength(nameof(skillCoolTime), skillCoolTime.Length, DataManager.SkillSlotCount);
-        CheckLength(nameof(currentBeMadeItemNumber), currentBeMadeItemNumber.Length, DataManager.CategoryCount);
-        CheckLength(nameof(currentBeMadeWeaponInfo), currentBeMadeWeaponInfo.Length, DataManager.BoardLevelCount);
-        CheckLength(nameof(currentBeMadeShieldInfo), currentBeMadeShieldInfo.Length, DataManager.BoardLevelCount);
-        CheckLength(nameof(currentBeMadePortionInfo), currentBeMadePortionInfo.Length, DataManager.BoardLevelCount);
-        CheckLength(nameof(currentEquippedItemNumber), currentEquippedItemNumber.Length, DataManager.CategoryCount);
-        CheckLength(nameof(inhouseInstalled), inhouseInstalled.Length, DataManager.CrossPromotionCount);
-        CheckLength(nameof(skillCoolTimeUpgrade), skillCoolTimeUpgrade.Length, DataManager.SkillCount);
+    // The data file has one member per field of the state record, named as the field; the table says
+    // how each is checked and copied, so this class only names the file's shape.
+    static readonly Dictionary<string, System.Reflection.PropertyInfo> Members =
+        typeof(NewGameData).GetProperties().ToDictionary(p => p.Name);
 
-        Money gold = Money.Parse(currentGold);
-        Check(nameof(currentGold), gold >= new Money(0) && (gold != default || currentGold == "0"),
-            "must be a non-negative amount text such as \"0\" or \"1.5 A\"");
-        Check(nameof(bgmVolumeScale), bgmVolumeScale is >= 0 and <= 1, "must be between 0 and 1");
-        Check(nameof(sfxVolumeScale), sfxVolumeScale is >= 0 and <= 1, "must be between 0 and 1");
-        Check(nameof(tutorialOrder), tutorialOrder is >= 0 and <= 11, "must be a tutorial step from 0 to 11");
-        Check(nameof(demonLevel), demonLevel >= 1, "must be at least 1");
-        Check(nameof(currentGem), currentGem >= 0, "must not be negative");
-        Check(nameof(currentMakableNumber), currentMakableNumber >= 0, "must not be negative");
-        foreach (int s in equippedSkillNumber)
-            Check(nameof(equippedSkillNumber), s >= -1 && s < DataManager.SkillCount, $"holds {s}; a slot is -1 (empty) or a skill number below {DataManager.SkillCount}");
-        for (int i = 0; i < skillCoolTimeUpgrade.Length; i++)
-            Check(nameof(skillCoolTimeUpgrade), skillCoolTimeUpgrade[i] is 1 or 0.5, "entries must be 1 or 0.5");
-        Check(nameof(skillCoolTimeUpgrade), skillCoolTimeUpgrade.Length == DataManager.SkillCount,
-            "must give all entries: a missing one would read as cool-time factor 0");
-        foreach (int level in currentEquippedItemNumber)
-            Check(nameof(currentEquippedItemNumber), level >= 0 && level < DataManager.BoardLevelCount, "entries must be item levels");
+    DataManager? state;
+
+    void Validate() => state = Build();
+
+    DataManager Build()
+    {
+        var d = new DataManager(blank: true);
+        foreach (StateField f in StateFields.All)
+        {
+            object value = Members[f.Name].GetValue(this)!;
+            if (!f.IsArray)
+            {
+                Put(f, 0, value, d);
+                continue;
+            }
+            var entries = (Array)value;
+            Check(f.Name, entries.Length <= f.Length, $"has {entries.Length} entries, the build holds {f.Length}");
+            if (f.Allowed is not null)
+                // A missing cool-time factor would read as 0, which no skill may have.
+                Check(f.Name, entries.Length == f.Length, $"must give all {f.Length} entries: a missing one would read as 0");
+            for (int i = 0; i < entries.Length; i++)
+                Put(f, i, entries.GetValue(i)!, d);
+        }
+        return d;
     }
 
-    static void CheckLength(string field, int length, int max) =>
-        DataFiles.Check(length <= max, FileName, Entry, field, $"has {length} entries, the build holds {max}");
+    static void Put(StateField f, int i, object value, DataManager d)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        switch (f.Kind)
+        {
+            case StateKind.Gold:
+                string text = (string)value;
+                Money gold = Money.Parse(text);
+                Check(f.Name, gold >= new Money(0) && (gold != default || text == "0"),
+                    "must be a non-negative amount text such as \"0\" or \"1.5 A\"");
+                f.Gold(d) = gold;
+                return;
+            case StateKind.Bool:
+                f.Bool(d, i) = (bool)value;
+                return;
+        }
+        double v = f.Kind == StateKind.Int ? (int)value : (double)value;
+        Check(f.Name, f.InRange(v, i), f.Allowed is { } allowed
+            ? $"holds {v.ToString(inv)}; entries must be one of {string.Join(", ", allowed.Select(a => a.ToString(inv)))}"
+            : $"holds {v.ToString(inv)}; it must lie between {f.Min.ToString(inv)} and {f.MaxOf(i).ToString(inv)}");
+        if (f.Kind == StateKind.Int)
+            f.Int(d, i) = (int)v;
+        else
+            f.Number(d, i) = v;
+    }
 
     static void Check(string field, bool ok, string rule) => DataFiles.Check(ok, FileName, Entry, field, rule);
 
     /// <summary>Puts the new-game state into <paramref name="d"/>; array entries not given become 0.</summary>
-    public void ApplyTo(DataManager d)
-    {
-        d.currentGold = Money.Parse(currentGold);
-        d.currentGem = currentGem;
-        d.currentStage = currentStage;
-        d.farthestStage = farthestStage;
-        d.currentMakableNumber = currentMakableNumber;
-        d.currentAutoMergeCoolTime = currentAutoMergeCoolTime;
-        d.currentDoubleTimer = currentDoubleTimer;
-        d.adbreaker = adbreaker;
-        d.produceItemCountForAds = produceItemCountForAds;
-        d.bgmVolumeScale = bgmVolumeScale;
-        d.sfxVolumeScale = sfxVolumeScale;
-        d.sumOfPlayTime = sumOfPlayTime;
-        d.reviewPanelOpen = reviewPanelOpen;
-        d.tutorialOrder = tutorialOrder;
-        d.demonLevel = demonLevel;
-        d.autoMergeTimer = autoMergeTimer;
-        d.currentKillMonsterCount = currentKillMonsterCount;
-        d.currentUseSkillCount = currentUseSkillCount;
-        d.totalMakingItemCount = totalMakingItemCount;
-        Fill(d.achievements, achievements);
-        Fill(d.makingUpgradeLevel, makingUpgradeLevel);
-        Fill(d.upgradeLevel, upgradeLevel);
-        Fill(d.skillUpgradeLevel, skillUpgradeLevel);
-        Fill(d.equippedSkillNumber, equippedSkillNumber);
-        Fill(d.skillCoolTime, skillCoolTime);
-        Fill(d.currentBeMadeItemNumber, currentBeMadeItemNumber);
-        Fill(d.currentBeMadeWeaponInfo, currentBeMadeWeaponInfo);
-        Fill(d.currentBeMadeShieldInfo, currentBeMadeShieldInfo);
-        Fill(d.currentBeMadePortionInfo, currentBeMadePortionInfo);
-        Fill(d.currentEquippedItemNumber, currentEquippedItemNumber);
-        Fill(d.inhouseInstalled, inhouseInstalled);
-        Fill(d.skillCoolTimeUpgrade, skillCoolTimeUpgrade);
-    }
-
-    static void Fill<T>(T[] target, T[] source)
-    {
-        Array.Clear(target);
-        source.CopyTo(target, 0);
-    }
+    public void ApplyTo(DataManager d) => d.CopyFrom(state ??= Build());
 }

@@ -114,7 +114,7 @@ public partial class SaveAndLoad : Component
         try
         {
             store.BeginBatch();
-            WriteFields(store, d);
+            StateFields.WriteStore(store, d);
             store.SetString(SaveStringKey, saveString);
             store.CommitBatch();
             Recovered("store");
@@ -188,139 +188,41 @@ public partial class SaveAndLoad : Component
     public const string SaveStringKey = "SaveString";
     public const string TimeStampKey = "sysString";
 
-    static void WriteFields(IKeyValueStore s, DataManager d)
-    {
-        s.SetString("0", d.currentGold.ToString());
-        s.SetInt("1", d.currentGem);
-        s.SetInt("2", d.currentStage);
-        s.SetInt("3", d.farthestStage);
-        s.SetInt("4", d.currentMakableNumber);
-        s.SetFloat("5", (float)d.currentAutoMergeCoolTime);
-        s.SetFloat("6", (float)d.currentDoubleTimer);
-        SetBool(s, "7", d.adbreaker);
-        s.SetInt("8", d.produceItemCountForAds);
-        s.SetFloat("9", (float)d.bgmVolumeScale);
-        s.SetFloat("10", (float)d.sfxVolumeScale);
-        s.SetFloat("11", (float)d.sumOfPlayTime);
-        SetBool(s, "12", d.reviewPanelOpen);
-        s.SetInt("13", d.demonLevel);
-        s.SetInt("14", d.tutorialOrder);
-        s.SetFloat("15", (float)d.autoMergeTimer);
-        s.SetInt("16", d.currentKillMonsterCount);
-        s.SetInt("17", d.currentUseSkillCount);
-        s.SetInt("18", d.totalMakingItemCount);
-        SetInts(s, nameof(d.makingUpgradeLevel), d.makingUpgradeLevel);
-        SetInts(s, nameof(d.upgradeLevel), d.upgradeLevel);
-        SetInts(s, nameof(d.skillUpgradeLevel), d.skillUpgradeLevel);
-        SetInts(s, nameof(d.equippedSkillNumber), d.equippedSkillNumber);
-        SetFloats(s, nameof(d.skillCoolTime), d.skillCoolTime);
-        SetInts(s, nameof(d.currentBeMadeItemNumber), d.currentBeMadeItemNumber);
-        SetInts(s, nameof(d.currentBeMadeWeaponInfo), d.currentBeMadeWeaponInfo);
-        SetInts(s, nameof(d.currentBeMadeShieldInfo), d.currentBeMadeShieldInfo);
-        SetInts(s, nameof(d.currentBeMadePortionInfo), d.currentBeMadePortionInfo);
-        SetInts(s, nameof(d.currentEquippedItemNumber), d.currentEquippedItemNumber);
-        for (int i = 0; i < d.inhouseInstalled.Length; i++)
-            SetBool(s, Key(i, nameof(d.inhouseInstalled)), d.inhouseInstalled[i]);
-        SetInts(s, nameof(d.achievements), d.achievements);
-        SetFloats(s, nameof(d.skillCoolTimeUpgrade), d.skillCoolTimeUpgrade);
-    }
-
-    // Keys such as "0upgradeLevel" are made once per process, not on every save.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string[]> KeyCache = new();
-
-    static string Key(int index, string field)
-    {
-        string[] keys = KeyCache.GetOrAdd(field, static f =>
-            Enumerable.Range(0, DataManager.BoardLevelCount).Select(i => i.ToString(CultureInfo.InvariantCulture) + f).ToArray());
-        return index < keys.Length ? keys[index] : index.ToString(CultureInfo.InvariantCulture) + field;
-    }
-
-    // The store keeps integers, singles and texts; a boolean is the integer 1 or 0.
-    static void SetBool(IKeyValueStore s, string key, bool v) => s.SetInt(key, v ? 1 : 0);
-
-    static void SetInts(IKeyValueStore s, string field, int[] a)
-    {
-        for (int i = 0; i < a.Length; i++)
-            s.SetInt(Key(i, field), a[i]);
-    }
-
-    static void SetFloats(IKeyValueStore s, string field, double[] a)
-    {
-        for (int i = 0; i < a.Length; i++)
-            s.SetFloat(Key(i, field), (float)a[i]);
-    }
-
     // ---- loading ----
 
-    /// <summary>Reads the per-field keys, or the save string when there are none or reading fails.</summary>
+    /// <summary>Reads the per-field keys, or the save string when there are none or reading fails; then
+    /// brings every value into its field's range (one log line per field that needed it).</summary>
     public void LoadData()
     {
         if (!load)
             return;
         IKeyValueStore s = Store;
+        DataManager d = DataManager.Instance;
         if (string.IsNullOrEmpty(s.GetString("0")))
         {
             LoadDataByString();
             return;
         }
+        // Read into a scratch record: a read that breaks off must not leave half of it in the live one.
+        var read = new DataManager(blank: true);
+        read.CopyFrom(d);
+        string? failure;
         try
         {
-            ReadFields(s, DataManager.Instance);
+            failure = StateFields.ReadStore(s, read, Runtime.Log.Warning);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Runtime.Log.Game(e.Message);
-            LoadDataByString();
+            failure = e.Message;
         }
-    }
-
-    static void ReadFields(IKeyValueStore s, DataManager d)
-    {
-        d.currentGold = s.GetString("0");
-        d.currentGem = s.GetInt("1");
-        d.currentStage = s.GetInt("2");
-        d.farthestStage = s.GetInt("3");
-        d.currentMakableNumber = s.GetInt("4");
-        d.currentAutoMergeCoolTime = s.GetFloat("5");
-        d.currentDoubleTimer = s.GetFloat("6");
-        d.adbreaker = s.GetInt("7") != 0;
-        d.produceItemCountForAds = s.GetInt("8");
-        d.bgmVolumeScale = s.GetFloat("9");
-        d.sfxVolumeScale = s.GetFloat("10");
-        d.sumOfPlayTime = s.GetFloat("11");
-        d.reviewPanelOpen = s.GetInt("12") != 0;
-        d.demonLevel = s.GetInt("13");
-        d.tutorialOrder = s.GetInt("14");
-        d.autoMergeTimer = s.GetFloat("15");
-        d.currentKillMonsterCount = s.GetInt("16");
-        d.currentUseSkillCount = s.GetInt("17");
-        d.totalMakingItemCount = s.GetInt("18");
-        GetInts(s, nameof(d.makingUpgradeLevel), d.makingUpgradeLevel);
-        GetInts(s, nameof(d.upgradeLevel), d.upgradeLevel);
-        GetInts(s, nameof(d.skillUpgradeLevel), d.skillUpgradeLevel);
-        GetInts(s, nameof(d.equippedSkillNumber), d.equippedSkillNumber);
-        GetFloats(s, nameof(d.skillCoolTime), d.skillCoolTime);
-        GetInts(s, nameof(d.currentBeMadeItemNumber), d.currentBeMadeItemNumber);
-        GetInts(s, nameof(d.currentBeMadeWeaponInfo), d.currentBeMadeWeaponInfo);
-        GetInts(s, nameof(d.currentBeMadeShieldInfo), d.currentBeMadeShieldInfo);
-        GetInts(s, nameof(d.currentBeMadePortionInfo), d.currentBeMadePortionInfo);
-        GetInts(s, nameof(d.currentEquippedItemNumber), d.currentEquippedItemNumber);
-        for (int i = 0; i < d.inhouseInstalled.Length; i++)
-            d.inhouseInstalled[i] = s.GetInt(Key(i, nameof(d.inhouseInstalled))) != 0;
-        GetInts(s, nameof(d.achievements), d.achievements);
-        GetFloats(s, nameof(d.skillCoolTimeUpgrade), d.skillCoolTimeUpgrade);
-    }
-
-    static void GetInts(IKeyValueStore s, string field, int[] a)
-    {
-        for (int i = 0; i < a.Length; i++)
-            a[i] = s.GetInt(Key(i, field));
-    }
-
-    static void GetFloats(IKeyValueStore s, string field, double[] a)
-    {
-        for (int i = 0; i < a.Length; i++)
-            a[i] = s.GetFloat(Key(i, field));
+        if (failure is not null)
+        {
+            Runtime.Log.Warning($"The saved fields do not read ({failure}); loading the save text instead.");
+            LoadDataByString();
+            return;
+        }
+        d.CopyFrom(read);
+        StateFields.Validate(d, Runtime.Log.Warning);
     }
 
     /// <summary>Loads the save string of the store; when the store has none, the newest text copy that
@@ -339,9 +241,13 @@ public partial class SaveAndLoad : Component
     public string GetSaveString() => SaveStringFormat.Write(DataManager.Instance);
 
     /// <summary>Reads a save string into the state record; stops at the first bad element and keeps what
-    /// was read before it. Never throws.</summary>
-    public void LoadFromString(string savedData) =>
-        SaveStringFormat.Read(DataManager.Instance, savedData, Runtime.Log.Game);
+    /// was read before it, then brings every value into its field's range. Never throws.</summary>
+    public void LoadFromString(string savedData)
+    {
+        DataManager d = DataManager.Instance;
+        SaveStringFormat.Read(d, savedData, Runtime.Log.Game);
+        StateFields.Validate(d, Runtime.Log.Warning);
+    }
 
     // ---- time ----
 

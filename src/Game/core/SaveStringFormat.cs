@@ -20,41 +20,24 @@ public static class SaveStringFormat
 
     static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 
+    /// <summary>The state as a save string, its elements in the order of <see cref="StateFields.All"/>. Gold
+    /// carries its whole mantissa (<see cref="Money.ToSaveText"/>), so a restart never rounds it.</summary>
     public static string Write(DataManager d)
     {
         var sb = new StringBuilder(ElementCount * 4);
-        Put(sb, d.currentGold.ToString());
-        Put(sb, d.currentGem);
-        Put(sb, d.currentStage);
-        Put(sb, d.farthestStage);
-        Put(sb, d.currentMakableNumber);
-        Put(sb, d.currentAutoMergeCoolTime);
-        Put(sb, d.currentDoubleTimer);
-        Put(sb, d.adbreaker);
-        Put(sb, d.produceItemCountForAds);
-        Put(sb, d.bgmVolumeScale);
-        Put(sb, d.sfxVolumeScale);
-        Put(sb, d.sumOfPlayTime);
-        Put(sb, d.reviewPanelOpen);
-        Put(sb, d.demonLevel);
-        Put(sb, d.tutorialOrder);
-        Put(sb, d.autoMergeTimer);
-        Put(sb, d.currentKillMonsterCount);
-        Put(sb, d.currentUseSkillCount);
-        Put(sb, d.totalMakingItemCount);
-        foreach (int v in d.makingUpgradeLevel) Put(sb, v);
-        foreach (int v in d.upgradeLevel) Put(sb, v);
-        foreach (int v in d.skillUpgradeLevel) Put(sb, v);
-        foreach (int v in d.equippedSkillNumber) Put(sb, v);
-        foreach (double v in d.skillCoolTime) Put(sb, v);
-        foreach (int v in d.currentBeMadeItemNumber) Put(sb, v);
-        foreach (int v in d.currentBeMadeWeaponInfo) Put(sb, v);
-        foreach (int v in d.currentBeMadeShieldInfo) Put(sb, v);
-        foreach (int v in d.currentBeMadePortionInfo) Put(sb, v);
-        foreach (int v in d.currentEquippedItemNumber) Put(sb, v);
-        foreach (bool v in d.inhouseInstalled) Put(sb, v);
-        foreach (int v in d.achievements) Put(sb, v);
-        foreach (double v in d.skillCoolTimeUpgrade) Put(sb, v);
+        foreach (StateField f in StateFields.All)
+        {
+            for (int i = 0; i < f.Length; i++)
+            {
+                switch (f.Kind)
+                {
+                    case StateKind.Gold: Put(sb, f.Gold(d).ToSaveText()); break;
+                    case StateKind.Int: Put(sb, f.Int(d, i)); break;
+                    case StateKind.Number: Put(sb, f.Number(d, i)); break;
+                    default: Put(sb, f.Bool(d, i)); break;
+                }
+            }
+        }
         return sb.ToString();
     }
 
@@ -94,20 +77,22 @@ public static class SaveStringFormat
             return false;
         }
         var r = new Reader(savedData);
-        d.currentGold = Money.Parse(r.NextText());
-        bool ok =
-            r.Int(ref d.currentGem) && r.Int(ref d.currentStage) && r.Int(ref d.farthestStage)
-            && r.Int(ref d.currentMakableNumber) && r.Number(ref d.currentAutoMergeCoolTime)
-            && r.Number(ref d.currentDoubleTimer) && r.Bool(ref d.adbreaker) && r.Int(ref d.produceItemCountForAds)
-            && r.Number(ref d.bgmVolumeScale) && r.Number(ref d.sfxVolumeScale) && r.Number(ref d.sumOfPlayTime)
-            && r.Bool(ref d.reviewPanelOpen) && r.Int(ref d.demonLevel) && r.Int(ref d.tutorialOrder)
-            && r.Number(ref d.autoMergeTimer) && r.Int(ref d.currentKillMonsterCount)
-            && r.Int(ref d.currentUseSkillCount) && r.Int(ref d.totalMakingItemCount)
-            && r.Ints(d.makingUpgradeLevel) && r.Ints(d.upgradeLevel) && r.Ints(d.skillUpgradeLevel)
-            && r.Ints(d.equippedSkillNumber) && r.Numbers(d.skillCoolTime) && r.Ints(d.currentBeMadeItemNumber)
-            && r.Ints(d.currentBeMadeWeaponInfo) && r.Ints(d.currentBeMadeShieldInfo)
-            && r.Ints(d.currentBeMadePortionInfo) && r.Ints(d.currentEquippedItemNumber)
-            && r.Bools(d.inhouseInstalled) && r.Ints(d.achievements) && r.Numbers(d.skillCoolTimeUpgrade);
+        bool ok = true;
+        foreach (StateField f in StateFields.All)
+        {
+            for (int i = 0; i < f.Length && ok; i++)
+            {
+                ok = f.Kind switch
+                {
+                    StateKind.Gold => r.Gold(ref f.Gold(d)),
+                    StateKind.Int => r.Int(ref f.Int(d, i)),
+                    StateKind.Number => r.Number(ref f.Number(d, i)),
+                    _ => r.Bool(ref f.Bool(d, i)),
+                };
+            }
+            if (!ok)
+                break;
+        }
         if (!ok)
         {
             log?.Invoke(r.Failure);
@@ -148,7 +133,12 @@ public static class SaveStringFormat
             return true;
         }
 
-        public string NextText() => Next(out var piece) ? piece.ToString() : "";
+        // An amount never fails: what does not read is zero gold.
+        public bool Gold(ref Money field)
+        {
+            field = Next(out var piece) ? Money.Parse(piece) : default;
+            return true;
+        }
 
         bool Fail(ReadOnlySpan<char> piece, string kind)
         {
@@ -185,25 +175,5 @@ public static class SaveStringFormat
             return true;
         }
 
-        public bool Ints(int[] a)
-        {
-            for (int i = 0; i < a.Length; i++)
-                if (!Int(ref a[i])) return false;
-            return true;
-        }
-
-        public bool Numbers(double[] a)
-        {
-            for (int i = 0; i < a.Length; i++)
-                if (!Number(ref a[i])) return false;
-            return true;
-        }
-
-        public bool Bools(bool[] a)
-        {
-            for (int i = 0; i < a.Length; i++)
-                if (!Bool(ref a[i])) return false;
-            return true;
-        }
     }
 }

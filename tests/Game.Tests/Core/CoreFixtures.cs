@@ -15,7 +15,8 @@ static class CoreFixtures
         return d;
     }
 
-    /// <summary>A played state; <paramref name="k"/> shifts every value so that two states share none.</summary>
+    /// <summary>A played state, every value in its field's range; <paramref name="k"/> shifts the values
+    /// so that two neighbouring states share (almost) none.</summary>
     public static DataManager PlayedState(int k = 1)
     {
         var d = new DataManager
@@ -33,7 +34,7 @@ static class CoreFixtures
             sfxVolumeScale = 0.25f / k,
             sumOfPlayTime = 5000 + k,
             reviewPanelOpen = k % 2 == 0,
-            tutorialOrder = 7 + k,
+            tutorialOrder = (7 + k) % (DataManager.TutorialDone + 1),
             demonLevel = 2 + k,
             autoMergeTimer = 12.5 + k,
             currentKillMonsterCount = 1234 + k,
@@ -41,16 +42,19 @@ static class CoreFixtures
             totalMakingItemCount = 789 + k,
         };
         Fill(d.achievements, i => i + k);
-        Fill(d.makingUpgradeLevel, i => 10 * i + k);
-        Fill(d.upgradeLevel, i => 20 * i + k);
+        Fill(d.makingUpgradeLevel, i => (2 * i + k) % (StateLimits.MakingUpgradeMax(i) + 1));
+        Fill(d.upgradeLevel, i => (3 * i + k) % (StateLimits.StatUpgradeMax(i) + 1));
         Fill(d.skillUpgradeLevel, i => 3 * i + k);
         Fill(d.equippedSkillNumber, i => i == 2 ? -1 : (i + k) % DataManager.SkillCount);
         Fill(d.skillCoolTime, i => (double)(1.5f * i + k));
-        Fill(d.currentBeMadeItemNumber, i => 4 + i + k);
-        Fill(d.currentBeMadeWeaponInfo, i => (i * 7 + k) % 5);
-        Fill(d.currentBeMadeShieldInfo, i => (i * 3 + k) % 4);
-        Fill(d.currentBeMadePortionInfo, i => (i + k) % 3);
-        Fill(d.currentEquippedItemNumber, i => 31 + i + k);
+        // A few items on the lowest levels, within any board's storage.
+        Fill(d.currentBeMadeWeaponInfo, i => i < 6 ? (i * 7 + k) % 5 : 0);
+        Fill(d.currentBeMadeShieldInfo, i => i < 6 ? (i * 3 + k) % 4 : 0);
+        Fill(d.currentBeMadePortionInfo, i => i < 6 ? (i + k) % 3 : 0);
+        d.currentBeMadeItemNumber[0] = d.currentBeMadeWeaponInfo.Sum();
+        d.currentBeMadeItemNumber[1] = d.currentBeMadeShieldInfo.Sum();
+        d.currentBeMadeItemNumber[2] = d.currentBeMadePortionInfo.Sum();
+        Fill(d.currentEquippedItemNumber, i => (31 + i + k) % DataManager.BoardLevelCount);
         Fill(d.inhouseInstalled, i => (i + k) % 2 == 0);
         Fill(d.skillCoolTimeUpgrade, i => (i + k) % 3 == 0 ? 0.5 : 1);
         return d;

@@ -165,6 +165,11 @@ public class MoneyTests
     [InlineData("NaN", 0, 0u)]
     [InlineData("Infinity A", 0, 0u)]
     [InlineData("1e400", 0, 0u)]
+    [InlineData("5 \0", 0, 0u)] // unit letters outside A-Z are a damaged text, not unit 4294967232
+    [InlineData("5 a", 0, 0u)]
+    [InlineData("5 A1", 0, 0u)]
+    [InlineData("5 AAAAAAAA", 0, 0u)] // more letters than any 32-bit unit
+    [InlineData("5 MWLQKWU", 5, uint.MaxValue)]
     public void Reads_text(string? text, double value, uint unit)
     {
         Money m = text;
@@ -203,11 +208,44 @@ public class MoneyTests
     [InlineData(9, 6u, true, 8_999_999_858_760_744_960L)] // 1000^6 in single precision
     [InlineData(9.3, 6u, false, 0L)]
     [InlineData(1.5, 2u, true, 1_500_000L)]
+    [InlineData(1.5, 4u, true, 1_499_999_993_856L)] // 1000^4 in single precision: exact for the rules, not one short
     public void ToInt64_reports_range(double value, uint unit, bool valid, long expected)
     {
         MoneyToInt64 r = new Money(value, unit).ToInt64();
         Assert.Equal(valid, r.valid);
         Assert.Equal(expected, r.value);
+    }
+
+    /// <summary>An amount made from an integer converts back to that integer, not to the one below it.</summary>
+    [Theory]
+    [InlineData(1_000_001L)]
+    [InlineData(1_234_567L)]
+    [InlineData(999_999_999L)]
+    [InlineData(2_147_483_647L)]
+    [InlineData(-1_000_001L)]
+    [InlineData(123_456_789_012L)]
+    public void Integer_conversions_give_back_the_integer(long n)
+    {
+        var m = new Money(n);
+        Assert.Equal(n, m.ToInt64().value);
+        if (n is >= int.MinValue and <= int.MaxValue)
+            Assert.Equal((int)n, m.ToInt32().value);
+    }
+
+    [Fact]
+    public void Integer_conversions_are_exact_for_every_integer_up_to_a_billion()
+    {
+        Gen.Int[-999_999_999, 999_999_999].Sample(n => new Money(n).ToInt32().value == n, iter: 50_000);
+    }
+
+    [Fact]
+    public void Save_text_reads_back_bit_for_bit()
+    {
+        Gen.Select(Gen.Double[-999.999, 999.999], Gen.UInt[0, 5000]).Sample((v, u) =>
+        {
+            var m = new Money(v, u);
+            return Money.Parse(m.ToSaveText()) == m;
+        }, iter: 20_000);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class NewGameDataTests
     [InlineData("""{ "currentGold": null }""", "currentGold", "null")]
     [InlineData("""{ "equippedSkillNumber": [11] }""", "equippedSkillNumber", "holds 11")]
     [InlineData("""{ "skillCoolTimeUpgrade": [1, 1] }""", "skillCoolTimeUpgrade", "all entries")]
-    [InlineData("""{ "tutorialOrder": 12 }""", "tutorialOrder", "0 to 11")]
+    [InlineData("""{ "tutorialOrder": 12 }""", "tutorialOrder", "between 0 and 11")]
     [InlineData("""{ "tutorialOrder": 1, "tutorialOrder": 2 }""", "tutorialOrder", "Duplicate")]
     [InlineData("""[1, 2]""", "(root)", "could not be converted")]
     public void A_broken_data_file_names_the_field_at_fault(string json, string field, string reason)

@@ -63,16 +63,37 @@ public class SaveAndLoadTests
         Assert.Equal(CoreFixtures.Elements(CoreFixtures.PlayedState(2)), CoreFixtures.Elements(next.Data));
     }
 
-    [Fact]
-    public void Gold_is_saved_with_one_decimal_of_its_mantissa()
+    /// <summary>Gold keeps its whole mantissa through any number of restarts; a save of the one-decimal
+    /// text (older builds) still reads, as that text.</summary>
+    [Theory]
+    [InlineData(1_249_999d, "1.249999 B")]
+    [InlineData(1_234_567d, "1.234567 B")]
+    [InlineData(999_999_999d, "999.999999 B")]
+    [InlineData(0.25, "0.25")]
+    [InlineData(750d, "750")]
+    public void Gold_survives_restarts_unrounded(double gold, string stored)
     {
         var store = new InMemoryKeyValueStore();
-        var first = new CoreGame(store);
-        first.Data.currentGold = 1234567;
-        first.Loader.SaveData();
+        var game = new CoreGame(store);
+        game.Data.currentGold = gold;
+        for (int restart = 0; restart < 5; restart++)
+        {
+            game.Loader.SaveData();
+            game = new CoreGame(store);
+        }
+        Assert.Equal(stored, store.GetString("0"));
+        Assert.Equal(gold, (double)game.Data.currentGold, 6);
+        Assert.Contains(stored + "%", store.GetString(SaveAndLoad.SaveStringKey));
+    }
 
-        Assert.Equal("1.2 B", store.GetString("0"));
-        Assert.Equal(1_200_000d, (double)new CoreGame(store).Data.currentGold, 6);
+    [Fact]
+    public void A_one_decimal_gold_text_of_an_older_save_still_reads()
+    {
+        var store = new InMemoryKeyValueStore();
+        var game = new CoreGame(store);
+        game.Loader.SaveData();
+        store.SetString("0", "1.2 B");
+        Assert.Equal(new Money(1.2, 2), new CoreGame(store).Data.currentGold);
     }
 
     [Theory]

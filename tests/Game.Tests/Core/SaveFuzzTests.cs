@@ -39,7 +39,7 @@ public class SaveFuzzTests
         switch (kind)
         {
             case Kind.Gold:
-                return Money.Parse(piece).ToString();
+                return Money.Parse(piece).ToSaveText();
             case Kind.Int:
                 return int.TryParse(piece, NumberStyles.Integer, inv, out int i) ? i.ToString(inv) : null;
             case Kind.Number:

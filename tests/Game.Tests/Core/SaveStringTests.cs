@@ -23,9 +23,11 @@ public class SaveStringTests
 
         string text = SaveStringFormat.Write(d);
 
-        Assert.StartsWith("1.2 B%350%57%60%12%0%1800%False%3%0.699999988079071%1%5000%False%2%11%", text);
+        // Gold keeps its whole mantissa: "1.2 B" would come back as 1,200,000.
+        Assert.StartsWith("1.234567 B%350%57%60%12%0%1800%False%3%0.699999988079071%1%5000%False%2%11%", text);
         Assert.EndsWith("%", text);
         Assert.Equal(SaveStringFormat.ElementCount + 1, text.Split('%').Length);
+        Assert.Equal(SaveStringFormat.ElementCount, StateFields.ElementCount);
         Assert.Contains("%-1%", text); // empty skill slots
         Assert.Contains("%1E-05%", text);
     }
@@ -41,8 +43,7 @@ public class SaveStringTests
         Assert.True(SaveStringFormat.Read(target, SaveStringFormat.Write(source), log.Add));
 
         Assert.Empty(log);
-        Assert.Equal(new Money(1.2, 2), target.currentGold); // one decimal of the mantissa survives
-        source.currentGold = target.currentGold;
+        Assert.Equal(source.currentGold, target.currentGold);
         Assert.Equal(CoreFixtures.Elements(source), CoreFixtures.Elements(target));
         Assert.Equal(-1, target.equippedSkillNumber[2]);
         Assert.Equal(0.5, target.bgmVolumeScale);
