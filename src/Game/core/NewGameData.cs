@@ -77,7 +77,7 @@ public sealed class NewGameData
             Check(f.Name, entries.Length <= f.Length, $"has {entries.Length} entries, the build holds {f.Length}");
             if (f.Allowed is not null)
                 // A missing cool-time factor would read as 0, which no skill may have.
-                Check(f.Name, entries.Length == f.Length, $"must give all {f.Length} entries: a missing one would read as 0");
+                Check(f.Name, entries.Length == f.Length, $"must give all entries ({f.Length}): a missing one would read as 0");
             for (int i = 0; i < entries.Length; i++)
                 Put(f, i, entries.GetValue(i)!, d);
         }
