@@ -76,8 +76,8 @@ public partial class ShopManager
     {
         var data = Data;
         SetItemInfoPanel(c, data.currentEquippedItemNumber[c], Texts.Get(TextKeys.NewItem), true, overLevel);
-        if (data.tutorialOrder > 10) newItemPanel?.SetActive(true);
-        else itemInfoPanel?.SetActive(true);
+        if (data.tutorialOrder > 10) newItemPanel?.Open();
+        else itemInfoPanel?.Open();
         StartTask(ShowAd());
         TivReceive.GetInstance()?.showBigNative();
     }
@@ -150,9 +150,9 @@ public partial class ShopManager
     {
         var data = Data;
         SoundManager.Instance?.ClickSound();
-        itemInfoPanel?.SetActive(false);
+        itemInfoPanel?.Close();
         newItemParticle?.SetActive(false);
-        newItemPanel?.SetActive(false);
+        newItemPanel?.Close();
         if (showFullBanner)
         {
             data.produceItemCountForAds = 0;
@@ -177,7 +177,7 @@ public partial class ShopManager
     public void Add50Gems()
     {
         Data.currentGem += 100;
-        newItemPanel?.SetActive(false);
+        newItemPanel?.Close();
         gameManager.ResetText();
     }
 }

@@ -259,14 +259,14 @@ public partial class ShopManager
     public void ChangeMakingButtonColors(int number)
     {
         for (int i = 0; i < makingButtonImage.Length; i++)
-            if (makingButtonImage[i] is { } img) img.Color = i == number ? highlightedColor : Color.White;
+            Tab.Select(makingButtonImage[i], i == number, highlightedColor);
     }
 
     /// <summary>Colours every page tab of the upgrade area white and the given one highlighted.</summary>
     public void ChangeUpgradeButtonColors(int number)
     {
         for (int i = 0; i < upgradeButtonsImage.Length; i++)
-            if (upgradeButtonsImage[i] is { } img) img.Color = i == number ? highlightedColor : Color.White;
+            Tab.Select(upgradeButtonsImage[i], i == number, highlightedColor);
     }
 
     /// <summary>The page tabs of the upgrade area.</summary>
@@ -311,8 +311,8 @@ public partial class ShopManager
                 itemCategory = prevCategory;
                 ChangeCurrentMakingPanelImageAndText();
                 makingPanels[itemCategory].SetActive(true);
-                if (bottomUpgradeButtonImage is not null) bottomUpgradeButtonImage.Color = Color.White;
-                if (bottomMakingButtonImage is not null) bottomMakingButtonImage.Color = highlightedColor;
+                Tab.Select(bottomUpgradeButtonImage, false, highlightedColor);
+                Tab.Select(bottomMakingButtonImage, true, highlightedColor);
                 ChangeMakingButtonColors(itemCategory);
             }
             else
@@ -329,8 +329,8 @@ public partial class ShopManager
         upgradePanelButtons?.SetActive(true);
         if (itemCategory != -1) prevCategory = itemCategory;
         itemCategory = -1;
-        if (bottomUpgradeButtonImage is not null) bottomUpgradeButtonImage.Color = highlightedColor;
-        if (bottomMakingButtonImage is not null) bottomMakingButtonImage.Color = Color.White;
+        Tab.Select(bottomUpgradeButtonImage, true, highlightedColor);
+        Tab.Select(bottomMakingButtonImage, false, highlightedColor);
         ChangeUpgradeButtonColors(2);
         if (data.tutorialOrder == 6)
         {

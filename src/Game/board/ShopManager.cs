@@ -59,11 +59,11 @@ public partial class ShopManager : Component
     public Image? currentMakableItemTimerImage;
 
     // ---- merging and the item info panels ----
-    public SceneObject? itemInfoPanel;
+    public Panel? itemInfoPanel;
     public Text? infoTitleText, infoItemAbilityText, infoItemLevelText, infoConfirmButtonText;
     public Image? infoItemImage;
     public SceneObject? newItemParticle;
-    public SceneObject? newItemPanel;
+    public Panel? newItemPanel;
     public Text? infoTitleText2, infoItemAbilityText2, infoItemLevelText2, infoConfirmButtonText2;
     public Image? infoItemImage2;
     public bool showFullBanner;

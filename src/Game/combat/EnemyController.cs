@@ -48,6 +48,7 @@ public abstract class EnemyController : Component, IPooledObject
     private Action? _die, _whenPlayerDieActionNext;
     private Money _shownDamage;
     private string? _shownDamageText;
+    private Transform? _numberLayer;
 
     protected static DataManager Data => DataManager.Instance!;
 
@@ -169,14 +170,13 @@ public abstract class EnemyController : Component, IPooledObject
         else Die();
     }
 
-    /// <summary>A floating number from the pool, drawn on the canvas behind the other controls.</summary>
+    /// <summary>A floating number from the pool, drawn on the battlefield layer under every other control.</summary>
     protected void ShowDamage(Money damage, bool critical)
     {
         var number = gameManager.particleObjectPooler.GetPooledObject("t0", BodyCentre, 0f);
         if (number is null) return;
-        var canvas = gameManager.mainCanvas.Transform;
-        number.Transform.SetParent(canvas, true);
-        number.Transform.SetSiblingIndex(0);
+        _numberLayer ??= UiLayers.Of(gameManager.mainCanvas.Transform)[UiLayer.Battlefield];
+        number.Transform.SetParent(_numberLayer, true);
         var text = number.GetComponentInChildren<Text>();
         if (text is not null)
         {

@@ -235,8 +235,6 @@ public class EnemySpawner : Component
 
         if (gm.currentThemeNumber != 0)
         {
-            // The map is shown on the black screen, so it must be drawn over the fade.
-            gm.mapPanel?.Transform.SetAsLastSibling();
             gm.MoveNextThemeMap();
             SoundManager.Instance?.FadeOutAndPlayMusic(4f, true);
             yield return Wait.Seconds(6f);

@@ -90,7 +90,7 @@ public partial class GameManager
 
     private IEnumerator MoveNextThemeMapIcon()
     {
-        mapPanel?.SetActive(true);
+        mapPanel?.Open();
         int t = currentThemeNumber;
         if (mapIcon is not null && mapIconDest.Count > 0) mapIcon.AnchoredPosition = mapIconDest[Math.Max(t - 1, 0)].AnchoredPosition;
 
@@ -126,7 +126,7 @@ public partial class GameManager
             SetMapColors(Color.Lerp(Color.White, Color.Clear, v), both: true);
             yield return null;
         }
-        mapPanel?.SetActive(false);
+        mapPanel?.Close();
     }
 
     private void SetMapColors(Color c, bool both)

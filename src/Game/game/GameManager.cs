@@ -70,7 +70,7 @@ public partial class GameManager : Component
     public bool adChestSpawned;
     public float moveVal;
     public Money initGoldReward;
-    public SceneObject? mapPanel;
+    public Panel? mapPanel;
     public Image? mapImage;
     public RectTransform? mapIcon;
     public Image? mapIconImage;

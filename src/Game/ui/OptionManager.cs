@@ -20,7 +20,7 @@ public partial class OptionManager : Component
     public AchievementManager achievementManager = null!;
     public SceneObject? optionPanel, bookPanel, giftPanel;
     public int bookCategoryNumber;
-    public SceneObject? instruction;
+    public Panel? instruction;
     public Text? instructionText;
     /// <summary>Runs the short-notice animation of the popup (it hides the notice again).</summary>
     public NoticeAnimation? instructionAnimator;
@@ -45,7 +45,8 @@ public partial class OptionManager : Component
     public void ShowInstruction(string text, bool temp)
     {
         if (instructionAnimator is not null) instructionAnimator.Enabled = temp;
-        instruction?.SetActive(false);
+        // Hidden at once, not shrunk away: showing it again restarts its animation.
+        instruction?.SceneObject.SetActive(false);
         if (textTween is not null)
         {
             StopTask(textTween);
@@ -61,10 +62,10 @@ public partial class OptionManager : Component
             }
         }
         // Hiding and showing again restarts the popup's animation.
-        instruction?.SetActive(true);
+        instruction?.Open();
     }
 
-    public void HideInstruction() => instruction?.SetActive(false);
+    public void HideInstruction() => instruction?.Close();
 
     /// <summary>
     /// Types <paramref name="text"/> into <paramref name="target"/> on real time, character by

@@ -88,7 +88,7 @@ public class BoardInputTests
         var merged = Assert.Single(b.ShownItems());
         Assert.Equal(1, merged.itemLevel);
         Assert.Equal(1, b.Data.currentEquippedItemNumber[0]);
-        Assert.True(b.Shop.newItemPanel!.ActiveSelf);
+        Assert.True(b.Shop.newItemPanel!.IsOpen);
         Assert.Equal("新物品", b.Shop.infoTitleText2!.Content);
         Assert.Equal("1/3", b.Shop.currentMakableItemNumberText!.Content);
 
@@ -98,6 +98,6 @@ public class BoardInputTests
         Assert.Equal(before, merged.Transform.Position);
 
         Assert.True(b.Host.Click("ConfirmButton"));
-        Assert.False(b.Shop.newItemPanel!.ActiveSelf);
+        Assert.False(b.Shop.newItemPanel!.IsOpen);
     }
 }

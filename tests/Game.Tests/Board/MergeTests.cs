@@ -39,8 +39,8 @@ public class MergeTests
         Assert.Equal(1, b.Data.currentEquippedItemNumber[0]);
         Assert.True(b.Game.finalDamage > damageBefore);
 
-        Assert.True(b.Shop.newItemPanel!.ActiveSelf);
-        Assert.False(b.Shop.itemInfoPanel!.ActiveSelf);
+        Assert.True(b.Shop.newItemPanel!.IsOpen);
+        Assert.False(b.Shop.itemInfoPanel!.IsOpen);
         Assert.True(b.Shop.newItemParticle!.ActiveSelf);
         Assert.Equal("New Item", b.Shop.infoTitleText2!.Content);
         Assert.Equal("DAMAGE +" + ItemInfoManager.Instance!.weapons[1].abilityAmount.ToString("0.##"), b.Shop.infoItemAbilityText2!.Content);
@@ -48,8 +48,28 @@ public class MergeTests
         Assert.Same(ItemInfoManager.Instance!.weapons[1].sprite, b.Shop.infoItemImage2!.Sprite);
 
         Assert.True(b.Host.Click("ConfirmButton"));
-        Assert.False(b.Shop.newItemPanel!.ActiveSelf);
+        Assert.False(b.Shop.newItemPanel!.IsOpen);
         Assert.False(b.Shop.newItemParticle!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(1)]
+    public void The_back_key_confirms_the_item_announcement(int tutorialOrder)
+    {
+        using var b = WithWeapons(0, 2, 0, tutorialOrder);
+        b.Settle();
+        b.Shop.Merge(b.ShownItems()[0], b.ShownItems()[1]);
+        var panel = tutorialOrder > 10 ? b.Shop.newItemPanel! : b.Shop.itemInfoPanel!;
+        Assert.True(panel.IsOpen);
+        b.Host.Step(3);
+
+        b.Host.PressBack();
+
+        Assert.False(panel.IsOpen);
+        Assert.False(b.Shop.newItemParticle!.ActiveSelf);
+        b.Host.RunSeconds(0.5);
+        Assert.False(panel.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -60,8 +80,8 @@ public class MergeTests
         var damageBefore = b.Game.finalDamage;
         b.Shop.Merge(b.ShownItems()[0], b.ShownItems()[1]);
         Assert.Equal(6, b.Data.currentEquippedItemNumber[0]);
-        Assert.False(b.Shop.newItemPanel!.ActiveSelf);
-        Assert.False(b.Shop.itemInfoPanel!.ActiveSelf);
+        Assert.False(b.Shop.newItemPanel!.IsOpen);
+        Assert.False(b.Shop.itemInfoPanel!.IsOpen);
         Assert.Equal(damageBefore, b.Game.finalDamage);
         Assert.Equal(1, b.Data.currentBeMadeWeaponInfo[4]);
     }
@@ -73,8 +93,8 @@ public class MergeTests
         SaveAndLoad.languageNum = 1;
         b.Settle();
         b.Shop.Merge(b.ShownItems()[0], b.ShownItems()[1]);
-        Assert.True(b.Shop.itemInfoPanel!.ActiveSelf);
-        Assert.False(b.Shop.newItemPanel!.ActiveSelf);
+        Assert.True(b.Shop.itemInfoPanel!.IsOpen);
+        Assert.False(b.Shop.newItemPanel!.IsOpen);
         // The tutorial's note is typed out, so it starts empty and fills on real time.
         b.Host.RunSeconds(6);
         Assert.Equal(Texts.Get(TextKeys.NewItemTutorial, Texts.English), b.Instruction);
@@ -163,7 +183,7 @@ public class MergeTests
         int gems = b.Data.currentGem;
         b.Shop.Add50Gems();
         Assert.Equal(gems + 100, b.Data.currentGem);
-        Assert.False(b.Shop.newItemPanel!.ActiveSelf);
+        Assert.False(b.Shop.newItemPanel!.IsOpen);
     }
 
     [Fact]
@@ -188,10 +208,9 @@ public class MergeTests
     {
         using var b = new Board();
         var panel = b.Shop.newItemPanel!.Transform;
-        int Index(string name) => b.Host.Find(name).Transform.GetSiblingIndex();
-        Assert.Same(panel.Parent, b.Host.Find("HPBar").Transform.Parent);
-        Assert.True(panel.GetSiblingIndex() > Index("HPBar"));
-        Assert.True(b.Shop.newItemParticle!.Transform.GetSiblingIndex() > panel.GetSiblingIndex());
-        Assert.True(b.Scene.Options.instruction!.Transform.GetSiblingIndex() > b.Shop.newItemParticle.Transform.GetSiblingIndex());
+        var layers = UiLayers.Of(panel);
+        Assert.True(layers.DrawsOver(panel, b.Host.Find("HPBar").Transform));
+        Assert.True(layers.DrawsOver(b.Shop.newItemParticle!.Transform, panel));
+        Assert.True(layers.DrawsOver(b.Scene.Options.instruction!.Transform, b.Shop.newItemParticle.Transform));
     }
 }

@@ -59,7 +59,7 @@ public sealed class BalanceBot
 
     void Act()
     {
-        if (shop.newItemPanel?.ActiveSelf == true || shop.itemInfoPanel?.ActiveSelf == true)
+        if (shop.newItemPanel?.IsOpen == true || shop.itemInfoPanel?.IsOpen == true)
         {
             shop.CloseItemInfoPanel();
             return;

@@ -40,8 +40,7 @@ public class EnemyTests
         Assert.Equal(text, number.Content);
         Assert.Equal(Color.White, number.Color);
         Assert.Equal(1f, number.SceneObject.Transform.LocalScale.X);
-        Assert.Same(g.Gm.mainCanvas.Transform, number.SceneObject.Transform.Parent);
-        Assert.Equal(0, number.SceneObject.Transform.GetSiblingIndex());
+        Assert.Equal(UiLayer.Battlefield, UiLayers.Of(g.Gm.mainCanvas.Transform).LayerOf(number.SceneObject.Transform));
         g.Host.RunSeconds(1.05);
         Assert.False(number.SceneObject.ActiveSelf);
     }

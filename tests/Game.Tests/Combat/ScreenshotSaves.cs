@@ -43,7 +43,7 @@ public class ScreenshotSaves
         }
         // When the theme map shows in a headless run of the same save (the window's run differs in its dice).
         using var t = new CombatGame(seed: 5, setUp: g => Setup(g, 9, 14, 14));
-        double seconds = t.SecondsUntil(() => t.Gm.mapPanel!.ActiveSelf, 200);
+        double seconds = t.SecondsUntil(() => t.Gm.mapPanel!.IsOpen, 200);
         File.WriteAllText(Path.Combine(dir, "theme-map-seconds.txt"), seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "\n");
         using var w = new CombatGame(seed: 5, setUp: g => Setup(g, 9, 14, 14));
         double warning = w.SecondsUntil(() => w.Spawner.warningGB!.ActiveSelf, 200);

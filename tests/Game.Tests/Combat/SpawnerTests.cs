@@ -172,8 +172,8 @@ public class SpawnerTests
             Assert.True(g.Spawner.firstWave);
             return;
         }
-        Assert.True(g.Run(() => g.Gm.mapPanel!.ActiveSelf, 1.2));
-        Assert.True(g.Gm.mapPanel!.Transform.GetSiblingIndex() > fade.Transform.GetSiblingIndex(), "the map must draw over the black screen");
+        Assert.True(g.Run(() => g.Gm.mapPanel!.IsOpen, 1.2));
+        Assert.True(UiLayers.Of(fade.Transform).DrawsOver(g.Gm.mapPanel!.Transform, fade.Transform), "the map must draw over the black screen");
         Assert.Equal(g.Gm.finalHP, g.Gm.currentHP);
         // Fade out about 1 s, the map's 6 s, fade in about 2 s; then the first wave of the new theme.
         double toWave = g.SecondsUntil(() => !fade.ActiveSelf, 12);

@@ -8,10 +8,11 @@ public class InstructionTests
         using var s = new SceneHost();
         var o = s.Options;
         o.ShowInstruction("Storage is full.", true);
-        Assert.True(o.instruction!.ActiveSelf);
+        Assert.True(o.instruction!.IsOpen);
         Assert.Equal("Storage is full.", o.instructionText!.Content);
         s.Host.RunSeconds(3);
-        Assert.False(o.instruction.ActiveSelf);
+        Assert.False(o.instruction.IsOpen);
+        Assert.False(o.instruction.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -26,9 +27,11 @@ public class InstructionTests
         s.Host.RunSeconds(1);
         Assert.Equal("abcdefghij", o.instructionText.Content);
         s.Host.RunSeconds(5);
-        Assert.True(o.instruction!.ActiveSelf);
+        Assert.True(o.instruction!.IsOpen);
         o.HideInstruction();
-        Assert.False(o.instruction.ActiveSelf);
+        Assert.False(o.instruction.IsOpen);
+        s.Host.RunSeconds(0.5);
+        Assert.False(o.instruction.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -86,11 +86,11 @@ public class ThemeTests
         s.Data.currentStage = 20;
         gm.SetTheme();
         gm.MoveNextThemeMap();
-        Assert.True(gm.mapPanel!.ActiveSelf);
+        Assert.True(gm.mapPanel!.IsOpen);
         Assert.Equal(gm.mapIconDest[1].AnchoredPosition, gm.mapIcon!.AnchoredPosition);
         s.Host.RunSeconds(3);
         Assert.Equal(gm.mapIconDest[2].AnchoredPosition, gm.mapIcon.AnchoredPosition);
-        s.Host.RunUntil(() => !gm.mapPanel.ActiveSelf, 1200);
+        s.Host.RunUntil(() => !gm.mapPanel.IsOpen, 1200);
     }
 
     [Fact]

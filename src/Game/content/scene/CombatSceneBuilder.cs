@@ -78,7 +78,7 @@ public static class CombatSceneBuilder
             spawner.currentPosUI = marker;
         }
 
-        var warning = Image(rt, "BossWarning", canvas, CanvasPoint(0f, 4.6f), new Vector2(720, 144), content.Sprite(CombatEffectArt.Warning));
+        var warning = Image(rt, "BossWarning", UiLayers.Of(canvas)[UiLayer.Battlefield], CanvasPoint(0f, 4.6f), new Vector2(720, 144), content.Sprite(CombatEffectArt.Warning));
         warning.RaycastTarget = false;
         warning.SceneObject.AddComponent<WarningSFX>();
         warning.SceneObject.SetActive(false);

@@ -55,15 +55,15 @@ public static class GameScene
         var canvasObject = rt.CreateUiObject("MainCanvas");
         canvasObject.AddComponent<Canvas>();
         var root = canvasObject.Transform;
-        UiLayers.Build(rt, root);
+        // Every control goes on one of the canvas's fixed layers, so build order never decides what covers what.
+        var layers = UiLayers.Build(rt, root);
 
         var drops = rt.CreateObject("DropsObjectPooler").AddComponent<ObjectPooler>();
         var particles = rt.CreateObject("ParticleObjectPooler").AddComponent<ObjectPooler>();
         PoolSetup.Configure(drops, particles, root, content);
 
-        // Lower screen first so the HUD, popups and fades draw over it; its backdrop keeps the
-        // same warm brown under every theme's sky.
-        LowerBackdrop(rt, root, content);
+        // The lower screen's backdrop keeps the same warm brown under every theme's sky.
+        LowerBackdrop(rt, layers[UiLayer.Board], content);
         var shop = ShopSceneBuilder.Build(rt, root, content);
         IdleScene.BuildAutoMergeButton(rt, shop, content);
 

@@ -21,6 +21,7 @@ public sealed class Hud
     public static Hud Build(GameRuntime rt, Transform canvas, GameContent content)
     {
         var h = new Hud();
+        canvas = UiLayers.Of(canvas)[UiLayer.Hud];
         var top = Image(rt, "TopBar", canvas, new Vector2(0, 870), new Vector2(1080, 180), content.Sprite("ui/panel"));
         top.Color = new Color(1, 1, 1, 0.92f);
         var bar = top.SceneObject.Transform;

@@ -18,8 +18,10 @@ public static class PoolSetup
 
     public static void Configure(ObjectPooler drops, ObjectPooler particles, Transform canvas, GameContent content)
     {
-        particles.uiParent = canvas;
-        drops.uiParent = canvas;
+        // Effects over the board; damage numbers move to the battlefield layer when shown.
+        var board = UiLayers.Of(canvas)[UiLayer.Board];
+        particles.uiParent = board;
+        drops.uiParent = board;
         var d = new List<ObjectPooler.Pool>
         {
             Pool("d0", WorldSprite("GoldDrop", content.Sprite("ui/coin"), 60, 0.9f), 20),

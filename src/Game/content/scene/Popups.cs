@@ -12,7 +12,7 @@ public static class Popups
     {
         // Just above the board, where the player is looking while producing and merging; framed
         // like the other panels so it reads as a message, not as a hole in the battlefield.
-        var panel = Image(rt, "Instruction", canvas, new Vector2(0, 200), new Vector2(900, 190), content.Sprite("ui/panel"), new Color(1f, 1f, 1f, 0.96f));
+        var panel = Image(rt, "Instruction", UiLayers.Of(canvas)[UiLayer.Instruction], new Vector2(0, 200), new Vector2(900, 190), content.Sprite("ui/panel"), new Color(1f, 1f, 1f, 0.96f));
         panel.RaycastTarget = false;
         var text = Label(rt, "InstructionText", panel.SceneObject.Transform, Vector2.Zero, new Vector2(820, 150), "", 44);
         text.Wrap = true;
@@ -21,15 +21,24 @@ public static class Popups
         notice.panelImage = panel;
         notice.text = text;
         notice.Enabled = false;
+        var popup = Panel.AddTo(panel.SceneObject);
         panel.SceneObject.SetActive(false);
-        option.instruction = panel.SceneObject;
+        option.instruction = popup;
         option.instructionText = text;
         option.instructionAnimator = notice;
     }
 
     public static void BuildOverlays(GameRuntime rt, Transform canvas, GameManager gm, GameContent content)
     {
-        var map = Stretch(rt, "MapPanel", canvas);
+        // The black screen of a theme change, and the map shown on it.
+        var fadeLayer = UiLayers.Of(canvas)[UiLayer.Fade];
+        var fade = Stretch(rt, "FadeInOut", fadeLayer).SceneObject.AddComponent<Image>();
+        fade.Sprite = content.Sprite("ui/white");
+        fade.Color = Color.Clear;
+        fade.SceneObject.SetActive(false);
+        gm.fadeInOut = fade.SceneObject;
+
+        var map = Stretch(rt, "MapPanel", fadeLayer);
         var mapImage = Image(rt, "MapImage", map, new Vector2(0, 420), new Vector2(MapArt.Width * 120, MapArt.Height * 120), content.Sprite("map/image"), Color.Clear);
         mapImage.RaycastTarget = false;
         var mapTransform = mapImage.SceneObject.Transform;
@@ -40,18 +49,12 @@ public static class Popups
         }
         var icon = Image(rt, "MapIcon", mapTransform, Vector2.Zero, new Vector2(72, 84), content.Sprite("map/icon"), Color.Clear);
         icon.RaycastTarget = false;
+        var mapPanel = Panel.AddTo(map.SceneObject);
         map.SceneObject.SetActive(false);
-        gm.mapPanel = map.SceneObject;
+        gm.mapPanel = mapPanel;
         gm.mapImage = mapImage;
         gm.mapIcon = icon.Rect;
         gm.mapIconImage = icon;
-
-        // Covers everything, so it is made last.
-        var fade = Stretch(rt, "FadeInOut", canvas).SceneObject.AddComponent<Image>();
-        fade.Sprite = content.Sprite("ui/white");
-        fade.Color = Color.Clear;
-        fade.SceneObject.SetActive(false);
-        gm.fadeInOut = fade.SceneObject;
         gm.mainCanvas = canvas.SceneObject.GetComponent<Canvas>()!;
     }
 }

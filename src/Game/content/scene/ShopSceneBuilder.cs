@@ -36,7 +36,8 @@ public static class ShopSceneBuilder
         shop.gemImage = content.Sprite("ui/gem");
         shop.particleObjectPooler = rt.FindComponent<ObjectPooler>("ParticleObjectPooler");
 
-        Transform lower = Stretch(rt, "LowerScreen", canvas);
+        var layers = UiLayers.Of(canvas);
+        Transform lower = Stretch(rt, "LowerScreen", layers[UiLayer.Board]);
 
         var frame = Image(rt, "Board", lower, BoardCentre, BoardSize, content.Sprite("ui/board"));
         frame.RaycastTarget = false;
@@ -69,24 +70,23 @@ public static class ShopSceneBuilder
 
         shop.item = ItemTemplate(rt, content);
 
-        var info = InfoPanel(rt, canvas, "ItemInfoPanel", content, withGemOffer: false, shop);
+        // Item info opens over the menus (the collection book shows it), under the instruction popup.
+        var popups = layers[UiLayer.Popups];
+        var info = InfoPanel(rt, popups, "ItemInfoPanel", content, withGemOffer: false, shop);
         shop.itemInfoPanel = info.Root;
         (shop.infoTitleText, shop.infoItemImage, shop.infoItemAbilityText, shop.infoItemLevelText, shop.infoConfirmButtonText) =
             (info.Title, info.Image, info.Ability, info.Level, info.Confirm);
-        var fresh = InfoPanel(rt, canvas, "NewItemPanel", content, withGemOffer: true, shop);
+        var fresh = InfoPanel(rt, popups, "NewItemPanel", content, withGemOffer: true, shop);
         shop.newItemPanel = fresh.Root;
         (shop.infoTitleText2, shop.infoItemImage2, shop.infoItemAbilityText2, shop.infoItemLevelText2, shop.infoConfirmButtonText2) =
             (fresh.Title, fresh.Image, fresh.Ability, fresh.Level, fresh.Confirm);
 
         // One ring of sparks for both panels, turning around the item picture.
-        var shine = Image(rt, "NewItemParticle", canvas, new Vector2(0, InfoImageY), new Vector2(430, 430), content.Sprite("fx/merge"));
+        var shine = Image(rt, "NewItemParticle", popups, new Vector2(0, InfoImageY), new Vector2(430, 430), content.Sprite("fx/merge"));
         shine.RaycastTarget = false;
         shine.SceneObject.AddComponent<Spin>().degreesPerSecond = 40f;
         shine.SceneObject.SetActive(false);
         shop.newItemParticle = shine.SceneObject;
-
-        var order = lower.SceneObject.AddComponent<PopupOrder>();
-        order.popups = [info.Root.Transform, fresh.Root.Transform, shine.Transform];
 
         rt.CreateObject("TouchInput").AddComponent<TouchInput>();
         return shop;
@@ -102,7 +102,7 @@ public static class ShopSceneBuilder
             int category = c;
             var tab = Button(rt, "CategoryButton" + c, row, new Vector2(-220 + 220 * c, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeItemCategory(category));
             shop.makingButtonImage[c] = (Image)tab.TargetGraphic!;
-            Highlight(rt, tab, shop, content.Sprite("ui/tabSelected"));
+            Tab.Add(tab, content.Sprite("ui/tabSelected"));
             var icon = Image(rt, "Icon", tab.Transform, new Vector2(-62, 2), new Vector2(64, 64), content.Sprite(CategoryIcons[c]));
             icon.RaycastTarget = false;
             shop.currentBeMadeItemNumberText[c] = Label(rt, "StorageText", tab.Transform, new Vector2(30, 0), new Vector2(130, 60), "0/10", 36).Fit();
@@ -118,7 +118,7 @@ public static class ShopSceneBuilder
             int n = page;
             var tab = Button(rt, "PageButton" + page, row, new Vector2(-220 + 220 * page, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeUpgradeCategory(n));
             shop.upgradeButtonsImage[page] = (Image)tab.TargetGraphic!;
-            Highlight(rt, tab, shop, content.Sprite("ui/tabSelected"));
+            Tab.Add(tab, content.Sprite("ui/tabSelected"));
             Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 40).Fit().Keyed(PageNames[page]);
         }
         row.SceneObject.SetActive(false);
@@ -129,9 +129,9 @@ public static class ShopSceneBuilder
     {
         var making = Button(rt, "MakingButton", lower, new Vector2(-120, BottomRowY), new Vector2(560, 170), content.Sprite("ui/button"), () => shop.ChangePanel(true));
         shop.bottomMakingButtonImage = (Image)making.TargetGraphic!;
+        Tab.Add(making, content.Sprite("ui/buttonHighlighted"));
         // The game opens on the making area, so its button starts lit, as after a switch back to it.
-        shop.bottomMakingButtonImage.Color = shop.highlightedColor;
-        Highlight(rt, making, shop, content.Sprite("ui/buttonHighlighted"));
+        Tab.Select(shop.bottomMakingButtonImage, true, shop.highlightedColor);
         var mt = making.Transform;
 
         var clockBack = Image(rt, "MakingClockBack", mt, new Vector2(-185, 0), new Vector2(130, 130), content.Sprite("ui/slot"));
@@ -153,7 +153,7 @@ public static class ShopSceneBuilder
 
         var upgrade = Button(rt, "UpgradeButton", lower, new Vector2(330, BottomRowY), new Vector2(300, 170), content.Sprite("ui/buttonGreen"), () => shop.ChangePanel(false));
         shop.bottomUpgradeButtonImage = (Image)upgrade.TargetGraphic!;
-        Highlight(rt, upgrade, shop, content.Sprite("ui/buttonHighlighted"));
+        Tab.Add(upgrade, content.Sprite("ui/buttonHighlighted"));
         Label(rt, "Label", upgrade.Transform, Vector2.Zero, new Vector2(280, 70), "", 46).Fit().Keyed(TextKeys.Upgrade);
     }
 
@@ -188,11 +188,11 @@ public static class ShopSceneBuilder
     /// <summary>Canvas y of the item picture in both info panels.</summary>
     public const float InfoImageY = 290f;
 
-    sealed record InfoParts(SceneObject Root, Text Title, Image Image, Text Ability, Text Level, Text Confirm);
+    sealed record InfoParts(Panel Root, Text Title, Image Image, Text Ability, Text Level, Text Confirm);
 
-    static InfoParts InfoPanel(GameRuntime rt, Transform canvas, string name, GameContent content, bool withGemOffer, ShopManager shop)
+    static InfoParts InfoPanel(GameRuntime rt, Transform layer, string name, GameContent content, bool withGemOffer, ShopManager shop)
     {
-        var root = Stretch(rt, name, canvas);
+        var root = Stretch(rt, name, layer);
         var dim = root.SceneObject.AddComponent<Image>();
         dim.Sprite = content.Sprite("ui/white");
         dim.Color = new Color(0, 0, 0, 0.55f);
@@ -216,70 +216,10 @@ public static class ShopSceneBuilder
             Image(rt, "GemIcon", gems.Transform, new Vector2(-200, 0), new Vector2(64, 64), content.Sprite("ui/gem")).RaycastTarget = false;
             Label(rt, "Label", gems.Transform, new Vector2(45, 0), new Vector2(390, 80), "", 38).Fit().Keyed(TextKeys.WatchAdGems);
         }
+        var panel = Panel.AddTo(root.SceneObject);
+        panel.content = ct;
+        panel.closeButton = confirm;
         root.SceneObject.SetActive(false);
-        return new InfoParts(root.SceneObject, title, image, ability, level, confirmText);
+        return new InfoParts(panel, title, image, ability, level, confirmText);
     }
-
-    /// <summary>
-    /// A lit face over a button while the shop colours it with its highlight colour: a tint can
-    /// only darken the dark tab art, so the selected look is a picture of its own.
-    /// </summary>
-    static void Highlight(GameRuntime rt, Button button, ShopManager shop, Sprite? litSprite)
-    {
-        var target = (Image)button.TargetGraphic!;
-        var lit = Image(rt, "Lit", button.Transform, Vector2.Zero, target.Rect.SizeDelta, litSprite);
-        lit.RaycastTarget = false;
-        lit.Transform.SetAsFirstSibling();
-        lit.SceneObject.SetActive(false);
-        var h = button.SceneObject.AddComponent<HighlightFace>();
-        (h.target, h.lit, h.shop) = (target, lit.SceneObject, shop);
-    }
-}
-
-/// <summary>
-/// Keeps the item info panels above the HUD (built after the lower screen) but below the
-/// instruction popup, which the tutorial shows over an open panel.
-/// </summary>
-public sealed class PopupOrder : Component
-{
-    public Transform[] popups = [];
-
-    protected override void OnStart()
-    {
-        var below = Runtime.FindComponent<OptionManager>("OptionManager")?.instruction?.Transform;
-        foreach (var p in popups)
-        {
-            if (below is null || below.Parent != p.Parent)
-            {
-                p.SetAsLastSibling();
-                continue;
-            }
-            // Taking p out first shifts the popup down by one when p was in front of it.
-            int at = below.GetSiblingIndex();
-            if (p.GetSiblingIndex() < at) at--;
-            p.SetSiblingIndex(at);
-        }
-    }
-}
-
-/// <summary>Shows the lit face of a button while its image carries the shop's highlight colour.</summary>
-public sealed class HighlightFace : Component
-{
-    public Image target = null!;
-    public SceneObject lit = null!;
-    public ShopManager shop = null!;
-
-    protected override void OnFrame()
-    {
-        bool on = target.Color == shop.highlightedColor;
-        if (lit.ActiveSelf != on) lit.SetActive(on);
-    }
-}
-
-/// <summary>Turns its object steadily on real time, so a shine keeps moving while the game clock is stopped.</summary>
-public sealed class Spin : Component
-{
-    public float degreesPerSecond = 30f;
-
-    protected override void OnFrame() => Transform.LocalRotation += degreesPerSecond * Time.UnscaledDeltaTime;
 }
