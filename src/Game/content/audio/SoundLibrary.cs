@@ -10,8 +10,14 @@ namespace DemonForge.Content.Audio;
 /// </summary>
 public sealed class SoundLibrary
 {
-    /// <summary>Effects peak here (-1.5 dBFS); the music sits lower so effects ride on top.</summary>
-    public const float EffectPeak = 0.84f, MusicPeak = 0.6f;
+    /// <summary>
+    /// Effects peak here (-1.5 dBFS), the music as high: the window's mixer limits the sum, so the
+    /// theme no longer has to sit far below the effects to leave them room.
+    /// </summary>
+    public const float EffectPeak = 0.84f, MusicPeak = 0.84f;
+
+    /// <summary>The anvil is tapped ten times a second: it sits well under the other effects and the music.</summary>
+    public const float AnvilPeak = 0.45f;
 
     /// <summary>One attack sound per weapon group: 0 dagger .. 7 demon blade (see ItemArt.WeaponSfxNumber).</summary>
     public const int WeaponSoundCount = 8;
@@ -43,7 +49,7 @@ public sealed class SoundLibrary
         for (int i = 0; i < WeaponSoundCount; i++) { int g = i; Fx("weaponSoundClip" + i, () => Sfx.Weapon(g)); }
         Fx("criticalSoundClip", Sfx.Critical);
         Fx("getNewItemClip", Sfx.NewItem);
-        Fx("makingButtonClickClip", Sfx.Anvil);
+        recipes.Add("makingButtonClickClip", () => new AudioClip("makingButtonClickClip", Sfx.Anvil().Master(AnvilPeak)));
         for (int i = 0; i < 3; i++) { int v = i; Fx("mergeClip" + i, () => Sfx.Merge(v)); Fx("itemProduceClip" + i, () => Sfx.Produce(v)); Fx("enemyDieClips" + i, () => Sfx.EnemyDie(v)); }
         Fx("skillEquipClip", Sfx.SkillEquip);
         Fx("bossDieClip", Sfx.BossDie);

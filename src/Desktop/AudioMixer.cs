@@ -1,0 +1,232 @@
+using DemonForge.Platform;
+
+namespace DemonForge.Desktop;
+
+/// <summary>
+/// The game's own software mixer: every voice of both channels is summed here and sent out as one
+/// stream, so a peak limiter on the sum can keep any pile of effects from clipping. Quick
+/// repeats of one effect (ten taps a second on the anvil) are thinned out, turned slightly in
+/// pitch and mixed a little softer, so they stay apart instead of ringing into one tone.
+/// Every clip of the game is mono, and so is the stream: OpenAL spreads a mono source evenly,
+/// where a stereo one is panned onto the speakers again and comes out louder than it was mixed.
+/// Runs on the main thread; nothing is allocated once it is built.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const int OutputRate = 44100;
+
+    /// <summary>
+    /// No output sample goes above this (-2 dBFS): OpenAL's resampling to the device rate can add a
+    /// little to a peak, and the stream must still not clip after it.
+    /// </summary>
+    public const float Ceiling = 0.794f;
+
+    /// <summary>Gain on the sum before the limiter, so one effect mastered at -1.5 dBFS passes it untouched.</summary>
+    public const float MasterGain = 0.9f;
+
+    /// <summary>A repeat of the same effect closer than this to its last start is dropped.</summary>
+    public const float MinRepeatSeconds = 0.11f;
+
+    /// <summary>Repeats within this time of the last start count as one burst.</summary>
+    public const float BurstSeconds = 0.4f;
+
+    /// <summary>At most this many voices of one effect sound at once; the oldest gives way.</summary>
+    public const int MaxSameClip = 3;
+
+    public const int Channels = 2;
+    public const int MaxVoices = 48;
+
+    const float ReleaseSeconds = 0.12f;
+
+    /// <summary>Pitch of successive repeats within a burst: small steps up and down around the clip.</summary>
+    static readonly float[] RepeatPitch = [1f, 0.95f, 1.05f, 0.98f, 1.025f, 0.935f];
+
+    struct Voice
+    {
+        public AudioClip? Clip;
+        public double Position;
+        public double Step;
+        public float Volume;
+        public float Scale;
+        public int Channel;
+        public bool Loop, Main;
+        public long Started;
+    }
+
+    readonly Voice[] voices = new Voice[MaxVoices];
+    readonly float[] channelVolume = [1f, 1f];
+    readonly float releaseCoef = MathF.Exp(-1f / (ReleaseSeconds * OutputRate));
+    float envelope;
+    long frame;
+
+    // The last start of each effect and how far its burst has run, for the repeat rules.
+    readonly Dictionary<AudioClip, (long At, int Count)> lastStart = new(64, ReferenceEqualityComparer.Instance);
+
+    /// <summary>Output frames rendered since start.</summary>
+    public long FramesRendered => frame;
+
+    /// <summary>Voices sounding now (tests and the stats line).</summary>
+    public int ActiveVoices
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < voices.Length; i++) if (voices[i].Clip is not null) n++;
+            return n;
+        }
+    }
+
+    static bool Valid(int channel) => channel is >= 0 and < Channels;
+
+    public bool IsPlaying(int channel)
+    {
+        if (!Valid(channel)) return false;
+        for (int i = 0; i < voices.Length; i++) if (voices[i].Clip is not null && voices[i].Main && voices[i].Channel == channel) return true;
+        return false;
+    }
+
+    public void Play(int channel, AudioClip clip, float volume, bool loop)
+    {
+        if (!Valid(channel)) return;
+        Stop(channel);
+        channelVolume[channel] = volume;
+        if (clip.Samples.Length == 0) return;
+        Start(channel, clip, Math.Clamp(volume, 0f, 1f), 1f, loop, main: true, pitch: 1f);
+    }
+
+    public void Stop(int channel)
+    {
+        if (!Valid(channel)) return;
+        for (int i = 0; i < voices.Length; i++)
+            if (voices[i].Clip is not null && voices[i].Main && voices[i].Channel == channel) voices[i].Clip = null;
+    }
+
+    public void SetVolume(int channel, float volume)
+    {
+        if (!Valid(channel)) return;
+        channelVolume[channel] = volume;
+        float v = Math.Clamp(volume, 0f, 1f);
+        for (int i = 0; i < voices.Length; i++)
+        {
+            ref var s = ref voices[i];
+            if (s.Clip is null || s.Channel != channel) continue;
+            s.Volume = s.Main ? v : Math.Clamp(v * s.Scale, 0f, 1f);
+        }
+    }
+
+    /// <summary>Plays a clip once over the channel; returns false when the repeat rules dropped it.</summary>
+    public bool PlayOneShot(int channel, AudioClip clip, float volume)
+    {
+        if (!Valid(channel) || clip.Samples.Length == 0) return false;
+        int burst = 0;
+        if (lastStart.TryGetValue(clip, out var last))
+        {
+            long since = frame - last.At;
+            if (since < MinRepeatSeconds * OutputRate) return false;
+            if (since < BurstSeconds * OutputRate) burst = last.Count + 1;
+        }
+        lastStart[clip] = (frame, burst);
+
+        int same = 0, oldest = -1;
+        for (int i = 0; i < voices.Length; i++)
+        {
+            if (voices[i].Clip != clip || voices[i].Main) continue;
+            same++;
+            if (oldest < 0 || voices[i].Started < voices[oldest].Started) oldest = i;
+        }
+        if (same >= MaxSameClip) voices[oldest].Clip = null;
+
+        float baseVolume = channelVolume[channel];
+        float scale = baseVolume > 0f ? volume / baseVolume : 1f;
+        // Each voice of the same effect still ringing takes a little off the new one.
+        float soften = MathF.Pow(0.8f, Math.Min(same, MaxSameClip - 1));
+        float pitch = burst == 0 ? 1f : RepeatPitch[burst % RepeatPitch.Length];
+        Start(channel, clip, Math.Clamp(volume, 0f, 1f) * soften, scale * soften, loop: false, main: false, pitch);
+        return true;
+    }
+
+    void Start(int channel, AudioClip clip, float volume, float scale, bool loop, bool main, float pitch)
+    {
+        int slot = -1;
+        for (int i = 0; i < voices.Length; i++) if (voices[i].Clip is null) { slot = i; break; }
+        if (slot < 0)
+        {
+            // Every voice busy: the oldest effect gives way (never the music).
+            for (int i = 0; i < voices.Length; i++)
+                if (!voices[i].Main && (slot < 0 || voices[i].Started < voices[slot].Started)) slot = i;
+            if (slot < 0) return;
+        }
+        voices[slot] = new Voice
+        {
+            Clip = clip, Position = 0, Step = clip.SampleRate / (double)OutputRate * pitch, Volume = volume, Scale = scale,
+            Channel = channel, Loop = loop, Main = main, Started = frame,
+        };
+    }
+
+    /// <summary>Mixes the next frames into mono 16-bit samples.</summary>
+    public void Render(Span<short> output, Span<float> scratch)
+    {
+        int frames = output.Length;
+        var mix = scratch[..frames];
+        mix.Clear();
+        for (int v = 0; v < voices.Length; v++)
+        {
+            ref var s = ref voices[v];
+            if (s.Clip is null) continue;
+            if (!AddVoice(ref s, mix, frames)) s.Clip = null;
+        }
+        Limit(mix, output, frames);
+        frame += frames;
+    }
+
+    /// <summary>Adds one voice; false when it has ended.</summary>
+    static bool AddVoice(ref Voice s, Span<float> mix, int frames)
+    {
+        var data = s.Clip!.Samples;
+        int ch = s.Clip.Channels;
+        int length = data.Length / ch;
+        float g = s.Volume * MasterGain / 32768f;
+        double pos = s.Position, step = s.Step;
+        for (int f = 0; f < frames; f++)
+        {
+            if (pos >= length)
+            {
+                if (!s.Loop) { s.Position = pos; return false; }
+                pos -= length;
+            }
+            int i = (int)pos;
+            float frac = (float)(pos - i);
+            int j = i + 1 < length ? i + 1 : (s.Loop ? 0 : i);
+            float v;
+            if (ch == 1) v = data[i] + (data[j] - data[i]) * frac;
+            else
+            {
+                // A stereo clip is folded to its middle.
+                float a = data[2 * i] + data[2 * i + 1], b = data[2 * j] + data[2 * j + 1];
+                v = (a + (b - a) * frac) * 0.5f;
+            }
+            mix[f] += v * g;
+            pos += step;
+        }
+        s.Position = pos;
+        return true;
+    }
+
+    /// <summary>
+    /// A peak limiter without look-ahead: the gain follows the loudest recent sample at once and
+    /// recovers over about a tenth of a second, so the sum never passes the ceiling and a single
+    /// effect below it passes untouched.
+    /// </summary>
+    void Limit(Span<float> mix, Span<short> output, int frames)
+    {
+        float env = envelope, rel = releaseCoef;
+        for (int f = 0; f < frames; f++)
+        {
+            float x = mix[f], peak = MathF.Abs(x);
+            env = peak > env ? peak : peak + (env - peak) * rel;
+            float gain = env > Ceiling ? Ceiling / env : 1f;
+            output[f] = (short)MathF.Round(x * gain * 32767f);
+        }
+        envelope = env;
+    }
+}

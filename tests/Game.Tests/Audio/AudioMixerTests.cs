@@ -1,0 +1,121 @@
+using DemonForge.Content.Audio;
+using DemonForge.Core;
+using DemonForge.Desktop;
+using DemonForge.Platform;
+
+namespace DemonForge.Tests.Audio;
+
+public class AudioMixerTests(SoundFixture fx) : IClassFixture<SoundFixture>
+{
+    readonly SoundLibrary lib = fx.Lib;
+
+    /// <summary>Renders the given seconds (mono) in the window's buffer size, calling <paramref name="each"/> before every buffer.</summary>
+    static short[] Render(AudioMixer m, double seconds, Action<int>? each = null)
+    {
+        const int frames = 1024;
+        var all = new List<short>();
+        var pcm = new short[frames];
+        var scratch = new float[frames];
+        int buffers = (int)Math.Ceiling(seconds * AudioMixer.OutputRate / frames);
+        for (int b = 0; b < buffers; b++)
+        {
+            each?.Invoke(b);
+            m.Render(pcm, scratch);
+            all.AddRange(pcm);
+        }
+        return all.ToArray();
+    }
+
+    static double Rms(ReadOnlySpan<short> s)
+    {
+        double sq = 0;
+        foreach (var v in s) sq += (double)v * v;
+        return Math.Sqrt(sq / Math.Max(1, s.Length)) / 32767;
+    }
+
+    [Fact]
+    public void The_worst_burst_every_effect_at_once_over_the_music_never_reaches_full_scale()
+    {
+        var m = new AudioMixer();
+        m.Play(0, lib.GetClip("mainBGM0"), 1f, loop: true);
+        var effects = lib.Names.Where(n => n != "mainBGM0").Select(lib.GetClip).ToList();
+        // Everything at full volume, then again and again as fast as the repeat rules let it.
+        var output = Render(m, 3, b =>
+        {
+            if (b % 6 != 0) return;
+            foreach (var clip in effects) m.PlayOneShot(1, clip, 1f);
+        });
+        int peak = output.Max(v => Math.Abs((int)v));
+        Assert.True(peak < 32767 * AudioMixer.Ceiling + 1, $"the mix peaks at {peak}");
+        Assert.True(Rms(output) > 0.2, "the limiter must not swallow the burst");
+    }
+
+    [Fact]
+    public void A_single_effect_passes_the_limiter_untouched()
+    {
+        var clip = lib.GetClip("mergeClip0");
+        var m = new AudioMixer();
+        m.PlayOneShot(1, clip, 1f);
+        var output = Render(m, clip.LengthSeconds + 0.05);
+        for (int i = 0; i < clip.Samples.Length; i++) Assert.InRange(output[i] - clip.Samples[i] * AudioMixer.MasterGain, -1.5, 1.5);
+    }
+
+    [Fact]
+    public void Ten_taps_a_second_on_the_anvil_are_thinned_turned_and_never_pile_up()
+    {
+        var anvil = lib.GetClip("makingButtonClickClip");
+        var m = new AudioMixer();
+        int played = 0, asked = 0, most = 0;
+        // One tap every 0.1 s (every 4.3 buffers) for three seconds.
+        double next = 0, t = 0, perBuffer = 1024.0 / AudioMixer.OutputRate;
+        Render(m, 3, _ =>
+        {
+            if (t >= next)
+            {
+                asked++;
+                if (m.PlayOneShot(1, anvil, 1f)) played++;
+                next += 0.1;
+            }
+            most = Math.Max(most, m.ActiveVoices);
+            t += perBuffer;
+        });
+        Assert.InRange(played, asked / 3, asked - asked / 4);
+        Assert.True(most <= AudioMixer.MaxSameClip, $"{most} anvils at once");
+    }
+
+    [Fact]
+    public void Tapping_the_anvil_stays_under_the_music_at_the_default_volumes()
+    {
+        var anvil = lib.GetClip("makingButtonClickClip");
+        var taps = new AudioMixer();
+        double t = 0, next = 0, perBuffer = 1024.0 / AudioMixer.OutputRate;
+        double tapping = Rms(Render(taps, 4, _ =>
+        {
+            if (t >= next) { taps.PlayOneShot(1, anvil, (float)DataManager.DefaultSfxVolume); next += 0.1; }
+            t += perBuffer;
+        }));
+        var music = new AudioMixer();
+        music.Play(0, lib.GetClip("mainBGM0"), (float)DataManager.DefaultBgmVolume, loop: true);
+        double theme = Rms(Render(music, 20));
+        Assert.True(tapping < theme, $"anvil {20 * Math.Log10(tapping):0.0} dB over music {20 * Math.Log10(theme):0.0} dB");
+        Assert.True(tapping > theme / 4, "the anvil must still be heard");
+    }
+
+    [Fact]
+    public void Channel_volume_reaches_the_music_and_the_effects_already_sounding_and_stop_ends_the_music_only()
+    {
+        var tone = new AudioClip("tone", Enumerable.Range(0, 44100).Select(i => (short)(i % 100 < 50 ? 8000 : -8000)).ToArray());
+        var fx = new AudioClip("fx", Enumerable.Range(0, 44100).Select(i => (short)(i % 60 < 30 ? 4000 : -4000)).ToArray());
+        var m = new AudioMixer();
+        m.Play(0, tone, 1f, loop: true);
+        m.PlayOneShot(1, fx, 1f);
+        double loud = Rms(Render(m, 0.1));
+        m.SetVolume(0, 0.25f);
+        m.SetVolume(1, 0.25f);
+        double soft = Rms(Render(m, 0.1));
+        Assert.InRange(soft / loud, 0.2, 0.3);
+        m.Stop(0);
+        Assert.False(m.IsPlaying(0));
+        Assert.Equal(1, m.ActiveVoices);
+    }
+}
