@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using DemonForge.Content;
 
 namespace DemonForge;
 
@@ -9,62 +9,30 @@ public sealed record GiftCode(string code, string propType, int propNumber);
 /// <summary>The gift codes of the desktop release (content/data/giftcodes.json).</summary>
 public sealed class GiftCodeTable
 {
-    public const string ResourceName = "data/giftcodes.json";
+    public const string FileName = "giftcodes.json";
     public const int MaxCodeLength = 32;
 
+    [JsonPropertyName("_comment")] public string? comment { get; init; }
     public List<GiftCode> codes { get; init; } = new();
 
-    private static readonly JsonSerializerOptions s_options = new()
+    /// <summary>The checked table of the game's data file.</summary>
+    public static GiftCodeTable Embedded => DataFiles.Load<GiftCodeTable>(FileName, t => t.Validate());
+
+    public static GiftCodeTable Parse(string json) => DataFiles.Parse<GiftCodeTable>(FileName, json, t => t.Validate());
+
+    void Validate()
     {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
-
-    private static GiftCodeTable? s_embedded;
-
-    public static GiftCodeTable Embedded => s_embedded ??= LoadEmbedded();
-
-    private static GiftCodeTable LoadEmbedded()
-    {
-        using Stream stream = typeof(GiftCodeTable).Assembly.GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidDataException($"missing embedded resource {ResourceName}");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
-    }
-
-    public static GiftCodeTable Parse(string json)
-    {
-        GiftCodeTable table;
-        try
-        {
-            table = JsonSerializer.Deserialize<GiftCodeTable>(RemoveComment(json), s_options)
-                ?? throw new InvalidDataException($"{ResourceName}: empty document");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{ResourceName}: {e.Message}", e);
-        }
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < table.codes.Count; i++)
+        for (int i = 0; i < codes.Count; i++)
         {
-            var c = table.codes[i];
-            string where = $"{ResourceName}: codes[{i}]";
-            if (c.code is null || Normalise(c.code) is not { Length: > 0 } key || key != c.code)
-                throw new InvalidDataException($"{where}.code: needs upper-case letters and digits, at most {MaxCodeLength}");
-            if (!seen.Add(key)) throw new InvalidDataException($"{where}.code: \"{key}\" appears twice");
-            if (c.propType is not ("golds" or "diamonds")) throw new InvalidDataException($"{where}.propType: \"{c.propType}\" is not golds or diamonds");
-            if (c.propNumber <= 0) throw new InvalidDataException($"{where}.propNumber: must be above 0");
+            var c = codes[i];
+            string entry = $"codes[{i}]";
+            DataFiles.Check(Normalise(c.code) is { Length: > 0 } key && key == c.code, FileName, entry, nameof(c.code),
+                $"needs upper-case letters and digits, at most {MaxCodeLength}");
+            DataFiles.Check(seen.Add(c.code), FileName, entry, nameof(c.code), $"\"{c.code}\" appears twice");
+            DataFiles.Check(c.propType is "golds" or "diamonds", FileName, entry, nameof(c.propType), $"\"{c.propType}\" is not golds or diamonds");
+            DataFiles.Check(c.propNumber > 0, FileName, entry, nameof(c.propNumber), "must be above 0");
         }
-        return table;
-    }
-
-    // The top-level "_comment" member is documentation for whoever edits the file.
-    private static string RemoveComment(string json)
-    {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("_comment", out _)) return json;
-        var members = doc.RootElement.EnumerateObject().Where(p => p.Name != "_comment").ToDictionary(p => p.Name, p => p.Value.Clone());
-        return JsonSerializer.Serialize(members);
     }
 
     /// <summary>A typed code as it is looked up: spaces around it dropped, upper case; null when it cannot be a code.</summary>

@@ -185,10 +185,20 @@ public class DesktopHostTests
     public void The_gift_table_of_the_game_reads_and_refuses_a_bad_entry()
     {
         Assert.NotEmpty(GiftCodeTable.Embedded.codes);
-        var e = Assert.Throws<InvalidDataException>(() => GiftCodeTable.Parse("""{"codes":[{"code":"OK1","propType":"rubies","propNumber":5}]}"""));
-        Assert.Contains("codes[0].propType", e.Message);
-        e = Assert.Throws<InvalidDataException>(() => GiftCodeTable.Parse("""{"codes":[{"code":"lower","propType":"golds","propNumber":5}]}"""));
-        Assert.Contains("codes[0].code", e.Message);
+        (string json, string entry, string field)[] faults =
+        [
+            ("""{"codes":[{"code":"OK1","propType":"rubies","propNumber":5}]}""", "codes[0]", "propType"),
+            ("""{"codes":[{"code":"lower","propType":"golds","propNumber":5}]}""", "codes[0]", "code"),
+            ("""{"codes":[{"code":"OK1","propType":"golds","propNumber":5},{"code":"OK1","propType":"golds","propNumber":1}]}""", "codes[1]", "code"),
+            ("""{"codes":[{"code":"OK1","propType":"golds"}]}""", "codes[0]", "(entry)"),
+        ];
+        foreach (var (json, entry, field) in faults)
+        {
+            var e = Assert.Throws<InvalidDataException>(() => GiftCodeTable.Parse(json));
+            Assert.Equal(GiftCodeTable.FileName, e.Data["file"]);
+            Assert.Equal(entry, e.Data["entry"]);
+            Assert.Equal(field, e.Data["field"]);
+        }
     }
 
     [Fact]
