@@ -47,10 +47,10 @@ static class CoreFixtures
         Fill(d.skillUpgradeLevel, i => 3 * i + k);
         Fill(d.equippedSkillNumber, i => i == 2 ? -1 : (i + k) % DataManager.SkillCount);
         Fill(d.skillCoolTime, i => (double)(1.5f * i + k));
-        // A few items on the lowest levels, within any board's storage.
-        Fill(d.currentBeMadeWeaponInfo, i => i < 6 ? (i * 7 + k) % 5 : 0);
-        Fill(d.currentBeMadeShieldInfo, i => i < 6 ? (i * 3 + k) % 4 : 0);
-        Fill(d.currentBeMadePortionInfo, i => i < 6 ? (i + k) % 3 : 0);
+        // A few items on the lowest levels, within the smallest board's storage (10).
+        Fill(d.currentBeMadeWeaponInfo, i => i < 4 ? (i * 7 + k) % 3 : 0);
+        Fill(d.currentBeMadeShieldInfo, i => i < 4 ? (i * 5 + k) % 3 : 0);
+        Fill(d.currentBeMadePortionInfo, i => i < 4 ? (i + k) % 2 : 0);
         d.currentBeMadeItemNumber[0] = d.currentBeMadeWeaponInfo.Sum();
         d.currentBeMadeItemNumber[1] = d.currentBeMadeShieldInfo.Sum();
         d.currentBeMadeItemNumber[2] = d.currentBeMadePortionInfo.Sum();

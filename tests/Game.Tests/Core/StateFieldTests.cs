@@ -53,7 +53,8 @@ public sealed class StateFieldTests : IDisposable
     {
         var log = new List<string>();
         Assert.Equal(0, StateFields.Validate(CoreFixtures.NewState(), log.Add));
-        Assert.Equal(0, StateFields.Validate(CoreFixtures.PlayedState(1), log.Add));
+        for (int k = 1; k < 200; k++)
+            Assert.Equal(0, StateFields.Validate(CoreFixtures.PlayedState(k), log.Add));
         Assert.Empty(log);
     }
 
