@@ -66,12 +66,17 @@ public partial class GameManager
         }
     }
 
-    // The bat is drawn flying left; flying back it is its mirror image.
+    /// <summary>Degrees the bat leans into its flight.</summary>
+    public const float BatLean = 8f;
+
+    // The bat is drawn flying left; flying back it is its mirror image, leaning the other way.
     void FaceBat(bool mirrored)
     {
         if (batImage is null) return;
-        var s = batImage.Transform.LocalScale;
-        batImage.Transform.LocalScale = new Vector3(mirrored ? -MathF.Abs(s.X) : MathF.Abs(s.X), s.Y, s.Z);
+        var t = batImage.Transform;
+        var s = t.LocalScale;
+        t.LocalScale = new Vector3(mirrored ? -MathF.Abs(s.X) : MathF.Abs(s.X), s.Y, s.Z);
+        t.LocalRotation = mirrored ? -BatLean : BatLean;
     }
 
     /// <summary>A tap on the chest: the treasure offer, unless the hero is dead. The flight goes on hidden.</summary>

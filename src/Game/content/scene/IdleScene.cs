@@ -15,7 +15,7 @@ public static class IdleScene
     public static readonly Vector2 AutoMergeButtonCentre = new(385, ShopSceneBuilder.TabRowY), AutoMergeButtonSize = new(280, 86);
 
     /// <summary>Where the chest starts, just past the right edge of the sky; ten units left it is just past the left edge.</summary>
-    public static readonly Vector3 ChestStart = new(5.05f, 4.7f, 0f);
+    public static readonly Vector3 ChestStart = new(5.05f, 5.45f, 0f);
 
     public static void BuildAutoMergeButton(GameRuntime rt, ShopManager shop, GameContent content)
     {
@@ -64,12 +64,19 @@ public static class IdleScene
         var button = root.SceneObject.AddComponent<Button>();
         button.TargetGraphic = hit;
 
-        var chest = Image(rt, "Chest", root, new Vector2(0, -38), new Vector2(108, 96), content.Sprite("ui/chest"));
+        // The chest swings on two cords from the bat's feet.
+        var swing = Rect(rt, "Swing", root, new Vector2(0, 30), new Vector2(120, 10));
+        foreach (float x in new[] { -22f, 22f })
+        {
+            var cord = Image(rt, "Cord", swing, new Vector2(x, -28), new Vector2(4, 56), content.Sprite("ui/white"), new Color(0.36f, 0.24f, 0.15f));
+            cord.RaycastTarget = false;
+        }
+        var chest = Image(rt, "Chest", swing, new Vector2(0, -90), new Vector2(108, 96), content.Sprite("ui/chest"));
         chest.RaycastTarget = false;
-        var bat = Image(rt, "Bat", root, new Vector2(0, 50), new Vector2(144, 84), content.Sprite("ui/bat"));
+        var bat = Image(rt, "Bat", root, new Vector2(0, 52), new Vector2(150, 88), content.Sprite("ui/bat"));
         bat.RaycastTarget = false;
         var flight = root.SceneObject.AddComponent<BatFlight>();
-        (flight.bat, flight.chest) = (bat.Transform, chest.Transform);
+        (flight.bat, flight.chest) = (bat.Transform, swing);
 
         root.SceneObject.SetActive(false);
         return root.SceneObject;
