@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using DemonForge.Content;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 
 namespace DemonForge;
 

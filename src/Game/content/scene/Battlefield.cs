@@ -1,6 +1,7 @@
 using System.Numerics;
 using DemonForge.Content.Art;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene;

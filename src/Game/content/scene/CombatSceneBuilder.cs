@@ -1,6 +1,7 @@
 using System.Numerics;
 using DemonForge.Content.Art;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene;
@@ -291,17 +292,5 @@ public static class CombatSceneBuilder
                 c.Offset = new Vector2(0.55f, 0.6f);
             }, inner.IsUi);
         }
-    }
-}
-
-/// <summary>The final boss's motions: a lunge for "attack", a slump for "die", a breath for "idle".</summary>
-public sealed class FinalBossAnimations : Component
-{
-    protected override void OnBind()
-    {
-        var a = GetComponent<Animator>()!;
-        a.OnTrigger("attack", Animations.Swing(25f, 0.3f));
-        a.OnTrigger("die", Animations.Shrink(0.6f));
-        a.OnTrigger("idle", Animations.Bob(0.06f, 1.4f));
     }
 }

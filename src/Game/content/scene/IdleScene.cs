@@ -112,31 +112,3 @@ public static class IdleScene
         option.welcomeBackText = text;
     }
 }
-
-/// <summary>Centres the auto-merge label while no time is shown, and lifts it over the time when one is.</summary>
-public sealed class AutoMergeButtonFace : Component
-{
-    public RectTransform label = null!;
-    public SceneObject time = null!;
-
-    protected override void OnFrame()
-    {
-        float y = time.ActiveSelf ? 18f : 0f;
-        if (label.AnchoredPosition.Y != y) label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, y);
-    }
-}
-
-/// <summary>Flaps the bat's wings and lets the chest swing under it, on game time like the flight.</summary>
-public sealed class BatFlight : Component
-{
-    public Transform bat = null!, chest = null!;
-
-    protected override void OnFrame()
-    {
-        float t = Time.GameTime;
-        var s = bat.LocalScale;
-        float flap = 1f - 0.22f * MathF.Abs(MathF.Sin(t * 9f));
-        bat.LocalScale = new Vector3(s.X, flap, s.Z);
-        chest.LocalRotation = 6f * MathF.Sin(t * 3f);
-    }
-}

@@ -1,6 +1,6 @@
 using DemonForge.Platform;
 
-namespace DemonForge;
+namespace DemonForge.UI.Widgets;
 
 /// <summary>Hides its object a moment after it is shown (game time), like a short scene animation.</summary>
 public sealed class AutoHide : Component

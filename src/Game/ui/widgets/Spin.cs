@@ -1,6 +1,6 @@
 using DemonForge.Platform;
 
-namespace DemonForge;
+namespace DemonForge.UI.Widgets;
 
 /// <summary>Turns its object steadily on real time, so a shine keeps moving while the game clock is stopped.</summary>
 public sealed class Spin : Component

@@ -1,6 +1,6 @@
 using DemonForge.Platform;
 
-namespace DemonForge;
+namespace DemonForge.UI.Widgets;
 
 /// <summary>
 /// A button with a selected state. A tint can only darken the dark tab art, so the selected look

@@ -1,6 +1,6 @@
 using DemonForge.Platform;
 
-namespace DemonForge.Content.Scene;
+namespace DemonForge;
 
 /// <summary>
 /// Draws a board item in its round slot with a small level number. The item's own image keeps

@@ -2,7 +2,7 @@ using System.Numerics;
 using DemonForge.Content.Art;
 using DemonForge.Platform;
 
-namespace DemonForge.Content.Scene;
+namespace DemonForge;
 
 /// <summary>
 /// Teaches the hero's animation controller its motions: the triggers "run", "idle", "attack",

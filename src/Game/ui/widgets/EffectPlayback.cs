@@ -1,7 +1,7 @@
 using System.Numerics;
 using DemonForge.Platform;
 
-namespace DemonForge.Content.Scene;
+namespace DemonForge.UI.Widgets;
 
 /// <summary>A short pop-and-fade of a pooled effect; whoever took it from the pool still hands it back.</summary>
 public sealed class EffectPlayback : Component
