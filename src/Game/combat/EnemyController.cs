@@ -194,10 +194,16 @@ public abstract class EnemyController : Component, IPooledObject
         gameManager.particleObjectPooler.DisableParticleSystem(number, 1f);
     }
 
+    /// <summary>
+    /// The hit flash. Colours multiply the picture, so a pure red would leave a red silhouette;
+    /// this warm red tint keeps the drawing readable under it.
+    /// </summary>
+    public static readonly Color HitFlash = new(1f, 0.42f, 0.36f);
+
     protected void Flash()
     {
         colorTween?.Kill();
-        bodySprite.Color = Color.Red;
+        bodySprite.Color = HitFlash;
         colorTween = bodySprite.TweenColor(Color.White, 0.35f).SetEase(Ease.InCubic);
     }
 

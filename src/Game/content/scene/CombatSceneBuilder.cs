@@ -131,6 +131,7 @@ public static class CombatSceneBuilder
         bob.period = bob.hover ? 1.1f : e.boss ? 0.7f : 0.45f;
         CommonParts(rt, root, h, content);
         var c = root.AddComponent<MeleeEnemy>();
+        root.AddComponent<HpBarLane>().enemy = c;
         Apply(c, e);
         c.jumpPower = e.jumpPower;
         c.reAttackDelay = e.reAttackDelay;
@@ -159,6 +160,7 @@ public static class CombatSceneBuilder
             crown.SceneObject.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
             CommonParts(rt, root, 1.9f * scale, content, down);
             var c = root.AddComponent<PlayerEnemy>();
+            root.AddComponent<HpBarLane>().enemy = c;
             Apply(c, e);
             c.jumpPower = e.jumpPower;
             c.reAttackDelay = e.reAttackDelay;
@@ -242,7 +244,11 @@ public static class CombatSceneBuilder
             pool.template = new ObjectTemplate(inner.Name, root =>
             {
                 inner.Build(root);
-                root.AddComponent<FloatingNumber>();
+                var n = root.AddComponent<FloatingNumber>();
+                // The repeat count sits at the number's right end, smaller, in the number's colour.
+                var times = Label(root.Runtime, "Times", root.Transform, new Vector2(120, -6), new Vector2(120, 50), "", 34, TextAlignment.MiddleLeft);
+                times.SceneObject.SetActive(false);
+                n.times = times;
             }, inner.IsUi);
         }
         foreach (var tag in tables.DeathEffects())
