@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Numerics;
+using DemonForge.Content;
 using DemonForge.Content.Scene;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Desktop;
@@ -17,7 +20,7 @@ public sealed class RewardCard : Component
     public const int OwnCanvasOrder = 10_000;
     public const string ObjectName = "DesktopRewardCard", SkipButtonName = "RewardSkipButton";
 
-    Text countdown = null!, skipLabel = null!;
+    Text countdown = null!;
     Image bar = null!;
     Panel panel = null!;
     bool ownCanvas;
@@ -60,7 +63,7 @@ public sealed class RewardCard : Component
         card.bar.FillOrigin = 0;
 
         var skip = Button(rt, SkipButtonName, p, new Vector2(0, -310), new Vector2(320, 110), content.Sprite("ui/button"), card.Skip);
-        card.skipLabel = Label(rt, "Label", skip.SceneObject.Transform, Vector2.Zero, new Vector2(300, 100), "", 48).Fit(24f);
+        Label(rt, "Label", skip.SceneObject.Transform, Vector2.Zero, new Vector2(300, 100), "", 48).Fit(24f).Keyed(TextKeys.RewardSkip);
         // On the game's canvas the back key presses the top panel's close button: this one.
         card.panel.closeButton = skip;
 
@@ -73,13 +76,13 @@ public sealed class RewardCard : Component
     /// <summary>"Reward in 3…", then "Reward in 3…2…", then "Reward in 3…2…1".</summary>
     public static string CountdownText(int steps, bool english)
     {
-        string head = english ? "Reward in " : "奖励即将到来 ";
-        return steps switch
+        string dots = steps switch
         {
-            <= 0 => head + "3…",
-            1 => head + "3…2…",
-            _ => head + "3…2…1",
+            <= 0 => "3…",
+            1 => "3…2…",
+            _ => "3…2…1",
         };
+        return string.Format(CultureInfo.InvariantCulture, Texts.Get(TextKeys.RewardCountdown, english ? Texts.English : Texts.Chinese), dots);
     }
 
     public void Play(Action<bool> done)
@@ -87,7 +90,6 @@ public sealed class RewardCard : Component
         finished = done;
         started = Time.RealTimeSinceStartup;
         shownSteps = -1;
-        skipLabel.Content = English ? "Skip" : "跳过";
         Show(0);
         panel.Open();
     }

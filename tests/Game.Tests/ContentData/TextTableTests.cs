@@ -45,6 +45,34 @@ public class TextTableTests
     }
 
     [Fact]
+    public void Game_code_writes_no_Chinese_text_of_its_own()
+    {
+        // A Chinese literal in code means a text that bypasses the table (and its English twin
+        // and the fit test). The diagnostic log lines keep the wording they have.
+        // The desktop's demo scene shows the renderer's own sample texts.
+        string root = Path.Combine(Desktop.RealWindow.RepoRoot(), "src");
+        var found = new List<string>();
+        var files = Directory.EnumerateFiles(Path.Combine(root, "Game"), "*.cs", SearchOption.AllDirectories)
+            .Concat(Directory.EnumerateFiles(Path.Combine(root, "Desktop"), "*.cs", SearchOption.AllDirectories)
+                .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}Demo{Path.DirectorySeparatorChar}", StringComparison.Ordinal)));
+        foreach (var file in files)
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                string code = lines[i];
+                int comment = code.IndexOf("//", StringComparison.Ordinal);
+                if (comment >= 0) code = code[..comment];
+                if (code.Contains("Log.Game(", StringComparison.Ordinal) || code.Contains("log.Game(", StringComparison.Ordinal)) continue;
+                if (code.Any(c => c is >= '\u3400' and <= '\u9fff'))
+                    found.Add($"{Path.GetRelativePath(root, file)}:{i + 1}: {lines[i].Trim()}");
+            }
+        }
+        Assert.True(found.Count == 0, "Put these texts in content/data/texts.json (Texts.Get(TextKeys...)):\n" + string.Join("\n", found));
+    }
+
+    [Fact]
     public void An_unknown_key_names_itself()
     {
         var e = Assert.Throws<KeyNotFoundException>(() => Texts.Get("noSuchText", Texts.English));

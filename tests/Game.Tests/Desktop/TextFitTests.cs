@@ -53,6 +53,8 @@ public class TextFitTests
         using var s = new SceneHost();
         var measurer = new FontTextMeasurer(Fonts.Value!);
         s.Runtime.Ui.TextMeasurer = measurer;
+        // Screens built only when they are needed.
+        RewardCard.Build(s.Runtime, SceneHost.Content);
 
         var keyed = new Dictionary<string, List<Text>>();
         foreach (var label in s.Host.Find("MainCanvas").GetComponentsInChildren<TextLabel>(includeInactive: true))

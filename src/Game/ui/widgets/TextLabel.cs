@@ -29,7 +29,11 @@ public sealed class TextLabel : Component
 
     protected override void OnStart() => Apply();
 
-    public void Apply() => Text.Content = Texts.Get(key);
+    public void Apply()
+    {
+        // Added to a live object, it is enabled before its key is set.
+        if (key.Length > 0) Text.Content = Texts.Get(key);
+    }
 }
 
 public static class TextLabelExtensions
