@@ -16,8 +16,8 @@ public sealed class Items : Component, IBeginDragHandler, IDragHandler, IEndDrag
     protected override void OnBind()
     {
         coll = SceneObject.GetComponent<CircleCollider2D>()!;
-        shopManager = Runtime.FindComponent<ShopManager>("ShopManager")!;
-        tutorialManager = Runtime.FindComponent<TutorialManager>("TutorialManager");
+        shopManager = Runtime.Require<ShopManager>(ObjectNames.ShopManager)!;
+        tutorialManager = Runtime.Require<TutorialManager>(ObjectNames.TutorialManager);
     }
 
     /// <summary>Follows the pointer, kept inside the board area.</summary>
@@ -43,7 +43,7 @@ public sealed class Items : Component, IBeginDragHandler, IDragHandler, IEndDrag
         for (int i = 0; i < hits.Count; i++)
         {
             var other = hits[i];
-            if (!other.SceneObject.CompareTag("Item") || other.SceneObject == SceneObject) continue;
+            if (!other.SceneObject.CompareTag(Tags.Item) || other.SceneObject == SceneObject) continue;
             var that = other.SceneObject.GetComponent<Items>();
             if (that is null || that.categoryNumber != categoryNumber || that.itemLevel != itemLevel) continue;
             hits.Clear();

@@ -133,7 +133,7 @@ public partial class ShopManager
             mergeFlag = false;
             var found = _autoMergeFound;
             found.Clear();
-            Runtime.FindAllWithTag("Item", found);
+            Runtime.FindAllWithTag(Tags.Item, found);
             for (int i = 0; i < found.Count && !mergeFlag; i++)
             {
                 var a = found[i].GetComponent<Items>();

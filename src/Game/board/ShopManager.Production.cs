@@ -91,7 +91,7 @@ public partial class ShopManager
         var data = Data;
         SoundManager.Instance?.MakingButtonClickSound();
         currentMakingTimeAmount += 1f;
-        makingButtonHammerAnimator?.SetTrigger("Earn");
+        makingButtonHammerAnimator?.SetTrigger(Triggers.Earn);
         if (currentMakingTimeAmount >= MakingTime)
         {
             currentMakingTimeAmount = 0f;
@@ -206,7 +206,7 @@ public partial class ShopManager
         int min = MinimumLevel;
         foreach (var panel in makingPanels) panel.SetActive(true);
         var found = new List<SceneObject>();
-        Runtime.FindAllWithTag("Item", found);
+        Runtime.FindAllWithTag(Tags.Item, found);
         foreach (var obj in found)
         {
             var it = obj.GetComponent<Items>();

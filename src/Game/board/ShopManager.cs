@@ -125,12 +125,12 @@ public partial class ShopManager : Component
     protected override void OnBind()
     {
         var rt = Runtime;
-        gameManager = rt.FindComponent<GameManager>("GameManager")!;
-        skillManager = rt.FindComponent<SkillManager>("SkillManager");
-        optionManager = rt.FindComponent<OptionManager>("OptionManager");
-        iapManager = rt.FindComponent<IAPManager>("IAPManager");
-        tutorialManager = rt.FindComponent<TutorialManager>("TutorialManager");
-        particleObjectPooler ??= rt.FindComponent<ObjectPooler>("ParticleObjectPooler");
+        gameManager = rt.Require<GameManager>(ObjectNames.GameManager)!;
+        skillManager = rt.Require<SkillManager>(ObjectNames.SkillManager);
+        optionManager = rt.Require<OptionManager>(ObjectNames.OptionManager);
+        iapManager = rt.Require<IAPManager>(ObjectNames.IAPManager);
+        tutorialManager = rt.Require<TutorialManager>(ObjectNames.TutorialManager);
+        particleObjectPooler ??= rt.Require<ObjectPooler>(ObjectNames.ParticleObjectPooler);
     }
 
     /// <summary>Refreshes the shop list's theme-dependent gold texts. Does nothing yet: the shop list comes with its own issue.</summary>

@@ -33,20 +33,20 @@ public sealed class TouchInput : Component
                 touchList.Add(target);
                 switch (touch.Phase)
                 {
-                    case TouchPhase.Began: target.SendMessage("OnTouchDown", hit.Point); break;
-                    case TouchPhase.Ended: target.SendMessage("OnTouchUp", hit.Point); break;
+                    case TouchPhase.Began: target.SendMessage(Messages.OnTouchDown, hit.Point); break;
+                    case TouchPhase.Ended: target.SendMessage(Messages.OnTouchUp, hit.Point); break;
                     case TouchPhase.Stationary:
-                        target.SendMessage("OnTouchStay", hit.Point);
-                        target.SendMessage("OnTouchDrag", hit.Point);
+                        target.SendMessage(Messages.OnTouchStay, hit.Point);
+                        target.SendMessage(Messages.OnTouchDrag, hit.Point);
                         break;
-                    case TouchPhase.Moved: target.SendMessage("OnTouchDrag", hit.Point); break;
-                    case TouchPhase.Canceled: target.SendMessage("OnTouchExit", hit.Point); break;
+                    case TouchPhase.Moved: target.SendMessage(Messages.OnTouchDrag, hit.Point); break;
+                    case TouchPhase.Canceled: target.SendMessage(Messages.OnTouchExit, hit.Point); break;
                 }
             }
             for (int k = 0; k < touchesOld.Count; k++)
             {
                 var old = touchesOld[k];
-                if (!old.IsDestroyed && !touchList.Contains(old)) old.SendMessage("OnTouchExit", hit.Point);
+                if (!old.IsDestroyed && !touchList.Contains(old)) old.SendMessage(Messages.OnTouchExit, hit.Point);
             }
         }
     }

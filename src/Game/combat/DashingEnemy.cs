@@ -27,9 +27,9 @@ public abstract class DashingEnemy : EnemyController
     protected void BindMoves()
     {
         var rt = Runtime;
-        initStartPos = rt.Find("StartPosX")?.Transform.Position ?? new Vector3(2f, 0f, 0f);
-        fightPos = rt.FindWithTag("Player")?.Transform.Position ?? new Vector3(-2.5f, 0f, 0f);
-        reAttackPos = rt.Find("ReAttackPosX")?.Transform.Position ?? Vector3.Zero;
+        initStartPos = rt.Require(ObjectNames.StartPosX)?.Transform.Position ?? new Vector3(2f, 0f, 0f);
+        fightPos = rt.FindWithTag(Tags.Player)?.Transform.Position ?? new Vector3(-2.5f, 0f, 0f);
+        reAttackPos = rt.Require(ObjectNames.ReAttackPosX)?.Transform.Position ?? Vector3.Zero;
         _dash = Dash;
         _forceToBack = ForceToBack;
         _reDash = ReDash;
@@ -119,7 +119,7 @@ public abstract class DashingEnemy : EnemyController
             damage = gm.finalDamage;
         }
         TakeDamage(damage, true, critical);
-        if (!gm.playerDead) gm.playerAnimator?.SetTrigger("attack");
+        if (!gm.playerDead) gm.playerAnimator?.SetTrigger(Triggers.Attack);
         gm.TakeDamage(finalDamage);
         return true;
     }

@@ -30,14 +30,14 @@ public sealed class DropsController : Component, IPooledObject
 
     protected override void OnBind()
     {
-        var gold = Runtime.Find("goldImageUI");
-        var gemUi = Runtime.Find("gemImageUI");
+        var gold = Runtime.Require(ObjectNames.GoldImageUI);
+        var gemUi = Runtime.Require(ObjectNames.GemImageUI);
         goldImage = gold?.GetComponent<Animator>();
         gemImage = gemUi?.GetComponent<Animator>();
         goldUIPos = gold?.Transform.Position ?? new Vector3(-4f, 7.4f, 0f);
         gemUIPos = gemUi?.Transform.Position ?? new Vector3(-1.5f, 7.4f, 0f);
         rigid2d = GetComponent<Rigidbody2D>();
-        gameManager = Runtime.Find("GameManager")!.GetComponent<GameManager>()!;
+        gameManager = Runtime.Require<GameManager>(ObjectNames.GameManager)!;
         _arrive = Arrive;
     }
 
@@ -86,7 +86,7 @@ public sealed class DropsController : Component, IPooledObject
     public void GetCoin()
     {
         SoundManager.Instance?.GetCoinSound();
-        goldImage?.SetTrigger("Earn");
+        goldImage?.SetTrigger(Triggers.Earn);
         gameManager.GetGold(rewardGoldAmount);
         SceneObject.SetActive(false);
     }
@@ -94,7 +94,7 @@ public sealed class DropsController : Component, IPooledObject
     public void GetGem()
     {
         SoundManager.Instance?.GetGemSound();
-        gemImage?.SetTrigger("Earn");
+        gemImage?.SetTrigger(Triggers.Earn);
         DataManager.Instance!.currentGem += rewardGemAmount;
         gameManager.ResetText();
         SceneObject.SetActive(false);

@@ -73,8 +73,8 @@ public abstract class EnemyController : Component, IPooledObject
 
     protected void BindManagers()
     {
-        gameManager = Runtime.Find("GameManager")!.GetComponent<GameManager>()!;
-        enemySpawner = Runtime.Find("EnemySpawner")!.GetComponent<EnemySpawner>()!;
+        gameManager = Runtime.Require<GameManager>(ObjectNames.GameManager)!;
+        enemySpawner = Runtime.Require<EnemySpawner>(ObjectNames.EnemySpawner)!;
         _die ??= Die;
         _whenPlayerDieActionNext ??= WhenPlayerDieActionNext;
     }
@@ -291,6 +291,6 @@ public sealed class EnemyCollisionDectection : Component
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (other.SceneObject.Tag == "Player") enemyController?.HitByBasicAttack();
+        if (other.SceneObject.Tag == Tags.Player) enemyController?.HitByBasicAttack();
     }
 }

@@ -56,8 +56,8 @@ public class EnemySpawner : Component
 
     protected override void OnBind()
     {
-        gameManager = Runtime.Find("GameManager")?.GetComponent<GameManager>()!;
-        shopManager = Runtime.Find("ShopManager")?.GetComponent<ShopManager>()!;
+        gameManager = Runtime.Require<GameManager>(ObjectNames.GameManager)!;
+        shopManager = Runtime.Require<ShopManager>(ObjectNames.ShopManager)!;
         if (currentPosUI is not null) initWavePosUI = currentPosUI.AnchoredPosition;
     }
 
@@ -161,8 +161,7 @@ public class EnemySpawner : Component
         data.currentStage++;
         if (data.farthestStage < data.currentStage) data.farthestStage = data.currentStage;
         gameManager.SetTheme();
-        // The shop's theme-priced texts belong to a later part of the shop; a message needs no receiver yet.
-        shopManager?.SceneObject.SendMessage("HaveToChangeTextByTheme");
+        shopManager?.SceneObject.SendMessage(Messages.HaveToChangeTextByTheme, SendMessageOptions.RequireReceiver);
         StopAllTasks();
         bool changeTheme = theme != gameManager.currentThemeNumber;
         StartTask(StartNewStage(changeTheme, changeTheme ? 3f : 1f));

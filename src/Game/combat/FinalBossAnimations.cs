@@ -8,8 +8,8 @@ public sealed class FinalBossAnimations : Component
     protected override void OnBind()
     {
         var a = GetComponent<Animator>()!;
-        a.OnTrigger("attack", Animations.Swing(25f, 0.3f));
-        a.OnTrigger("die", Animations.Shrink(0.6f));
-        a.OnTrigger("idle", Animations.Bob(0.06f, 1.4f));
+        a.OnTrigger(Triggers.Attack, Animations.Swing(25f, 0.3f));
+        a.OnTrigger(Triggers.Die, Animations.Shrink(0.6f));
+        a.OnTrigger(Triggers.Idle, Animations.Bob(0.06f, 1.4f));
     }
 }

@@ -33,7 +33,7 @@ public class MeleeEnemy : DashingEnemy
     public override void HitByBasicAttack()
     {
         if (!ExchangeBlows() || die) return;
-        if (!boss && Rng.Value > 0.8f) bodyAnimator?.SetTrigger("Beaten");
+        if (!boss && Rng.Value > 0.8f) bodyAnimator?.SetTrigger(Triggers.Beaten);
         JumpToBack();
     }
 }

@@ -17,7 +17,7 @@ public sealed class MissileController : Component, IPooledObject
 
     protected override void OnBind()
     {
-        particleObjectPooler = Runtime.Find("ParticleObjectPooler")!.GetComponent<ObjectPooler>()!;
+        particleObjectPooler = Runtime.Require<ObjectPooler>(ObjectNames.ParticleObjectPooler)!;
         coll = GetComponent<Collider2D>();
     }
 
@@ -31,20 +31,20 @@ public sealed class MissileController : Component, IPooledObject
         // A spent missile may still be touching things until it is put away.
         if (coll is null || !coll.Enabled) return;
         var hit = other.SceneObject;
-        if (hit.Tag == "Enemy" && hit.GetComponentInParent<EnemyController>() is { } enemy)
+        if (hit.Tag == Tags.Enemy && hit.GetComponentInParent<EnemyController>() is { } enemy)
         {
             Explode(enemy.BodyCentre);
             enemy.TakeDamage(damage, false, false);
             Finish();
             return;
         }
-        if (hit.Tag == "SkillDestroyCollider")
+        if (hit.Tag == Tags.SkillDestroyCollider)
         {
             actionTween?.Kill();
             SceneObject.SetActive(false);
             return;
         }
-        if (hit.Tag == "SkillGroundCollider")
+        if (hit.Tag == Tags.SkillGroundCollider)
         {
             Explode(Transform.Position);
             Finish();

@@ -65,7 +65,7 @@ public class PlayerEnemy : DashingEnemy
     /// <summary>The battle is won: no further deaths count and the ending takes over.</summary>
     public void DieAnimation()
     {
-        animator?.SetTrigger("die");
+        animator?.SetTrigger(Triggers.Die);
         var gm = gameManager;
         if (gm.playerDead) return;
         gm.playerDead = true;
@@ -78,13 +78,13 @@ public class PlayerEnemy : DashingEnemy
     public override void WhenPlayerDieAction()
     {
         if (coll is not null) coll.Enabled = false;
-        animator?.SetTrigger("idle");
+        animator?.SetTrigger(Triggers.Idle);
     }
 
     public override void HitByBasicAttack()
     {
         if (!ExchangeBlows()) return;
-        animator?.SetTrigger("attack");
+        animator?.SetTrigger(Triggers.Attack);
         if (!die) Back();
     }
 }

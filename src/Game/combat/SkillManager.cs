@@ -8,7 +8,7 @@ public class SkillManager : Component
     public ObjectPooler particleObjectPooler = null!;
 
     protected override void OnBind() =>
-        particleObjectPooler = Runtime.Find("ParticleObjectPooler")?.GetComponent<ObjectPooler>()!;
+        particleObjectPooler = Runtime.Require<ObjectPooler>(ObjectNames.ParticleObjectPooler)!;
 
     /// <summary>Fires a skill. Not built yet: does nothing.</summary>
     public void ActivateSkill(int skill) { }

@@ -327,7 +327,7 @@ public partial class SaveAndLoad : Component
             return;
         }
         if (!isFirst && Time.GameTime > 5)
-            Runtime.Find("GameManager")?.SendMessage("CalculateTimeDifferenceReward", false);
+            Runtime.Find(ObjectNames.GameManager)?.SendMessage(Messages.CalculateTimeDifferenceReward, false, SendMessageOptions.RequireReceiver);
         isFirst = false;
     }
 
@@ -343,9 +343,9 @@ public partial class SaveAndLoad : Component
     {
         SaveTimeData();
         SaveData();
-        SceneObject? host = Runtime.Find("TivReceive");
+        SceneObject? host = Runtime.Find(ObjectNames.TivReceive);
         if (host is not null)
-            host.SendMessage("Exit");
+            host.SendMessage(Messages.Exit, SendMessageOptions.RequireReceiver);
         else
             Runtime.App.Quit();
     }

@@ -11,7 +11,7 @@ public class BackgroundController : Component
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (!other.SceneObject.CompareTag("Swiper")) return;
+        if (!other.SceneObject.CompareTag(Tags.Swiper)) return;
         Transform.Position += new Vector3(WrapDistance, 0f, 0f);
     }
 }

@@ -13,7 +13,7 @@ public partial class GameManager
     /// </summary>
     public void FinalBattle()
     {
-        playerAnimator?.SetBool("notRun", true);
+        playerAnimator?.SetBool(Triggers.NotRun, true);
         finalBackground?.SetActive(true);
         Runtime.MainCamera.BackgroundColor = finalBackgroundColor;
     }
@@ -27,7 +27,7 @@ public partial class GameManager
     {
         StopAllTasks();
         spawner.StopAllTasksInSpawner();
-        playerAnimator?.SetTrigger("idle");
+        playerAnimator?.SetTrigger(Triggers.Idle);
         var data = Data;
         data.currentStage++;
         if (data.farthestStage < data.currentStage) data.farthestStage = data.currentStage;
@@ -42,14 +42,14 @@ public partial class GameManager
         SetTheme();
         ChangeThemeBackground();
         needToThemeChange = false;
-        var enemies = Runtime.FindAllWithTag("Enemy");
+        var enemies = Runtime.FindAllWithTag(Tags.Enemy);
         for (int i = 0; i < enemies.Length; i++)
             (enemies[i].Transform.Parent?.SceneObject ?? enemies[i]).SetActive(false);
         SetPlayerCharacterNumber();
         SetPlayerCharacter();
         SetItemImageAndEffect();
         if (currentPlayer is not null) currentPlayer.Transform.Rotation = 0f;
-        playerAnimator?.SetBool("notRun", false);
+        playerAnimator?.SetBool(Triggers.NotRun, false);
         MoveBackground();
         finalBossClear = false;
         playerDead = false;

@@ -96,10 +96,10 @@ public partial class GameManager : Component
 
     protected override void OnBind()
     {
-        dropsObjectPooler = Runtime.Find("DropsObjectPooler")!.GetComponent<ObjectPooler>()!;
-        particleObjectPooler = Runtime.Find("ParticleObjectPooler")!.GetComponent<ObjectPooler>()!;
-        mainCanvas = Runtime.Find("MainCanvas")!.GetComponent<Canvas>()!;
-        optionManager = Runtime.Find("OptionManager")!.GetComponent<OptionManager>()!;
+        dropsObjectPooler = Runtime.Require<ObjectPooler>(ObjectNames.DropsObjectPooler)!;
+        particleObjectPooler = Runtime.Require<ObjectPooler>(ObjectNames.ParticleObjectPooler)!;
+        mainCanvas = Runtime.Require<Canvas>(ObjectNames.MainCanvas)!;
+        optionManager = Runtime.Require<OptionManager>(ObjectNames.OptionManager)!;
         SetPlayerCharacterNumber();
         SetPlayerCharacter();
     }
@@ -263,7 +263,7 @@ public partial class GameManager : Component
     private void PlayerDead()
     {
         SoundManager.Instance?.PlayerDieSound();
-        playerAnimator?.SetTrigger("die");
+        playerAnimator?.SetTrigger(Triggers.Die);
         playerDead = true;
         ShowEye(1);
         StopAllTasks();
@@ -293,7 +293,7 @@ public partial class GameManager : Component
             needToThemeChange = false;
         }
 
-        var enemies = Runtime.FindAllWithTag("Enemy");
+        var enemies = Runtime.FindAllWithTag(Tags.Enemy);
         for (int i = 0; i < enemies.Length; i++)
         {
             var parent = enemies[i].Transform.Parent;
@@ -304,8 +304,8 @@ public partial class GameManager : Component
         Runtime.MainCamera.BackgroundColor = backgroundDefaultColor[currentThemeNumber];
 
         if (currentPlayer is not null) currentPlayer.Transform.Rotation = 0f;
-        playerAnimator?.SetTrigger("run");
-        playerAnimator?.SetBool("notRun", false);
+        playerAnimator?.SetTrigger(Triggers.Run);
+        playerAnimator?.SetBool(Triggers.NotRun, false);
         playerDead = false;
         ShowEye(0);
         damagedFace = false;

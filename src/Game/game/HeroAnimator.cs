@@ -21,18 +21,18 @@ public sealed class HeroAnimator : Component
         var hand = GameManager.FindDescendentTransform(Transform, "weaponHand");
         var run = new RigMotion(HeroMotion.Run, 0.6f, true, body, hand);
         var idle = new RigMotion(HeroMotion.Idle, 1.4f, true, body, hand);
-        _animator.OnTrigger("run", run);
-        _animator.WhileBool("notRun", idle);
-        _animator.OnTrigger("idle", idle);
-        _animator.OnTrigger("attack", new RigMotion(HeroMotion.Attack, HeroRig.AttackLength, false, body, hand), Resume);
-        _animator.OnTrigger("cast", new RigMotion(HeroMotion.Cast, HeroRig.CastLength, false, body, hand), Resume);
-        _animator.OnTrigger("die", new RigMotion(HeroMotion.Die, HeroRig.DieLength, false, body, hand));
-        _animator.SetTrigger("run");
+        _animator.OnTrigger(Triggers.Run, run);
+        _animator.WhileBool(Triggers.NotRun, idle);
+        _animator.OnTrigger(Triggers.Idle, idle);
+        _animator.OnTrigger(Triggers.Attack, new RigMotion(HeroMotion.Attack, HeroRig.AttackLength, false, body, hand), Resume);
+        _animator.OnTrigger(Triggers.Cast, new RigMotion(HeroMotion.Cast, HeroRig.CastLength, false, body, hand), Resume);
+        _animator.OnTrigger(Triggers.Die, new RigMotion(HeroMotion.Die, HeroRig.DieLength, false, body, hand));
+        _animator.SetTrigger(Triggers.Run);
     }
 
     private void Resume()
     {
-        if (!_animator.GetBool("notRun")) _animator.SetTrigger("run");
+        if (!_animator.GetBool(Triggers.NotRun)) _animator.SetTrigger(Triggers.Run);
     }
 
     /// <summary>One motion of the rig: poses the body and the weapon hand from their rest pose.</summary>

@@ -60,14 +60,14 @@ public partial class TivReceive : Component
         var found = s_instance.Value;
         if (found is not null && (found._bare || !found.IsDestroyed)) return found;
         // The one on the scene object of that name, else a bare bridge that belongs to no object.
-        found = GameRuntime.Current.FindComponent<TivReceive>("TivReceive") ?? new TivReceive { _bare = true };
+        found = GameRuntime.Current.FindComponent<TivReceive>(ObjectNames.TivReceive) ?? new TivReceive { _bare = true };
         s_instance.Value = found;
         return found;
     }
 
     protected override void OnBind()
     {
-        SceneObject.Name = "TivReceive";
+        SceneObject.Name = ObjectNames.TivReceive;
         SceneObject.KeepAlive = true;
         var current = s_instance.Value;
         if (current is null || current._bare || current.IsDestroyed) s_instance.Value = this;

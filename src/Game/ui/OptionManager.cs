@@ -35,9 +35,9 @@ public partial class OptionManager : Component
 
     protected override void OnBind()
     {
-        shopManager = Runtime.Find("ShopManager")?.GetComponent<ShopManager>()!;
-        gameManager = Runtime.Find("GameManager")?.GetComponent<GameManager>()!;
-        achievementManager = Runtime.Find("AchievementManager")?.GetComponent<AchievementManager>()!;
+        shopManager = Runtime.Require<ShopManager>(ObjectNames.ShopManager)!;
+        gameManager = Runtime.Require<GameManager>(ObjectNames.GameManager)!;
+        achievementManager = Runtime.Require<AchievementManager>(ObjectNames.AchievementManager)!;
         // Closing the last pausing popup resumes the clock at double speed when it is on.
         SaveAndLoad.DoubleSpeed = static () => doubleSpeed;
     }

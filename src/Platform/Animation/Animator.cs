@@ -172,8 +172,28 @@ public sealed class Animator : Component
 
     public void WhileBool(string name, ProceduralAnimation loopingAnimation) => _bools[name] = loopingAnimation;
 
+    /// <summary>Parameters this controller takes without an animation of their own (remembered and readable only).</summary>
+    public void Declare(params string[] names)
+    {
+        foreach (var n in names) _plain.Add(n);
+    }
+
+    private readonly HashSet<string> _plain = new(StringComparer.Ordinal);
+
+    /// <summary>Whether <paramref name="name"/> is one of this controller's triggers, booleans or declared parameters.</summary>
+    public bool Knows(string name) => _triggers.ContainsKey(name) || _bools.ContainsKey(name) || _plain.Contains(name);
+
+    // A controller that names its parameters rejects others (a typo fails in tests, logs once in the
+    // window); one that names none is a plain recorder.
+    private void CheckKnown(string name)
+    {
+        if (_triggers.Count + _bools.Count + _plain.Count == 0 || Knows(name)) return;
+        Runtime.Lookups.Missing("animator parameter", name, $"on '{SceneObject.Name}'");
+    }
+
     public void SetTrigger(string name)
     {
+        CheckKnown(name);
         _fired.Add(name);
         Record(name, 0);
         if (_triggers.TryGetValue(name, out var t)) Play(t.Anim, t.OnEnd);
@@ -186,6 +206,7 @@ public sealed class Animator : Component
 
     public void SetBool(string name, bool value)
     {
+        CheckKnown(name);
         _boolValues.TryGetValue(name, out var old);
         _boolValues[name] = value;
         if (old == value) return;

@@ -300,6 +300,21 @@ public sealed class GameRuntime
     /// <summary>The component of the active object with this name, or null.</summary>
     public T? FindComponent<T>(string objectName) where T : class => Find(objectName)?.GetComponent<T>();
 
+    /// <summary>
+    /// The active object with this name, which must be there: a missing one is reported through
+    /// <see cref="Lookups"/> (throws in tests; in the window logged once, and null comes back).
+    /// Use <see cref="Find"/> where the object is optional.
+    /// </summary>
+    public SceneObject? Require(string name) => Lookups.Check(Find(name), "object", name);
+
+    /// <summary>The <typeparamref name="T"/> on the active object with this name, which must be there (as <see cref="Require(string)"/>).</summary>
+    public T? Require<T>(string objectName) where T : class
+    {
+        var o = Require(objectName);
+        if (o is null) return null;
+        return Lookups.Check(o.GetComponent<T>(), "component", typeof(T).Name, $"on the object '{objectName}'");
+    }
+
     /// <summary>The first component of this type on an active object.</summary>
     public T? FindComponent<T>() where T : class
     {

@@ -1,5 +1,12 @@
 namespace DemonForge.Platform;
 
+/// <summary>Whether a sent message must find a receiver.</summary>
+public enum SendMessageOptions
+{
+    DontRequireReceiver,
+    RequireReceiver,
+}
+
 /// <summary>A lookup by name found nothing: the kind of name and the name itself.</summary>
 public sealed class MissingNameException(string kind, string name, string message) : KeyNotFoundException(message)
 {
@@ -27,10 +34,10 @@ public sealed class Lookups
     public bool Strict { get; set; }
 
     /// <summary>Reports a missing <paramref name="kind"/> called <paramref name="name"/> (throws when strict).</summary>
-    /// <param name="where">Who looked, for the message (an object or type name).</param>
+    /// <param name="where">Where it was looked for, for the message ("on 'Hammer'").</param>
     public void Missing(string kind, string name, string? where = null)
     {
-        string message = where is null ? $"No {kind} named '{name}'." : $"No {kind} named '{name}' (asked by {where}).";
+        string message = where is null ? $"No {kind} '{name}'." : $"No {kind} '{name}' {where}.";
         if (Strict) throw new MissingNameException(kind, name, message);
         lock (_reported)
         {

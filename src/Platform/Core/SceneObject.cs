@@ -204,15 +204,32 @@ public sealed class SceneObject
     /// <typeparamref name="T"/> is called through a cached delegate, so a touch sent every frame
     /// neither boxes its point nor allocates.
     /// </summary>
-    public void SendMessage<T>(string method, T argument)
+    public void SendMessage<T>(string method, T argument) => Deliver(method, argument);
+
+    /// <summary>
+    /// As <see cref="SendMessage(string, object?)"/>; with <see cref="SendMessageOptions.RequireReceiver"/>
+    /// a message that no component of this active object takes is reported with its name (throws in
+    /// tests, logged once in the window). For calls between managers, where silence is a fault.
+    /// </summary>
+    public void SendMessage(string method, SendMessageOptions options) => SendMessage<object?>(method, null, options);
+
+    public void SendMessage<T>(string method, T argument, SendMessageOptions options)
     {
-        if (!_activeInHierarchy) return;
+        if (Deliver(method, argument) == 0 && options == SendMessageOptions.RequireReceiver)
+            Runtime.Lookups.Missing("receiver of the message", method, $"on the object '{Name}'{(_activeInHierarchy ? "" : " (inactive)")}");
+    }
+
+    private int Deliver<T>(string method, T argument)
+    {
+        if (!_activeInHierarchy) return 0;
+        int received = 0;
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
             if (c.IsDestroyed) continue;
             var m = MessageCache.Find(c.GetType(), method);
             if (m is null) continue;
+            received++;
             if (m.NoArgument is not null)
             {
                 m.NoArgument(c);
@@ -233,6 +250,7 @@ public sealed class SceneObject
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
             }
         }
+        return received;
     }
 
     public override string ToString() => Name;

@@ -164,6 +164,7 @@ public sealed class ServiceTests
             a.OnTrigger("attack", Animations.Swing(-60, 0.25f));
             a.OnTrigger("hit", Animations.Flash(Color.Red, 0.2f));
             a.WhileBool("run", Animations.Bob(0.1f, 0.5f));
+            a.Declare("unknown");
         });
         var hero = host.Find("Hero");
         var animator = hero.GetComponent<Animator>()!;

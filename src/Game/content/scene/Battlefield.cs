@@ -32,8 +32,8 @@ public static class Battlefield
         gm.backgroundDefaultColor.Clear();
         gm.backgroundDefaultColor.AddRange(SkyColors);
 
-        var swiper = Node(rt, "Swiper", null, new Vector3(SwiperX, 4f, 0));
-        swiper.Tag = "Swiper";
+        var swiper = Node(rt, ObjectNames.Swiper, null, new Vector3(SwiperX, 4f, 0));
+        swiper.Tag = Tags.Swiper;
         var box = swiper.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.5f, 30f);
         box.IsTrigger = true;
@@ -57,11 +57,11 @@ public static class Battlefield
         potion.SceneObject.SetActive(false);
         gm.playerPortionSpriteRenderer = potion;
 
-        var revive = SpriteNode(rt, "ReviveEffect", null, GameScene.HeroPosition + new Vector3(0, 0.8f, 0), content.Sprite("fx/revive"), 40);
+        var revive = SpriteNode(rt, "ReviveEffect", null, GameScene.HeroPosition + new Vector3(0, 0.8f, 0), content.Sprite(SpriteNames.Revive), 40);
         revive.SceneObject.SetActive(false);
         gm.reviveEffect = revive.SceneObject;
 
-        var final = SpriteNode(rt, "FinalBackground", null, new Vector3(0, GameScene.LayerBottom, 0), content.Sprite("bg/final"), -5);
+        var final = SpriteNode(rt, "FinalBackground", null, new Vector3(0, GameScene.LayerBottom, 0), content.Sprite(SpriteNames.FinalBackground), -5);
         final.SceneObject.SetActive(false);
         gm.finalBackground = final.SceneObject;
         gm.finalBackgroundColor = ToColor(Palette.FinalBackground);

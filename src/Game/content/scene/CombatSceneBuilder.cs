@@ -42,11 +42,11 @@ public static class CombatSceneBuilder
 
         ConfigureSpawner(rt, spawner, tables, ground, canvas, content);
         spawner.enemyObjectPooler = EnemyPool(rt, tables, content);
-        Node(rt, "StartPosX", null, new Vector3(StartX, ground, 0));
-        Node(rt, "ReAttackPosX", null, new Vector3(ReAttackX, ground, 0));
+        Node(rt, ObjectNames.StartPosX, null, new Vector3(StartX, ground, 0));
+        Node(rt, ObjectNames.ReAttackPosX, null, new Vector3(ReAttackX, ground, 0));
 
-        CounterMark(rt, "GoldIcon", "goldImageUI", new Vector3(-4f, 7.25f, 0));
-        CounterMark(rt, "GemIcon", "gemImageUI", new Vector3(-1.55f, 7.25f, 0));
+        CounterMark(rt, "GoldIcon", ObjectNames.GoldImageUI, new Vector3(-4f, 7.25f, 0));
+        CounterMark(rt, "GemIcon", ObjectNames.GemImageUI, new Vector3(-1.55f, 7.25f, 0));
         ConfigureDrops(rt, drops, tables, ground, content);
         AddDeathEffects(particles, tables, content);
         Boundaries(rt, ground);
@@ -71,7 +71,7 @@ public static class CombatSceneBuilder
         spawner.spawnPos = points;
 
         // The marker runs from the bar's left end, one step per wave.
-        if (rt.Find("WaveMarker", includeInactive: true)?.RectTransform is { } marker)
+        if (rt.Find(ObjectNames.WaveMarker, includeInactive: true)?.RectTransform is { } marker)
         {
             if (marker.SceneObject.Transform.Parent?.SceneObject.RectTransform is { } bar) bar.SizeDelta = new Vector2(262, bar.SizeDelta.Y);
             marker.AnchorMin = marker.AnchorMax = new Vector2(0f, 0.5f);
@@ -90,7 +90,7 @@ public static class CombatSceneBuilder
     private static void CounterMark(GameRuntime rt, string hudName, string markName, Vector3 fallback)
     {
         // The HUD's own icon: other panels carry icons of the same name.
-        var icon = rt.Find("TopBar", includeInactive: true)?.Transform.FindDescendant(hudName)?.SceneObject;
+        var icon = rt.Find(ObjectNames.TopBar, includeInactive: true)?.Transform.FindDescendant(hudName)?.SceneObject;
         if (icon is null)
         {
             icon = rt.CreateObject(markName);
@@ -98,7 +98,7 @@ public static class CombatSceneBuilder
         }
         icon.Name = markName;
         var animator = icon.GetComponent<Animator>() ?? icon.AddComponent<Animator>();
-        animator.OnTrigger("Earn", Animations.Pop(0.7f, 0.2f));
+        animator.OnTrigger(Triggers.Earn, Animations.Pop(0.7f, 0.2f));
     }
 
     private static ObjectPooler EnemyPool(GameRuntime rt, EnemyTables tables, GameContent content)
@@ -124,7 +124,7 @@ public static class CombatSceneBuilder
         var body = BodyNode(rt, root, "body", h);
         var s = SpriteNode(rt, "bodySprite", body.Transform, Vector3.Zero, sprite, 0);
         var animator = s.SceneObject.AddComponent<Animator>();
-        animator.OnTrigger("Beaten", Animations.Squash(0.22f, 0.3f));
+        animator.OnTrigger(Triggers.Beaten, Animations.Squash(0.22f, 0.3f));
         var bob = s.SceneObject.AddComponent<EnemyBob>();
         bob.hover = e.tag.Contains("Bat", StringComparison.Ordinal) || e.tag.Contains("Wraith", StringComparison.Ordinal);
         bob.height = bob.hover ? 0.12f : e.boss ? 0.035f : 0.05f;
@@ -151,12 +151,12 @@ public static class CombatSceneBuilder
             var hero = BodyNode(rt, root, "heroSprite", 1.6f * scale, down);
             hero.AddComponent<Animator>();
             hero.AddComponent<FinalBossAnimations>();
-            var aura = SpriteNode(rt, "aura", hero.Transform, new Vector3(0, 0.9f * scale + down, 0), content.Sprite("enemy/efbAura"), -1);
+            var aura = SpriteNode(rt, "aura", hero.Transform, new Vector3(0, 0.9f * scale + down, 0), content.Sprite(SpriteNames.FinalBossAura), -1);
             aura.SceneObject.Transform.LocalScale = new Vector3(scale, scale, 1);
             var head = SpriteNode(rt, "head", hero.Transform, new Vector3(0, down, 0), rig, 0);
             head.FlipX = true;
             head.SceneObject.Transform.LocalScale = new Vector3(scale, scale, 1);
-            var crown = SpriteNode(rt, "crown", hero.Transform, new Vector3(-0.2f * scale, 1.62f * scale + down, 0), content.Sprite("enemy/efbCrown"), 1);
+            var crown = SpriteNode(rt, "crown", hero.Transform, new Vector3(-0.2f * scale, 1.62f * scale + down, 0), content.Sprite(SpriteNames.FinalBossCrown), 1);
             crown.SceneObject.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
             CommonParts(rt, root, 1.9f * scale, content, down);
             var c = root.AddComponent<PlayerEnemy>();
@@ -171,7 +171,7 @@ public static class CombatSceneBuilder
     private static SceneObject BodyNode(GameRuntime rt, SceneObject root, string name, float height, float lift = 0f)
     {
         var body = Node(rt, name, root.Transform, Vector3.Zero);
-        body.Tag = "Enemy";
+        body.Tag = Tags.Enemy;
         body.Layer = EnemyLayer;
         var coll = body.AddComponent<CircleCollider2D>();
         coll.IsTrigger = true;
@@ -184,9 +184,9 @@ public static class CombatSceneBuilder
     private static void CommonParts(GameRuntime rt, SceneObject root, float height, GameContent content, float lift = 0f)
     {
         var hp = Node(rt, "hp", root.Transform, new Vector3(-0.45f, height + 0.12f + lift, 0));
-        SpriteNode(rt, "hpBack", hp.Transform, Vector3.Zero, content.Sprite("enemy/hpBack"), 40);
-        SpriteNode(rt, "hpBar", hp.Transform, Vector3.Zero, content.Sprite("enemy/hpFill"), 41);
-        var shadow = SpriteNode(rt, "shadow", root.Transform, new Vector3(0, lift, 0), content.Sprite("enemy/shadow"), -2);
+        SpriteNode(rt, "hpBack", hp.Transform, Vector3.Zero, content.Sprite(SpriteNames.EnemyHpBack), 40);
+        SpriteNode(rt, "hpBar", hp.Transform, Vector3.Zero, content.Sprite(SpriteNames.EnemyHpFill), 41);
+        var shadow = SpriteNode(rt, "shadow", root.Transform, new Vector3(0, lift, 0), content.Sprite(SpriteNames.EnemyShadow), -2);
         float w = MathF.Max(0.8f, height * 0.8f);
         shadow.SceneObject.Transform.LocalScale = new Vector3(w, w, 1);
     }
@@ -254,7 +254,7 @@ public static class CombatSceneBuilder
         foreach (var tag in tables.DeathEffects())
         {
             if (pools.Any(p => p.tag == tag)) continue;
-            pools.Add(PoolSetup.Pool(tag, WorldEffect(tag, content.Sprite(CombatEffectArt.Name(tag)) ?? content.Sprite("fx/puff"), 0.8f), 4));
+            pools.Add(PoolSetup.Pool(tag, WorldEffect(tag, content.OptionalSprite(CombatEffectArt.Name(tag)) ?? content.Sprite(SpriteNames.Puff), 0.8f), 4));
         }
         particles.pools = pools.ToArray();
     }
@@ -271,13 +271,13 @@ public static class CombatSceneBuilder
     private static void Boundaries(GameRuntime rt, float ground)
     {
         var floor = Node(rt, "SkillGround", null, new Vector3(0, ground - 0.3f, 0));
-        floor.Tag = "SkillGroundCollider";
+        floor.Tag = Tags.SkillGroundCollider;
         var f = floor.AddComponent<BoxCollider2D>();
         f.Size = new Vector2(24f, 0.4f);
         foreach (var (name, at, size) in new[] { ("SkillDestroyRight", new Vector3(8f, 4f, 0), new Vector2(0.5f, 12f)), ("SkillDestroyTop", new Vector3(0, 9.5f, 0), new Vector2(24f, 0.5f)) })
         {
             var o = Node(rt, name, null, at);
-            o.Tag = "SkillDestroyCollider";
+            o.Tag = Tags.SkillDestroyCollider;
             o.AddComponent<BoxCollider2D>().Size = size;
         }
     }
@@ -291,7 +291,7 @@ public static class CombatSceneBuilder
             gm.playerTemplates[i] = new ObjectTemplate(inner.Name, root =>
             {
                 inner.Build(root);
-                root.Tag = "Player";
+                root.Tag = Tags.Player;
                 var c = root.AddComponent<CircleCollider2D>();
                 c.IsTrigger = true;
                 c.Radius = 0.45f;

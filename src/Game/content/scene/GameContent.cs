@@ -25,8 +25,19 @@ public sealed class GameContent
 
     public ArtLibrary Art { get; }
 
-    /// <summary>The named sprite, or null when the art has no recipe of that name.</summary>
-    public Sprite? Sprite(string name) => Art.Has(name) ? Art.GetSprite(name) : null;
+    /// <summary>
+    /// The named sprite, which must exist: a name the art does not have is reported (throws in tests,
+    /// logged once in the window, where the control then shows nothing).
+    /// </summary>
+    public Sprite? Sprite(string name)
+    {
+        if (Art.Has(name)) return Art.GetSprite(name);
+        GameRuntime.CurrentOrNull?.Lookups.Missing("sprite", name);
+        return null;
+    }
+
+    /// <summary>The named sprite, or null when the art has none (for names with a fallback).</summary>
+    public Sprite? OptionalSprite(string name) => Art.Has(name) ? Art.GetSprite(name) : null;
 
     /// <summary>The named clip, or null when there is none (the game then stays silent there).</summary>
     public AudioClip? Clip(string name) => _clips(name);

@@ -38,28 +38,28 @@ public static class GameScene
     {
         // Single instances first: the state record must bind before the loader, and the loader
         // before the game manager, which reads the loaded stage in its own binding step.
-        rt.CreateObject("DataManager").AddComponent<DataManager>();
-        var loader = rt.CreateObject("SaveAndLoad");
+        rt.CreateObject(ObjectNames.DataManager).AddComponent<DataManager>();
+        var loader = rt.CreateObject(ObjectNames.SaveAndLoad);
         loader.AddComponent<SaveAndLoad>();
         if (afterLoad is not null) loader.AddComponent<AfterLoad>().Run = afterLoad;
-        rt.CreateObject("ItemInfoManager").AddComponent<ItemInfoManager>().AttachSprites(content.Sprite);
-        var sound = rt.CreateObject("SoundManager").AddComponent<SoundManager>();
+        rt.CreateObject(ObjectNames.ItemInfoManager).AddComponent<ItemInfoManager>().AttachSprites(content.Sprite);
+        var sound = rt.CreateObject(ObjectNames.SoundManager).AddComponent<SoundManager>();
         SoundSetup.Configure(sound, rt, content);
-        rt.CreateObject("AdsManager").AddComponent<AdsManager>();
-        rt.CreateObject("GPGSManager").AddComponent<GPGSManager>();
-        rt.CreateObject("TivReceive").AddComponent<TivReceive>();
+        rt.CreateObject(ObjectNames.AdsManager).AddComponent<AdsManager>();
+        rt.CreateObject(ObjectNames.GPGSManager).AddComponent<GPGSManager>();
+        rt.CreateObject(ObjectNames.TivReceive).AddComponent<TivReceive>();
         rt.CreateObject("ExampleAd").AddComponent<ExampleAd>();
 
         rt.MainCamera.BackgroundColor = Palette(0);
 
-        var canvasObject = rt.CreateUiObject("MainCanvas");
+        var canvasObject = rt.CreateUiObject(ObjectNames.MainCanvas);
         canvasObject.AddComponent<Canvas>();
         var root = canvasObject.Transform;
         // Every control goes on one of the canvas's fixed layers, so build order never decides what covers what.
         var layers = UiLayers.Build(rt, root);
 
-        var drops = rt.CreateObject("DropsObjectPooler").AddComponent<ObjectPooler>();
-        var particles = rt.CreateObject("ParticleObjectPooler").AddComponent<ObjectPooler>();
+        var drops = rt.CreateObject(ObjectNames.DropsObjectPooler).AddComponent<ObjectPooler>();
+        var particles = rt.CreateObject(ObjectNames.ParticleObjectPooler).AddComponent<ObjectPooler>();
         PoolSetup.Configure(drops, particles, root, content);
 
         // The lower screen's backdrop keeps the same warm brown under every theme's sky.
@@ -69,16 +69,16 @@ public static class GameScene
 
         var chest = IdleScene.BuildChest(rt, root, content);
         var hud = Hud.Build(rt, root, content);
-        var option = rt.CreateObject("OptionManager").AddComponent<OptionManager>();
+        var option = rt.CreateObject(ObjectNames.OptionManager).AddComponent<OptionManager>();
         Popups.BuildInstruction(rt, root, option, content);
         IdleScene.BuildWelcomeBack(rt, root, option, content);
-        rt.CreateObject("TutorialManager").AddComponent<TutorialManager>();
-        rt.CreateObject("AchievementManager").AddComponent<AchievementManager>();
-        rt.CreateObject("SkillManager").AddComponent<SkillManager>();
-        var spawner = rt.CreateObject("EnemySpawner").AddComponent<EnemySpawner>();
-        rt.CreateObject("IAPManager").AddComponent<IAPManager>();
+        rt.CreateObject(ObjectNames.TutorialManager).AddComponent<TutorialManager>();
+        rt.CreateObject(ObjectNames.AchievementManager).AddComponent<AchievementManager>();
+        rt.CreateObject(ObjectNames.SkillManager).AddComponent<SkillManager>();
+        var spawner = rt.CreateObject(ObjectNames.EnemySpawner).AddComponent<EnemySpawner>();
+        rt.CreateObject(ObjectNames.IAPManager).AddComponent<IAPManager>();
 
-        var gm = rt.CreateObject("GameManager").AddComponent<GameManager>();
+        var gm = rt.CreateObject(ObjectNames.GameManager).AddComponent<GameManager>();
         gm.shopManager = shop;
         gm.spawner = spawner;
         Battlefield.Build(rt, gm, content);
@@ -94,10 +94,10 @@ public static class GameScene
     {
         float top = LayerBottom * Canvas.UnitsPerWorldUnit, bottom = -Canvas.ReferenceHeight / 2;
         var back = SceneKit.Image(rt, "LowerScreen", canvas, new System.Numerics.Vector2(0, (top + bottom) / 2),
-            new System.Numerics.Vector2(Canvas.ReferenceWidth, top - bottom), content.Sprite("ui/white"), Color.FromHex("#3b2622"));
+            new System.Numerics.Vector2(Canvas.ReferenceWidth, top - bottom), content.Sprite(SpriteNames.White), Color.FromHex("#3b2622"));
         back.RaycastTarget = false;
         var rim = SceneKit.Image(rt, "LowerScreenRim", canvas, new System.Numerics.Vector2(0, top - 4),
-            new System.Numerics.Vector2(Canvas.ReferenceWidth, 8), content.Sprite("ui/white"), Color.FromHex("#d9a441"));
+            new System.Numerics.Vector2(Canvas.ReferenceWidth, 8), content.Sprite(SpriteNames.White), Color.FromHex("#d9a441"));
         rim.RaycastTarget = false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DemonForge.Content.Art;
 using DemonForge.Platform;
 using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
@@ -25,18 +26,18 @@ public static class PoolSetup
         drops.uiParent = board;
         var d = new List<ObjectPooler.Pool>
         {
-            Pool("d0", WorldSprite("GoldDrop", content.Sprite("ui/coin"), 60, 0.9f), 20),
-            Pool("d1", WorldSprite("GemDrop", content.Sprite("ui/gem"), 60, 0.9f), 5),
+            Pool("d0", WorldSprite("GoldDrop", content.Sprite(SpriteNames.Coin), 60, 0.9f), 20),
+            Pool("d1", WorldSprite("GemDrop", content.Sprite(SpriteNames.Gem), 60, 0.9f), 5),
         };
         drops.pools = d.ToArray();
 
         var p = new List<ObjectPooler.Pool> { Pool("t0", DamageNumber(), 20) };
         for (int g = 0; g < HitEffects.Length; g++)
-            p.Add(Pool(HitEffects[g], WorldEffect(HitEffects[g], content.Sprite("fx/hit" + g), 1f), 4));
-        p.Add(Pool("ca0", WorldEffect("ca0", content.Sprite("fx/ca0"), 1f), 4));
-        p.Add(Pool("merge", UiEffect("merge", content.Sprite("fx/merge"), 168, 0.6f), 3));
+            p.Add(Pool(HitEffects[g], WorldEffect(HitEffects[g], content.Sprite(SpriteNames.Hit(g)), 1f), 4));
+        p.Add(Pool("ca0", WorldEffect("ca0", content.Sprite(SpriteNames.Critical), 1f), 4));
+        p.Add(Pool("merge", UiEffect("merge", content.Sprite(SpriteNames.Merge), 168, 0.6f), 3));
         foreach (var tag in SkillEffects)
-            p.Add(Pool(tag, WorldEffect(tag, content.Sprite("fx/" + tag) ?? content.Sprite("fx/glow"), 1f), 1));
+            p.Add(Pool(tag, WorldEffect(tag, content.OptionalSprite(SpriteNames.Effect(tag)) ?? content.Sprite(SpriteNames.Glow), 1f), 1));
         particles.pools = p.ToArray();
     }
 

@@ -27,14 +27,14 @@ public static class ShopSceneBuilder
 
     public static ShopManager Build(GameRuntime rt, Transform canvas, GameContent content)
     {
-        rt.FindComponent<ItemInfoManager>("ItemInfoManager")?.AttachSprites(content.Sprite);
+        rt.Require<ItemInfoManager>(ObjectNames.ItemInfoManager)?.AttachSprites(content.Sprite);
 
         var shop = rt.CreateObject("ShopManager").AddComponent<ShopManager>();
         foreach (var u in shop.makingUpgradePro) u.sprite = content.Sprite(u.spriteName);
         foreach (var u in shop.upgradePro) u.sprite = content.Sprite(u.spriteName);
         shop.goldImage = content.Sprite("ui/coin");
         shop.gemImage = content.Sprite("ui/gem");
-        shop.particleObjectPooler = rt.FindComponent<ObjectPooler>("ParticleObjectPooler");
+        shop.particleObjectPooler = rt.Require<ObjectPooler>(ObjectNames.ParticleObjectPooler);
 
         var layers = UiLayers.Of(canvas);
         Transform lower = Stretch(rt, "LowerScreen", layers[UiLayer.Board]);
@@ -145,7 +145,7 @@ public static class ShopSceneBuilder
         hammer.RaycastTarget = false;
         var animator = hammer.SceneObject.AddComponent<Animator>();
         animator.UseRealTime = true;
-        animator.OnTrigger("Earn", Animations.Swing(-35f, 0.2f));
+        animator.OnTrigger(Triggers.Earn, Animations.Swing(-35f, 0.2f));
         shop.makingButtonHammerAnimator = animator;
 
         Label(rt, "Label", mt, new Vector2(60, 30), new Vector2(320, 70), "", 50).Fit().Keyed(TextKeys.Make);
@@ -163,7 +163,7 @@ public static class ShopSceneBuilder
     /// </summary>
     static ObjectTemplate ItemTemplate(GameRuntime rt, GameContent content) => new("Item", obj =>
     {
-        obj.Tag = "Item";
+        obj.Tag = Tags.Item;
         var r = obj.RectTransform!;
         r.SizeDelta = new Vector2(ItemSize, ItemSize);
         var img = obj.AddComponent<Image>();

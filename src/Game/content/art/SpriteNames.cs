@@ -1,0 +1,63 @@
+namespace DemonForge.Content.Art;
+
+/// <summary>
+/// Names of the drawn sprites that the scene builders ask for. The art registers them under the
+/// same names (a test checks that each one here exists); per-item, per-enemy and per-hero names
+/// come from <see cref="ItemArt"/>, <see cref="EnemyArt"/> and <see cref="HeroArt"/>.
+/// </summary>
+public static class SpriteNames
+{
+    // Controls.
+    public const string White = "ui/white";
+    public const string Panel = "ui/panel";
+    public const string Card = "ui/card";
+    public const string Button = "ui/button";
+    public const string ButtonHighlighted = "ui/buttonHighlighted";
+    public const string ButtonPressed = "ui/buttonPressed";
+    public const string ButtonDisabled = "ui/buttonDisabled";
+    public const string ButtonGreen = "ui/buttonGreen";
+    public const string Tab = "ui/tab";
+    public const string TabSelected = "ui/tabSelected";
+    public const string Close = "ui/close";
+    public const string Coin = "ui/coin";
+    public const string Gem = "ui/gem";
+    public const string BarBack = "ui/barBack";
+    public const string BarFill = "ui/barFill";
+    public const string HpBarBack = "ui/hpBarBack";
+    public const string HpBarFill = "ui/hpBarFill";
+    public const string SliderTrack = "ui/sliderTrack";
+    public const string SliderFill = "ui/sliderFill";
+    public const string SliderKnob = "ui/sliderKnob";
+    public const string Finger = "ui/finger";
+    public const string Slot = "ui/slot";
+    public const string Board = "ui/board";
+    public const string Badge = "ui/badge";
+    public const string Ring = "ui/ring";
+    public const string Hammer = "ui/hammer";
+
+    // Effects.
+    public const string Merge = "fx/merge";
+    public const string Critical = "fx/ca0";
+    public const string Puff = "fx/puff";
+    public const string Spark = "fx/spark";
+    public const string Revive = "fx/revive";
+    public const string Glow = "fx/glow";
+
+    /// <summary>Effect sprites are named after their pool tag.</summary>
+    public static string Effect(string tag) => "fx/" + tag;
+
+    /// <summary>The slash of weapon group <paramref name="group"/> (0 to 7).</summary>
+    public static string Hit(int group) => "fx/hit" + group;
+
+    // The theme map and the final hall.
+    public const string MapImage = "map/image";
+    public const string MapIcon = "map/icon";
+    public const string FinalBackground = "bg/final";
+
+    // Enemy parts shared by every enemy.
+    public const string EnemyShadow = "enemy/shadow";
+    public const string EnemyHpBack = "enemy/hpBack";
+    public const string EnemyHpFill = "enemy/hpFill";
+    public const string FinalBossCrown = "enemy/efbCrown";
+    public const string FinalBossAura = "enemy/efbAura";
+}
