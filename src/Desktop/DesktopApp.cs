@@ -49,17 +49,21 @@ public static class DesktopApp
         string dataDir = options.ResolveDataDir(Environment.GetEnvironmentVariable);
         // Held until the window has closed and saved; a second copy on the same save stops here, touching nothing.
         SaveFolderLock? acquired;
+        bool lockUnavailable = false;
         try
         {
             acquired = SaveFolderLock.TryAcquire(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"DemonForge: cannot use the save folder {dataDir}: {e.Message}");
-            return ExitFailure;
+            // Not another copy: a folder that cannot be written. The game still runs; the store says
+            // what it can keep, and saves again once the folder takes writes.
+            stderr.WriteLine($"DemonForge: cannot write to the save folder {dataDir} ({e.Message}); playing on, and saving there as soon as it can be written.");
+            acquired = null;
+            lockUnavailable = true;
         }
         using SaveFolderLock? folderLock = acquired;
-        if (folderLock is null)
+        if (folderLock is null && !lockUnavailable)
         {
             stderr.WriteLine(SaveFolderLock.AlreadyRunningMessage(dataDir));
             return ExitAlreadyRunning;

@@ -24,7 +24,14 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         this.requestExit = requestExit;
         renderer = new SceneRenderer(painter, fonts);
         string dataDir = options.ResolveDataDir(Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(dataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once by the start-up; the store then plays on in memory.
+        }
         Runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = new SystemClock(),

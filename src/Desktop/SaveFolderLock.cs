@@ -14,7 +14,9 @@ public sealed class SaveFolderLock : IDisposable
     SaveFolderLock(FileStream stream) => this.stream = stream;
 
     /// <summary>Takes the lock, or returns null when another running copy holds it. Creates the folder
-    /// and the (empty) lock file when they are missing; never changes an existing one.</summary>
+    /// and the (empty) lock file when they are missing; never changes an existing one. Any other problem
+    /// (a read-only folder without a lock file, say) throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/>: it is not another copy running.</summary>
     public static SaveFolderLock? TryAcquire(string dataDirectory)
     {
         Directory.CreateDirectory(dataDirectory);
@@ -24,11 +26,26 @@ public sealed class SaveFolderLock : IDisposable
             // On Linux and macOS FileShare.None is an exclusive advisory lock (flock) on the file.
             return new SaveFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (HeldByAnother(e))
         {
             return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && File.Exists(path))
+        {
+            // A read-only folder or lock file: the lock works on a read-only handle too.
+            try
+            {
+                return new SaveFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+            }
+            catch (IOException again) when (HeldByAnother(again))
+            {
+                return null;
+            }
+        }
     }
+
+    // The lock refused (EWOULDBLOCK / a sharing violation), as opposed to a file that cannot be opened at all.
+    static bool HeldByAnother(IOException e) => e.HResult is 11 or 35 || (e.HResult & 0xFFFF) == 32;
 
     public static string AlreadyRunningMessage(string dataDirectory) =>
         $"Demon Forge is already running with this save folder: {dataDirectory}";

@@ -190,40 +190,69 @@ public partial class SaveAndLoad : Component
 
     // ---- loading ----
 
-    /// <summary>Reads the per-field keys, or the save string when there are none or reading fails; then
-    /// brings every value into its field's range (one log line per field that needed it).</summary>
+    /// <summary>
+    /// Loads the newest whole save: the per-field keys, the save string in the store and the text copies
+    /// beside it are each read, and the one with the most play time wins (the store on a tie). Play time
+    /// grows with every second played, so it tells which save came last even when the store missed the
+    /// last saves (locked, disk full, journal lost). When none reads completely, the save string is read
+    /// as far as it goes. Then every value is brought into its field's range (one log line per field).
+    /// </summary>
     public void LoadData()
     {
         if (!load)
             return;
         IKeyValueStore s = Store;
         DataManager d = DataManager.Instance;
-        if (string.IsNullOrEmpty(s.GetString("0")))
+        var candidates = new List<(string Name, DataManager State)>();
+        bool hasFields = !string.IsNullOrEmpty(s.GetString("0"));
+        if (hasFields)
+        {
+            // Read into a scratch record: a read that breaks off must not leave half of it in the live one.
+            var read = new DataManager(blank: true);
+            read.CopyFrom(d);
+            string? failure;
+            try
+            {
+                failure = StateFields.ReadStore(s, read, Runtime.Log.Warning);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                failure = e.Message;
+            }
+            if (failure is null)
+                candidates.Add(("the save store", read));
+            else
+                Runtime.Log.Warning($"The saved fields do not read ({failure}); looking at the save text instead.");
+        }
+        string text = s.GetString(SaveStringKey);
+        var fromText = new DataManager(blank: true);
+        fromText.CopyFrom(d);
+        if (!string.IsNullOrEmpty(text) && SaveStringFormat.Read(fromText, text))
+            candidates.Add(("the save text in the store", fromText));
+        foreach (var (path, _, state) in SaveCopies.ReadAll(Runtime.Log))
+            candidates.Add(($"the save copy {path}", state));
+
+        if (candidates.Count == 0)
         {
             LoadDataByString();
             return;
         }
-        // Read into a scratch record: a read that breaks off must not leave half of it in the live one.
-        var read = new DataManager(blank: true);
-        read.CopyFrom(d);
-        string? failure;
-        try
+        var best = candidates[0];
+        foreach (var c in candidates)
+            if (c.State.sumOfPlayTime > best.State.sumOfPlayTime)
+                best = c;
+        d.CopyFrom(best.State);
+        if (!hasFields || best.State != candidates[0].State)
         {
-            failure = StateFields.ReadStore(s, read, Runtime.Log.Warning);
+            string why = hasFields && candidates[0].Name == "the save store"
+                ? $"its play time of {Seconds(best.State)} is newer than the store's {Seconds(candidates[0].State)}"
+                : $"the store holds no whole save; this one has the most play time ({Seconds(best.State)})";
+            Runtime.Log.Warning($"Starting from {best.Name}: {why}.");
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            failure = e.Message;
-        }
-        if (failure is not null)
-        {
-            Runtime.Log.Warning($"The saved fields do not read ({failure}); loading the save text instead.");
-            LoadDataByString();
-            return;
-        }
-        d.CopyFrom(read);
         StateFields.Validate(d, Runtime.Log.Warning);
     }
+
+    static string Seconds(DataManager d) => d.sumOfPlayTime.ToString("0", CultureInfo.InvariantCulture) + " s";
 
     /// <summary>Loads the save string of the store; when the store has none, the newest text copy that
     /// reads completely. With neither, "load error" and the state stays a new game.</summary>

@@ -55,24 +55,36 @@ public sealed class SaveCopies
     /// <summary>The newest copy whose every element reads, or null.</summary>
     public (string Path, string Text)? NewestReadable(Log log)
     {
-        var scratch = new DataManager();
+        foreach (var (path, text, _) in Readable(log))
+            return (path, text);
+        return null;
+    }
+
+    /// <summary>Every copy whose every element reads, newest file first, each read into its own record.</summary>
+    public List<(string Path, string Text, DataManager State)> ReadAll(Log log) => Readable(log).ToList();
+
+    IEnumerable<(string Path, string Text, DataManager State)> Readable(Log log)
+    {
         for (int i = 0; i < Count; i++)
         {
             string path = PathOf(i);
+            string text;
             try
             {
                 if (!files.Exists(path))
                     continue;
-                string text = files.ReadAllText(path).TrimEnd('\r', '\n');
-                if (SaveStringFormat.Read(scratch, text))
-                    return (path, text);
-                log.Warning($"The save copy {path} does not read completely; trying an older one.");
+                text = files.ReadAllText(path).TrimEnd('\r', '\n');
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Warning($"Could not read the save copy {path}: {e.Message}");
+                continue;
             }
+            var state = new DataManager();
+            if (SaveStringFormat.Read(state, text))
+                yield return (path, text, state);
+            else
+                log.Warning($"The save copy {path} does not read completely; trying an older one.");
         }
-        return null;
     }
 }

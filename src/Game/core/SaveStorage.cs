@@ -7,7 +7,9 @@ namespace DemonForge.Core;
 /// deleted, so it can still be rescued by hand), the problem is logged in one line, and a fresh store
 /// is opened; the loader then starts from the newest readable save copy (<see cref="SaveCopies"/>).
 /// A store that another program holds locked is not damaged: its <see cref="StoreBusyException"/>
-/// goes to the caller and the file stays where it is.
+/// goes to the caller and the file stays where it is. Neither is a disk that refuses writes (full,
+/// read-only): nothing is moved, the game plays on with the save as it could still be read, and each
+/// save tries the disk again (<see cref="ReopeningKeyValueStore"/>).
 /// </summary>
 public static class SaveStorage
 {
@@ -38,12 +40,25 @@ public static class SaveStorage
         {
             return openStore(path);
         }
+        catch (StoreUnavailableException e)
+        {
+            return Unavailable(path, e, logError, openStore);
+        }
         catch (StoreUnreadableException e)
         {
             if (files.Exists(path))
             {
-                string aside = MoveAside(path, files);
-                logError($"The save store could not be read ({e.Message}); moved it to {aside} and starting from the newest save copy.");
+                string aside;
+                try
+                {
+                    aside = MoveAside(path, files);
+                }
+                catch (Exception m) when (m is IOException or UnauthorizedAccessException)
+                {
+                    // A folder that cannot even rename is not writable: keep the file and play on in memory.
+                    return Unavailable(path, new StoreUnavailableException(path, m.Message, m), logError, openStore);
+                }
+                logError($"The save store could not be read ({e.Message}); moved it to {aside}.");
             }
             else
             {
@@ -54,11 +69,18 @@ public static class SaveStorage
         {
             return openStore(path);
         }
-        catch (StoreUnreadableException e)
+        catch (Exception e) when (e is StoreUnreadableException or StoreUnavailableException)
         {
-            logError($"A fresh save store could not be opened either ({e.Message}); this run keeps its saves in memory and in the save copies only.");
-            return new InMemoryKeyValueStore();
+            logError($"A fresh save store could not be opened either ({e.Message}); this run keeps its saves in memory and in the save copies, and tries the store again at every save.");
+            return new ReopeningKeyValueStore(() => openStore(path));
         }
+    }
+
+    static IKeyValueStore Unavailable(string path, StoreUnavailableException e, Action<string> logError, Func<string, IKeyValueStore> openStore)
+    {
+        InMemoryKeyValueStore? snapshot = SqliteKeyValueStore.ReadSnapshot(path);
+        logError($"{e.Message}. Nothing was moved; playing on with {(snapshot is null ? "a game kept in memory" : "the save as it was read")}, and saving again as soon as the disk takes it.");
+        return new ReopeningKeyValueStore(() => openStore(path), snapshot);
     }
 
     static string MoveAside(string path, IFileSystem files)

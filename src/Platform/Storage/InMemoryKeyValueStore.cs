@@ -27,6 +27,9 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     public void SetFloat(string key, float value) => Write(key, StoredValue.OfFloat(value));
     public void SetString(string key, string value) => Write(key, StoredValue.OfText(value ?? ""));
 
+    // A value as another store held it, 64-bit integers and doubles included.
+    internal void SetRaw(string key, StoredValue value) => Write(key, value);
+
     private void Write(string key, StoredValue? value)
     {
         ArgumentNullException.ThrowIfNull(key);

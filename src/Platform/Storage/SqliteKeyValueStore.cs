@@ -39,7 +39,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         var full = System.IO.Path.GetFullPath(path);
         var dir = System.IO.Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException(full, e.Message, e);
+        }
         // SQLite waits busy_timeout for a lock; the driver's own retry (30 s by default) is cut to its
         // shortest, so a locked file never stalls the game for long.
         var cs = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 1 }.ToString();
@@ -73,6 +80,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             conn.Dispose();
             throw new StoreBusyException(full, e);
         }
+        catch (SqliteException e) when (IsUnavailable(e))
+        {
+            conn.Dispose();
+            throw new StoreUnavailableException(full, e.Message, e);
+        }
         catch (SqliteException e)
         {
             conn.Dispose();
@@ -87,6 +99,46 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     // SQLITE_BUSY (5) and SQLITE_LOCKED (6), with their extended codes: someone else holds the file.
     private static bool IsBusy(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 5 or 6 || (e.SqliteExtendedErrorCode & 0xFF) is 5 or 6;
+
+    // SQLITE_PERM (3), READONLY (8), IOERR (10), FULL (13), CANTOPEN (14): the disk or the rights are at
+    // fault, not the file; moving it aside would lose a good save.
+    private static bool IsUnavailable(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 3 or 8 or 10 or 13 or 14;
+
+    /// <summary>
+    /// Reads every value of the store at <paramref name="path"/> without writing anything (no journal,
+    /// no lock held afterwards), for a disk that refuses writes. Null when the file cannot be read either.
+    /// </summary>
+    public static InMemoryKeyValueStore? ReadSnapshot(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        var cs = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 }.ToString();
+        try
+        {
+            using var conn = new SqliteConnection(cs);
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM kv;";
+            using var r = cmd.ExecuteReader();
+            var snapshot = new InMemoryKeyValueStore();
+            snapshot.BeginBatch();
+            while (r.Read())
+            {
+                string key = r.GetString(0);
+                switch ((StoredKind)r.GetInt32(1))
+                {
+                    case StoredKind.Int: snapshot.SetRaw(key, new StoredValue(StoredKind.Int, r.IsDBNull(2) ? 0 : r.GetInt64(2), 0, null)); break;
+                    case StoredKind.Float: snapshot.SetRaw(key, new StoredValue(StoredKind.Float, 0, r.IsDBNull(3) ? 0 : r.GetDouble(3), null)); break;
+                    case StoredKind.Text: snapshot.SetRaw(key, StoredValue.OfText(r.IsDBNull(4) ? "" : r.GetString(4))); break;
+                }
+            }
+            snapshot.CommitBatch();
+            return snapshot;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException or IOException)
+        {
+            return null;
+        }
+    }
 
     private static void Exec(SqliteConnection c, string sql)
     {

@@ -23,3 +23,15 @@ public sealed class StoreBusyException : Exception
 
     public string Path { get; }
 }
+
+/// <summary>
+/// The store cannot be opened for writing now, but nothing says it is damaged: a full disk, a read-only
+/// file or folder, an input/output error. Leave the file where it is and try again later.
+/// </summary>
+public sealed class StoreUnavailableException : Exception
+{
+    public StoreUnavailableException(string path, string reason, Exception? inner)
+        : base($"The save store '{path}' cannot be written: {reason}", inner) => Path = path;
+
+    public string Path { get; }
+}

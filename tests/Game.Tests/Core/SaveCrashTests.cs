@@ -33,11 +33,12 @@ public sealed class SaveCrashTests : IDisposable
         return 0;
     }
 
-    /// <summary>The save the store holds: the k of its per-field keys, checked against its save string.</summary>
+    /// <summary>The save the store holds: the k of its per-field keys, checked against its save string.
+    /// (The copies beside it are left out here: a start would also weigh them.)</summary>
     static int LoadedSave(string dir)
     {
         using var store = SqliteKeyValueStore.Open(Path.Combine(dir, SaveStorage.StoreFileName));
-        var game = new CoreGame(store, new DiskFileSystem(), dataDirectory: dir);
+        var game = new CoreGame(store, new InMemoryFileSystem(), dataDirectory: dir);
         int k = game.Data.currentGem - CoreFixtures.GemBase;
         Assert.Equal(CoreFixtures.Elements(CoreFixtures.PlayedState(k)), CoreFixtures.Elements(game.Data));
 
@@ -113,5 +114,9 @@ public sealed class SaveCrashTests : IDisposable
 
         Assert.Equal(5, LoadedSave(dir));
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("disk unplugged"));
+        // The text copy still took save 6, and the next start weighs it: the newest whole save wins.
+        using var again = SqliteKeyValueStore.Open(Path.Combine(dir, SaveStorage.StoreFileName));
+        var next = new CoreGame(again, new DiskFileSystem(), dataDirectory: dir);
+        Assert.Equal(CoreFixtures.Elements(CoreFixtures.PlayedState(6)), CoreFixtures.Elements(next.Data));
     }
 }

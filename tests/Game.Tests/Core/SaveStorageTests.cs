@@ -21,13 +21,13 @@ public sealed class SaveStorageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 7)] // newest copy reads
-    [InlineData(1, 8)] // newest copy is cut short: the next older one is used
+    [InlineData(0, 8)] // newest copy reads
+    [InlineData(1, 7)] // newest copy is cut short: the next older one is used
     public void Unreadable_store_is_moved_aside_and_the_newest_readable_copy_loads(int spoiled, int expectedK)
     {
         File.WriteAllText(StorePath, "this is not a database, it is a text file that got in the way");
-        File.WriteAllText(Path.Combine(dir, "savestring-0.txt"), spoiled == 1 ? "1.5 C%12%3%" : SaveStringFormat.Write(CoreFixtures.PlayedState(7)));
-        File.WriteAllText(Path.Combine(dir, "savestring-1.txt"), SaveStringFormat.Write(CoreFixtures.PlayedState(8)));
+        File.WriteAllText(Path.Combine(dir, "savestring-0.txt"), spoiled == 1 ? "1.5 C%12%3%" : SaveStringFormat.Write(CoreFixtures.PlayedState(8)));
+        File.WriteAllText(Path.Combine(dir, "savestring-1.txt"), SaveStringFormat.Write(CoreFixtures.PlayedState(7)));
 
         using IKeyValueStore store = OpenStore();
         var game = new CoreGame(store, new DiskFileSystem(), dataDirectory: dir);
@@ -84,5 +84,101 @@ public sealed class SaveStorageTests : IDisposable
         }
         using IKeyValueStore again = OpenStore();
         Assert.Equal("1.0 A", again.GetString("0"));
+    }
+
+    /// <summary>The store is compared with the copies beside it by play time: the newest whole save wins,
+    /// and a start that does not use the store says so.</summary>
+    [Theory]
+    [InlineData(5, 9, 9, true)]   // the store missed the last saves (locked, journal lost): copy 0 wins
+    [InlineData(9, 5, 9, false)]  // copies older than the store (an old folder copied back): the store wins
+    [InlineData(7, 7, 7, false)]  // the usual case, one save everywhere: the store, quietly
+    public void The_newest_whole_save_wins(int storeK, int copyK, int expectedK, bool logged)
+    {
+        using (var s = SqliteKeyValueStore.Open(StorePath))
+        {
+            var g = new CoreGame(s, new InMemoryFileSystem(), dataDirectory: dir);
+            g.Data.CopyFrom(CoreFixtures.PlayedState(storeK));
+            g.Loader.SaveData();
+        }
+        File.WriteAllText(Path.Combine(dir, "savestring-0.txt"), SaveStringFormat.Write(CoreFixtures.PlayedState(copyK)));
+
+        using IKeyValueStore store = OpenStore();
+        var game = new CoreGame(store, new DiskFileSystem(), dataDirectory: dir);
+
+        Assert.Equal(CoreFixtures.Elements(CoreFixtures.PlayedState(expectedK)), CoreFixtures.Elements(game.Data));
+        Assert.Equal(logged, game.Log.Lines.Any(l => l.Message.StartsWith("Starting from the save copy", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_lost_journal_after_a_kill_does_not_cost_the_saves_it_held()
+    {
+        string copyDir = Path.Combine(dir, "after");
+        Directory.CreateDirectory(copyDir);
+        var store = SqliteKeyValueStore.Open(StorePath);
+        var game = new CoreGame(store, new DiskFileSystem(), dataDirectory: dir);
+        game.Run(31); // the first autosave reaches the main file...
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(FULL);";
+            cmd.ExecuteNonQuery();
+        }
+        game.Run(61); // ...the next two stay in the journal, which is lost with the kill
+        double played = game.Data.sumOfPlayTime;
+        foreach (string f in Directory.GetFiles(dir))
+            if (!f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal))
+                File.Copy(f, Path.Combine(copyDir, Path.GetFileName(f)));
+        store.Dispose();
+
+        using var reopened = SqliteKeyValueStore.Open(Path.Combine(copyDir, SaveStorage.StoreFileName));
+        var next = new CoreGame(reopened, new DiskFileSystem(), dataDirectory: copyDir);
+        Assert.InRange(next.Data.sumOfPlayTime, played - 30, played);
+    }
+
+    [Fact]
+    public void A_disk_that_refuses_writes_at_start_keeps_the_save_in_place_and_saves_once_it_takes_writes()
+    {
+        using (var s = SqliteKeyValueStore.Open(StorePath))
+        {
+            var g = new CoreGame(s, new InMemoryFileSystem(), dataDirectory: dir);
+            g.Data.CopyFrom(CoreFixtures.PlayedState(3));
+            g.Loader.SaveData();
+        }
+        byte[] before = File.ReadAllBytes(StorePath);
+        int opens = 0;
+        var errors = new List<string>();
+        using IKeyValueStore store = SaveStorage.Open(dir, new DiskFileSystem(), errors.Add, p =>
+            ++opens <= 2 ? throw new StoreUnavailableException(p, "disk I/O error: database or disk is full", null) : SqliteKeyValueStore.Open(p));
+
+        Assert.Single(errors);
+        Assert.Contains("database or disk is full", errors[0]);
+        Assert.DoesNotContain("moved it to", errors[0]);
+        Assert.DoesNotContain('\n', errors[0]);
+        var game = new CoreGame(store, new InMemoryFileSystem(), dataDirectory: dir);
+        Assert.Equal(CoreFixtures.Elements(CoreFixtures.PlayedState(3)), CoreFixtures.Elements(game.Data));
+
+        game.Data.CopyFrom(CoreFixtures.PlayedState(4));
+        game.Loader.SaveData(); // the disk is still full
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Empty(Directory.GetFiles(dir, "*.unreadable-*"));
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("still cannot be written"));
+
+        game.Loader.SaveData(); // the disk has room again
+        store.Dispose();
+        using var reopened = SqliteKeyValueStore.Open(StorePath);
+        var next = new CoreGame(reopened, new InMemoryFileSystem(), dataDirectory: dir);
+        Assert.Equal(CoreFixtures.Elements(CoreFixtures.PlayedState(4)), CoreFixtures.Elements(next.Data));
+    }
+
+    [Fact]
+    public void A_damaged_store_with_no_copies_does_not_promise_one()
+    {
+        File.WriteAllText(StorePath, "not a database");
+        using IKeyValueStore store = OpenStore();
+        var game = new CoreGame(store, new DiskFileSystem(), dataDirectory: dir);
+        Assert.Equal(CoreFixtures.Elements(CoreFixtures.NewState()), CoreFixtures.Elements(game.Data));
+        Assert.DoesNotContain(sink.Lines, l => l.Message.Contains("starting from", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("Starting from", StringComparison.Ordinal));
     }
 }
