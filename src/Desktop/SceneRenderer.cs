@@ -172,15 +172,19 @@ public sealed class SceneRenderer
             }
         }
         DrawRuns(layout, font, topLeft, k, scale, XVector2.Zero, Premultiply(color), useRunColors: true, baseColor: color);
+        // The CJK fallback has no bold face: bold Chinese is drawn once more a hair to the right.
+        if (text.Bold && CjkBold.Has(layout.Plain))
+            DrawRuns(layout, font, topLeft, k, scale, new XVector2(CjkBold.Offset(layout.PixelSize * k, outline), 0f), Premultiply(color), useRunColors: true, baseColor: color, onlyWide: true);
     }
 
     void DrawRuns(TextLayout layout, SpriteFontBase font, NVector2 topLeft, float k, XVector2 scale, XVector2 offset, XColor color,
-        bool useRunColors, Platform.Color baseColor = default)
+        bool useRunColors, Platform.Color baseColor = default, bool onlyWide = false)
     {
         var runs = layout.Runs;
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
+            if (onlyWide && !CjkBold.Has(layout.Plain.AsSpan(run.Start, run.Length))) continue;
             var c = color;
             if (useRunColors && run.Color is { } rc) c = Premultiply(rc with { A = rc.A * baseColor.A });
             var pos = new XVector2(topLeft.X + run.X * k, topLeft.Y + run.Y * k) + offset;

@@ -44,6 +44,10 @@ public partial class OptionManager : Component
 
     public void ShowInstruction(string text, bool temp)
     {
+        // The same short notice again while it still shows (a burst of taps on a full storage):
+        // it stays as it is instead of flashing back in on every tap.
+        if (temp && instruction is { IsOpen: true, IsClosing: false } && instructionAnimator is { Enabled: true }
+            && textTween is null && instructionText?.Content == text) return;
         if (instructionAnimator is not null) instructionAnimator.Enabled = temp;
         // Hidden at once, not shrunk away: showing it again restarts its animation.
         instruction?.SceneObject.SetActive(false);

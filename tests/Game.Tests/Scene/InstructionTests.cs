@@ -16,6 +16,25 @@ public class InstructionTests
     }
 
     [Fact]
+    public void A_burst_of_taps_shows_the_same_notice_once_and_another_notice_at_once()
+    {
+        using var s = new SceneHost();
+        var o = s.Options;
+        for (int tap = 0; tap < 10; tap++)
+        {
+            o.ShowInstruction("Storage is full.", true);
+            s.Host.RunSeconds(0.1);
+        }
+        // Not restarted by the later taps: it goes when the first one's time is up.
+        s.Host.RunSeconds(1.7);
+        Assert.False(o.instruction!.IsOpen);
+        o.ShowInstruction("Storage is full.", true);
+        Assert.True(o.instruction.IsOpen);
+        o.ShowInstruction("Not enough gold.", true);
+        Assert.Equal("Not enough gold.", o.instructionText!.Content);
+    }
+
+    [Fact]
     public void A_hint_is_typed_out_and_stays()
     {
         using var s = new SceneHost();

@@ -61,6 +61,7 @@ public static class UiArt
         lib.Register("ui/board", 6.6f, 5f, 0.5f, 0.5f, Board, 60);
         lib.Register("ui/badge", 0.5f, 0.22f, 0.5f, 0.5f, Badge);
         lib.Register("ui/levelMark", 0.3f, 0.3f, 0.5f, 0.5f, LevelMark, 200);
+        lib.Register("ui/bossMark", 0.4f, 0.4f, 0.5f, 0.5f, BossMark, 200);
         lib.Register("ui/ring", 0.9f, 0.9f, 0.5f, 0.5f, Ring);
         lib.Register("ui/fade", 0.08f, 0.08f, 0.5f, 0.5f, p => p.Canvas.Clear(SKColors.White));
         lib.Register("ui/white", 0.08f, 0.08f, 0.5f, 0.5f, p => p.Canvas.Clear(SKColors.White));
@@ -273,6 +274,28 @@ public static class UiArt
         p.FillVertical(rim, Palette.GoldBright, Ink.Darken(Palette.Gold, 0.1f));
         using var face = Circle(15, 15, 10.4f);
         p.FillVertical(face, SKColor.Parse("#4a3328"), Palette.PanelBrown);
+    }
+
+    /// <summary>The wave bar's last stop: a horned skull, red-eyed, readable at 20 pixels.</summary>
+    static void BossMark(Pen p)
+    {
+        var bone = Palette.Cream;
+        var horn = SKColor.Parse("#d14a2a");
+        using var hornL = Smooth(9, 17, 3, 4, 6, 2, 14, 12);
+        using var hornR = Smooth(31, 17, 37, 4, 34, 2, 26, 12);
+        using var skull = Circle(20, 19, 12.5f);
+        using var jaw = RoundRect(13, 24, 14, 11, 3);
+        p.Back(bone, skull, jaw);
+        p.Back(horn, hornL, hornR);
+        p.Part(hornL, horn);
+        p.Part(hornR, horn);
+        p.Part(jaw, bone, false);
+        p.Part(skull, bone);
+        using var eyeL = Circle(15.5f, 19, 3.4f);
+        using var eyeR = Circle(24.5f, 19, 3.4f);
+        p.Fill(eyeL, SKColor.Parse("#ff3b3b"));
+        p.Fill(eyeR, SKColor.Parse("#ff3b3b"));
+        for (int i = 0; i < 3; i++) p.Line(16.5f + i * 3.5f, 29, 16.5f + i * 3.5f, 34, Ink.Outline(bone), 1.2f);
     }
 
     static void Ring(Pen p)

@@ -16,36 +16,45 @@ public sealed class Hud
     public RectTransform waveMarker = null!;
 
     /// <summary>Canvas y of the top bar's rows and of the hit-point bar.</summary>
-    public const float TopRowY = 890f, SecondRowY = 800f, HpBarY = 20f;
+    public const float TopRowY = 892f, SecondRowY = 806f, HpBarY = 20f;
+
+    /// <summary>Centre and height of the top bar (it reaches the top edge of the canvas).</summary>
+    public const float TopBarY = 852f, TopBarHeight = 216f;
 
     public static Hud Build(GameRuntime rt, Transform canvas, GameContent content)
     {
         var h = new Hud();
         canvas = UiLayers.Of(canvas)[UiLayer.Hud];
-        var top = Image(rt, "TopBar", canvas, new Vector2(0, 870), new Vector2(1080, 180), content.Sprite("ui/panel"));
+        // Tall enough that the second row sits inside the gold rim, not on it.
+        var top = Image(rt, "TopBar", canvas, new Vector2(0, TopBarY), new Vector2(1080, TopBarHeight), content.Sprite("ui/panel"));
         top.Color = new Color(1, 1, 1, 0.92f);
         var bar = top.SceneObject.Transform;
 
-        Image(rt, "GoldIcon", bar, new Vector2(-485, TopRowY - 870), new Vector2(64, 64), content.Sprite("ui/coin"));
-        h.gold = Label(rt, "GoldText", bar, new Vector2(-335, TopRowY - 870), new Vector2(230, 64), "0", 44, TextAlignment.MiddleLeft);
-        Image(rt, "GemIcon", bar, new Vector2(-185, TopRowY - 870), new Vector2(60, 60), content.Sprite("ui/gem"));
-        h.gem = Label(rt, "GemText", bar, new Vector2(-70, TopRowY - 870), new Vector2(170, 64), "0", 44, TextAlignment.MiddleLeft);
-        h.stage = Label(rt, "StageText", bar, new Vector2(135, TopRowY - 870), new Vector2(220, 64), Texts.Format(TextKeys.StageLabel, "1"), 44);
+        Image(rt, "GoldIcon", bar, new Vector2(-485, TopRowY - TopBarY), new Vector2(64, 64), content.Sprite("ui/coin"));
+        h.gold = Label(rt, "GoldText", bar, new Vector2(-335, TopRowY - TopBarY), new Vector2(230, 64), "0", 44, TextAlignment.MiddleLeft);
+        Image(rt, "GemIcon", bar, new Vector2(-185, TopRowY - TopBarY), new Vector2(60, 60), content.Sprite("ui/gem"));
+        h.gem = Label(rt, "GemText", bar, new Vector2(-70, TopRowY - TopBarY), new Vector2(170, 64), "0", 44, TextAlignment.MiddleLeft);
+        h.stage = Label(rt, "StageText", bar, new Vector2(135, TopRowY - TopBarY), new Vector2(220, 64), Texts.Format(TextKeys.StageLabel, "1"), 44);
 
-        h.doubleSpeed = Button(rt, "DoubleSpeedButton", bar, new Vector2(335, TopRowY - 870), new Vector2(140, 76), content.Sprite("ui/buttonGreen"), static () => { });
+        h.doubleSpeed = Button(rt, "DoubleSpeedButton", bar, new Vector2(335, TopRowY - TopBarY), new Vector2(140, 76), content.Sprite("ui/buttonGreen"), static () => { });
         Label(rt, "Label", h.doubleSpeed.SceneObject.Transform, Vector2.Zero, new Vector2(140, 76), "x2", 40);
-        h.option = Button(rt, "OptionButton", bar, new Vector2(475, TopRowY - 870), new Vector2(96, 76), content.Sprite("ui/button"), static () => { });
+        h.option = Button(rt, "OptionButton", bar, new Vector2(475, TopRowY - TopBarY), new Vector2(96, 76), content.Sprite("ui/button"), static () => { });
         Label(rt, "Label", h.option.SceneObject.Transform, Vector2.Zero, new Vector2(96, 76), "≡", 48);
 
-        Image(rt, "DamageIcon", bar, new Vector2(-485, SecondRowY - 870), new Vector2(56, 56), content.Sprite("weapon/0"));
-        h.damage = Label(rt, "CurrentDamageText", bar, new Vector2(-345, SecondRowY - 870), new Vector2(210, 56), "0", 36, TextAlignment.MiddleLeft);
-        Image(rt, "RegenerationIcon", bar, new Vector2(-205, SecondRowY - 870), new Vector2(56, 56), content.Sprite("potion/0"));
-        h.regeneration = Label(rt, "CurrentRegenerationText", bar, new Vector2(-65, SecondRowY - 870), new Vector2(210, 56), "0", 36, TextAlignment.MiddleLeft);
+        // Stat numbers as large as the row allows: at 360 x 640 they must still read.
+        Image(rt, "DamageIcon", bar, new Vector2(-485, SecondRowY - TopBarY), new Vector2(62, 62), content.Sprite("weapon/0"));
+        h.damage = Label(rt, "CurrentDamageText", bar, new Vector2(-342, SecondRowY - TopBarY), new Vector2(216, 60), "0", 44, TextAlignment.MiddleLeft);
+        Image(rt, "RegenerationIcon", bar, new Vector2(-200, SecondRowY - TopBarY), new Vector2(62, 62), content.Sprite("potion/0"));
+        h.regeneration = Label(rt, "CurrentRegenerationText", bar, new Vector2(-57, SecondRowY - TopBarY), new Vector2(216, 60), "0", 44, TextAlignment.MiddleLeft);
 
         // The stage's wave bar; the spawner moves the marker along it.
-        var waveBack = Image(rt, "WaveBar", bar, new Vector2(300, SecondRowY - 870), new Vector2(380, 30), content.Sprite("ui/barBack"));
+        var waveBack = Image(rt, "WaveBar", bar, new Vector2(300, SecondRowY - TopBarY), new Vector2(380, 30), content.Sprite("ui/barBack"));
         var marker = Image(rt, "WaveMarker", waveBack.SceneObject.Transform, new Vector2(-180, 0), new Vector2(40, 40), content.Sprite("ui/ring"));
         h.waveMarker = marker.Rect;
+        // The boss waits at the bar's far end.
+        var boss = Image(rt, "BossMark", waveBack.SceneObject.Transform, new Vector2(-2, 4), new Vector2(50, 50), content.Sprite("ui/bossMark"));
+        boss.Rect.AnchorMin = boss.Rect.AnchorMax = new Vector2(1f, 0.5f);
+        boss.RaycastTarget = false;
 
         var hpBack = Image(rt, "HPBar", canvas, new Vector2(-150, HpBarY), new Vector2(600, 44), content.Sprite("ui/hpBarBack"));
         h.hpFill = Image(rt, "HPBarFill", hpBack.SceneObject.Transform, Vector2.Zero, new Vector2(592, 36), content.Sprite("ui/hpBarFill"));

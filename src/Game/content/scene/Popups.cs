@@ -8,13 +8,17 @@ namespace DemonForge.Content.Scene;
 /// <summary>The instruction popup, the theme map and the full-screen fade.</summary>
 public static class Popups
 {
+    /// <summary>Canvas y of the instruction popup's centre.</summary>
+    public const float InstructionY = 128f;
+
     public static void BuildInstruction(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
-        // Just above the board, where the player is looking while producing and merging; framed
-        // like the other panels so it reads as a message, not as a hole in the battlefield.
-        var panel = Image(rt, "Instruction", UiLayers.Of(canvas)[UiLayer.Instruction], new Vector2(0, 200), new Vector2(900, 190), content.Sprite("ui/panel"), new Color(1f, 1f, 1f, 0.96f));
+        // On the ground strip under the fighters' feet, just above the board, where the player is
+        // looking while producing and merging: it hides neither the hero nor the items. Framed like
+        // the other panels so it reads as a message, not as a hole in the battlefield.
+        var panel = Image(rt, "Instruction", UiLayers.Of(canvas)[UiLayer.Instruction], new Vector2(0, InstructionY), new Vector2(900, 170), content.Sprite("ui/panel"), new Color(1f, 1f, 1f, 0.96f));
         panel.RaycastTarget = false;
-        var text = Label(rt, "InstructionText", panel.SceneObject.Transform, Vector2.Zero, new Vector2(820, 150), "", 44);
+        var text = Label(rt, "InstructionText", panel.SceneObject.Transform, Vector2.Zero, new Vector2(820, 134), "", 44);
         text.Wrap = true;
         text.BestFit = true;
         var notice = panel.SceneObject.AddComponent<NoticeAnimation>();
