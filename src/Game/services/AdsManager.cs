@@ -2,16 +2,38 @@ using DemonForge.Platform;
 
 namespace DemonForge;
 
-/// <summary>Routes the rewarded-advert offers; a single instance that survives scene loads.</summary>
+/// <summary>
+/// Routes the rewards of the offers that share one video callback: the number given with the
+/// request says which offer the finished video pays. A single instance that survives scene loads.
+/// </summary>
 public class AdsManager : Component
 {
+    public const int DoubleSpeedReward = 1, ChestReward = 2, OfflineReward = 3;
+
     public static AdsManager? Instance => Single<AdsManager>.Instance;
+
+    /// <summary>Which offer the next finished video pays.</summary>
+    public int rewardNum;
 
     protected override void OnBind() => Single<AdsManager>.Claim(this);
 
-    /// <summary>Asks for a rewarded advert for offer <paramref name="rewardNumber"/>. Not built yet: does nothing.</summary>
-    public void ShowRewardAds(int rewardNumber) { }
+    public void ShowRewardAds(int adsNum)
+    {
+        rewardNum = adsNum;
+        TivReceive.GetInstance().ShowReward(SendReward);
+    }
 
-    /// <summary>Grants the reward of a finished advert. Not built yet: does nothing.</summary>
-    public void SendReward(int rewardNumber) { }
+    /// <summary>The finished video's reward, paid by the offer panel of <see cref="rewardNum"/>; any other number pays nothing.</summary>
+    public void SendReward()
+    {
+        SoundManager.Instance?.SuccessSound();
+        var options = Runtime.FindComponent<OptionManager>("OptionManager");
+        switch (rewardNum)
+        {
+            case OfflineReward: options?.SuccessInitGetGoldAds(); break;
+            case ChestReward: options?.SuccessAdChestAds(); break;
+            case DoubleSpeedReward: options?.SuccessDoubleTimerAds(); break;
+        }
+        TivReceive.GetInstance().hideBigNative();
+    }
 }

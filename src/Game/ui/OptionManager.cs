@@ -42,6 +42,12 @@ public partial class OptionManager : Component
         SaveAndLoad.DoubleSpeed = static () => doubleSpeed;
     }
 
+    protected override void OnStart()
+    {
+        // Double-speed time bought in an earlier run keeps running down from the start.
+        StartDoubleTimerCoolTimeDecreaser();
+    }
+
     public void ShowInstruction(string text, bool temp)
     {
         // The same short notice again while it still shows (a burst of taps on a full storage):
@@ -103,16 +109,4 @@ public partial class OptionManager : Component
 
     /// <summary>Opens the achievement panel. Not built yet: does nothing.</summary>
     public void OpenAchievementPanel() { }
-
-    /// <summary>Switches double speed (through an advert when ads are on). Not built yet: does nothing.</summary>
-    public void ClickDoubleSpeedButton() { }
-
-    /// <summary>Offers the offline gold. Not built yet: does nothing.</summary>
-    public void ShowInitGetGoldPanel(Money amount) { }
-
-    /// <summary>Opens the treasure-chest offer. Not built yet: does nothing.</summary>
-    public void ShowAdChestPanel() { }
-
-    /// <summary>Opens the auto-merge reload offer. Not built yet: does nothing.</summary>
-    public void ShowAutoMergeReloadPanel() { }
 }

@@ -37,6 +37,7 @@ public sealed class ArtLibrary
         CombatEffectArt.Register(this);
         StoryArt.Register(this);
         IconArt.Register(this);
+        OfferArt.Register(this);
         SkillEffectArt.Register(this);
     }
 

@@ -85,6 +85,7 @@ public static class GameScene
         IdleScene.BindChest(chest, gm);
         CombatSceneBuilder.Build(rt, gm, spawner, drops, particles, root, content);
         hud.Bind(gm, option);
+        Offers.OfferPanels.Build(rt, root, option, hud.doubleSpeed, content);
         Popups.BuildOverlays(rt, root, gm, content);
     }
 

@@ -79,6 +79,6 @@ public sealed class Hud
         option.OnClick.RemoveAllListeners();
         option.OnClick.AddListener(options.OpenOptionPanel);
         doubleSpeed.OnClick.RemoveAllListeners();
-        doubleSpeed.OnClick.AddListener(options.ClickDoubleSpeedButton);
+        doubleSpeed.OnClick.AddListener(options.ClickDoubleSpeed);
     }
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using DemonForge.Platform;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Content.Scene.Offers;
+
+/// <summary>
+/// The card every rewarded offer is drawn on: a dim over the game (it takes the taps meant for what
+/// is under it), a framed card with a title, a question or message, an optional picture with an
+/// amount, the advert button (green, with the video icon) and the other button (no, or take the
+/// base amount), which is also what the back key presses.
+/// </summary>
+public sealed class OfferCard
+{
+    public Panel Panel = null!;
+    public RectTransform Card = null!;
+    public Text Title = null!, Content = null!, AdLabel = null!, OtherLabel = null!;
+    public Text? Amount;
+    public Image? Picture;
+    public Button AdButton = null!, OtherButton = null!;
+
+    public const float CardY = 260f, CardWidth = 820f;
+
+    /// <summary>Builds the card, closed, on the popup layer of <paramref name="canvas"/>.</summary>
+    public static OfferCard Build(GameRuntime rt, Transform canvas, string name, GameContent content,
+        Action onAd, Action onOther, string otherButtonName, bool holdsClock, bool withPicture)
+    {
+        var o = new OfferCard();
+        var root = Stretch(rt, name, UiLayers.Of(canvas)[UiLayer.Popups]);
+        var dim = root.SceneObject.AddComponent<Image>();
+        dim.Sprite = content.Sprite("ui/white");
+        dim.Color = new Color(0, 0, 0, 0.6f);
+        float height = withPicture ? 860 : 640;
+        var card = Image(rt, "Card", root, new Vector2(0, CardY), new Vector2(CardWidth, height), content.Sprite("ui/panel"));
+        o.Card = card.Rect;
+        float top = height / 2;
+        o.Title = Label(rt, "TitleText", o.Card, new Vector2(0, top - 80), new Vector2(740, 84), "", 58, color: new Color(1f, 0.85f, 0.4f)).Fit();
+        o.Content = Label(rt, "ContentText", o.Card, new Vector2(0, top - 200), new Vector2(720, 130), "", 42);
+        o.Content.Wrap = true;
+        o.Content.BestFit = true;
+        o.Content.MinFontSize = 24f;
+        if (withPicture)
+        {
+            Image(rt, "Glow", o.Card, new Vector2(0, top - 370), new Vector2(260, 260), content.Sprite("fx/merge")).RaycastTarget = false;
+            o.Picture = Image(rt, "RewardImage", o.Card, new Vector2(0, top - 370), new Vector2(170, 170), content.Sprite("ui/coin"));
+            o.Picture.PreserveAspect = true;
+            o.Picture.RaycastTarget = false;
+            o.Amount = Label(rt, "AmountText", o.Card, new Vector2(0, top - 510), new Vector2(700, 80), "", 56, color: new Color(1f, 0.9f, 0.5f)).Fit();
+        }
+        float buttonsY = -top + 100;
+        o.AdButton = Button(rt, "AdButton", o.Card, new Vector2(-185, buttonsY), new Vector2(350, 120), content.Sprite("ui/buttonGreen"), onAd);
+        Image(rt, "VideoIcon", o.AdButton.Transform, new Vector2(-120, 0), new Vector2(76, 76), content.Sprite("icon/video")).RaycastTarget = false;
+        o.AdLabel = Label(rt, "Label", o.AdButton.Transform, new Vector2(38, 0), new Vector2(240, 84), "", 44).Fit();
+        o.OtherButton = Button(rt, otherButtonName, o.Card, new Vector2(185, buttonsY), new Vector2(350, 120), content.Sprite("ui/button"), onOther);
+        o.OtherLabel = Label(rt, "Label", o.OtherButton.Transform, Vector2.Zero, new Vector2(320, 84), "", 44).Fit();
+
+        o.Panel = Panel.AddTo(root.SceneObject);
+        o.Panel.holdsClock = holdsClock;
+        o.Panel.content = o.Card;
+        o.Panel.closeButton = o.OtherButton;
+        root.SceneObject.SetActive(false);
+        return o;
+    }
+}
