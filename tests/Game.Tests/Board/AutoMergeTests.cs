@@ -92,9 +92,11 @@ public class AutoMergeTests
         Assert.Equal(Color.White, shop.autoMergeTimeText.Color);
         Assert.InRange(shop.autoMergeCooltimeImage!.FillAmount, 0.96f, 0.975f);
 
-        // Recharging: a press opens the reload offer and starts nothing.
+        // Recharging: a press opens the reload offer and starts nothing; the player declines it.
         b.Host.Click("AutoMergeButton");
         Assert.Equal(0, data.autoMergeTimer);
+        Assert.True(b.Scene.Options.autoMergeReloadPanel!.IsOpen);
+        Assert.True(b.Host.Click("NoButton"));
 
         while (data.currentAutoMergeCoolTime > 0) b.Host.Stall(0.5);
         double total = b.Scene.Runtime.Time.RealTimeSinceStartup - realStart;

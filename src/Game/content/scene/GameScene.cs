@@ -87,6 +87,8 @@ public static class GameScene
         hud.Bind(gm, option);
         Offers.OfferPanels.Build(rt, root, option, hud.doubleSpeed, content);
         Popups.BuildOverlays(rt, root, gm, content);
+        // The HUD and the lower screen are built straight on the canvas; popups must still cover them.
+        UiLayers.Of(root).KeepOnTop(UiLayer.Popups);
     }
 
     public static Color Palette(int theme) => Battlefield.SkyColors[theme];
