@@ -12,6 +12,7 @@ public sealed class HeadlessOptions
     public CultureInfo Culture { get; init; } = CultureInfo.InvariantCulture;
     public IKeyValueStore? Store { get; init; }
     public IFileSystem? FileSystem { get; init; }
+    public string? DataDirectory { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
     public bool RethrowExceptions { get; init; } = true;
     public bool StrictLookups { get; init; } = true;
@@ -58,6 +59,7 @@ public sealed class HeadlessHost : IDisposable
             HostActivity = Host,
             LogSink = Log,
             FileSystem = options.FileSystem ?? new InMemoryFileSystem(),
+            DataDirectory = options.DataDirectory,
             TextMeasurer = options.TextMeasurer,
             RethrowExceptions = options.RethrowExceptions,
             StrictLookups = options.StrictLookups,

@@ -14,15 +14,9 @@ public sealed class BattleFrameAllocationTests
 {
     const int Enemies = 20, Drops = 30, ItemsPerCategory = 30;
 
-    [Fact]
-    public void Frames_of_a_busy_battle_without_a_text_change_allocate_nothing()
+    // Room for the whole board, then 30 items spread over the low levels of each category.
+    static void FullBoard(DataManager d)
     {
-        using var host = new HeadlessHost(null);
-        GameScene.Register(host.Runtime, SceneHost.Content);
-        host.Runtime.MakeCurrent();
-        host.Runtime.Scenes.LoadScene(GameScene.Index);
-        var d = DataManager.Instance!;
-        // Room for the whole board, then 30 items spread over the low levels of each category.
         for (int i = 0; i < d.makingUpgradeLevel.Length; i++) d.makingUpgradeLevel[i] = Math.Max(d.makingUpgradeLevel[i], 40);
         d.makingUpgradeLevel[3] = 0;
         foreach (var info in new[] { d.currentBeMadeWeaponInfo, d.currentBeMadeShieldInfo, d.currentBeMadePortionInfo })
@@ -31,10 +25,16 @@ public sealed class BattleFrameAllocationTests
             for (int k = 0; k < ItemsPerCategory; k++) info[k % 10]++;
         }
         for (int c = 0; c < d.currentBeMadeItemNumber.Length; c++) d.currentBeMadeItemNumber[c] = ItemsPerCategory;
+    }
 
-        host.Step(600);
-        var gm = host.Get<GameManager>("GameManager");
-        var spawner = host.Get<EnemySpawner>("EnemySpawner");
+    [Fact]
+    public void Frames_of_a_busy_battle_without_a_text_change_allocate_nothing()
+    {
+        using var g = new GameFixture(new GameSetup { BeforeFirstFrame = f => FullBoard(f.Data) });
+        var host = g.Host;
+        host.Step(599);
+        var gm = g.Game;
+        var spawner = g.Spawner;
         // Saving writes the store and builds the save text: not a frame-step cost, so it is off here.
         host.Runtime.FindComponent<SaveAndLoad>()!.StopAllTasks();
         spawner.StopAllTasksInSpawner();

@@ -39,6 +39,19 @@ public sealed record GameSetup
 
     /// <summary>Time the game starts at (system clock and clock service).</summary>
     public DateTime StartTime { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>Where save copies are written (in memory unless given) and the data folder's path in it.</summary>
+    public IFileSystem? Files { get; init; }
+    public string? DataDirectory { get; init; }
+
+    /// <summary>
+    /// Builds a bare scene of only the parts under test instead of the game (component tests);
+    /// <see cref="ArtScale"/> and <see cref="State"/> then do not apply.
+    /// </summary>
+    public Action<GameRuntime>? Scene { get; init; }
+
+    /// <summary>Whether the fixture runs the first frame (the initialisation steps) before handing over.</summary>
+    public bool RunFirstFrame { get; init; } = true;
 }
 
 /// <summary>
@@ -66,20 +79,31 @@ public sealed class GameFixture : IDisposable
         Setup = setup ?? new GameSetup();
         var store = Setup.Store ?? new InMemoryKeyValueStore();
         if (Setup.Saved is not null) WriteSave(store, Setup.Saved);
-        Host = new HeadlessHost(null, new HeadlessOptions
+        var options = new HeadlessOptions
         {
             Seed = Setup.Seed,
             Store = store,
             StartTime = Setup.StartTime,
             StrictLookups = Setup.StrictLookups,
-        });
-        Content = ContentAt(Setup.ArtScale);
-        GameScene.Register(Runtime, Content, Setup.State);
-        Runtime.MakeCurrent();
+            FileSystem = Setup.Files,
+            DataDirectory = Setup.DataDirectory,
+        };
         // Loading builds the scene and runs its binding steps; the initialisation steps wait for the first frame.
-        Runtime.Scenes.LoadScene(GameScene.Index);
+        if (Setup.Scene is not null)
+        {
+            Host = new HeadlessHost(Setup.Scene, options);
+            Content = null;
+        }
+        else
+        {
+            Host = new HeadlessHost(null, options);
+            Content = ContentAt(Setup.ArtScale);
+            GameScene.Register(Runtime, Content, Setup.State);
+            Runtime.MakeCurrent();
+            Runtime.Scenes.LoadScene(GameScene.Index);
+        }
         Setup.BeforeFirstFrame?.Invoke(this);
-        Host.Step();
+        if (Setup.RunFirstFrame) Host.Step();
     }
 
     /// <summary>A fixture whose scene is built from a state (see <see cref="GameSetup.State"/>).</summary>
@@ -97,7 +121,8 @@ public sealed class GameFixture : IDisposable
 
     public GameSetup Setup { get; }
     public HeadlessHost Host { get; }
-    public GameContent Content { get; }
+    /// <summary>The art of the game scene; null for a bare <see cref="GameSetup.Scene"/>.</summary>
+    public GameContent? Content { get; }
     public GameRuntime Runtime => Host.Runtime;
     public IKeyValueStore Store => Host.Store;
     public ManualClock Clock => Host.Clock;

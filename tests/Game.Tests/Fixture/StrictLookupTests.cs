@@ -18,7 +18,7 @@ public class StrictLookupTests
         g.Runtime.MakeCurrent();
         switch (kind)
         {
-            case "sprite": g.Content.Sprite(name); break;
+            case "sprite": g.Content!.Sprite(name); break;
             case "object": g.Runtime.Require<GameManager>(name); break;
             case "animator parameter": g.Game.playerAnimator!.SetTrigger(name); break;
             default: g.Find(nameof(GameManager)).SendMessage(name, SendMessageOptions.RequireReceiver); break;
@@ -82,7 +82,7 @@ public class NameTableTests
     public void Every_named_sprite_and_object_is_there_in_the_built_game()
     {
         using var g = new GameFixture(new GameSetup { ArtScale = 0.2f });
-        Assert.Equal([], Constants(typeof(Content.Art.SpriteNames)).Where(n => !g.Content.Art.Has(n)).ToArray());
+        Assert.Equal([], Constants(typeof(Content.Art.SpriteNames)).Where(n => !g.Content!.Art.Has(n)).ToArray());
         Assert.Equal([], Constants(typeof(ObjectNames)).Where(n => g.Runtime.Find(n, includeInactive: true) is null).ToArray());
     }
 }
