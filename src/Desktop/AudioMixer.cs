@@ -88,15 +88,23 @@ public sealed class AudioMixer
     public void Play(int channel, AudioClip clip, float volume, bool loop)
     {
         if (!Valid(channel)) return;
-        Stop(channel);
+        // A new clip replaces the channel's own clip; one-shots already sounding play on.
+        StopMain(channel);
         channelVolume[channel] = volume;
         if (clip.Samples.Length == 0) return;
         Start(channel, clip, Math.Clamp(volume, 0f, 1f), 1f, loop, main: true, pitch: 1f);
     }
 
+    /// <summary>Stopping a channel silences everything on it: its own clip and every one-shot still sounding.</summary>
     public void Stop(int channel)
     {
         if (!Valid(channel)) return;
+        for (int i = 0; i < voices.Length; i++)
+            if (voices[i].Clip is not null && voices[i].Channel == channel) voices[i].Clip = null;
+    }
+
+    void StopMain(int channel)
+    {
         for (int i = 0; i < voices.Length; i++)
             if (voices[i].Clip is not null && voices[i].Main && voices[i].Channel == channel) voices[i].Clip = null;
     }

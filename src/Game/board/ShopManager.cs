@@ -79,7 +79,7 @@ public partial class ShopManager : Component
     public bool autoMergeCoolTimeLeftOnly;
     public bool mergeFlag;
 
-    // ---- upgrades: the records are data; the pages come with the upgrades issue ----
+    // ---- upgrades (prices, rows and purchases in ShopManager.Upgrades.cs) ----
     public Image?[] upgradeButtonsImage = new Image?[3];
     public UpgradeList[] makingUpgradeList = Array.Empty<UpgradeList>();
     public Upgrade[] makingUpgradePro;
@@ -87,7 +87,7 @@ public partial class ShopManager : Component
     public Upgrade[] upgradePro;
     public Sprite? goldImage, gemImage;
 
-    // ---- skill shop (its records and rows come with the skill-shop issue) ----
+    // ---- skill shop (records, rows and slots in ShopManager.Skills.cs) ----
     public Color skillDeactiveColor = new(0.5f, 0.5f, 0.5f);
     public int skillOrderIndex = 1;
     public int getSkillCoolTimeUpgradeNumber = -1;
@@ -136,12 +136,16 @@ public partial class ShopManager : Component
     /// <summary>Refreshes the shop list's theme-dependent gold texts. Does nothing yet: the shop list comes with its own issue.</summary>
     public void HaveToChangeTextByTheme() { }
 
-    /// <summary>Counts the skill evolution points. Does nothing yet: the skill shop comes with its own issue.</summary>
-    public void CalculateSkillAvailablePoint() { }
-
     // Start-up order of the board and the shop; the steps of the pages still to come are left out.
     protected override void OnStart()
     {
+        FixCoolTimeUpgradeData();
+        SetMakingUpgradeProperty();
+        SetUpgradeProperty();
+        SetSkillUpgradeProperty();
+        CheckPurchaseNewSkillAvailable();
+        SetAvailableSkillList();
+        InitSkilCoolTimeDecreaser();
         InitCurrentBeMadeItemsOnTheBoard();
         SetCurrentMakableItemNumberText();
         SetCurrentMakableItemTimerImage();
@@ -150,5 +154,6 @@ public partial class ShopManager : Component
         ChangeMakingButtonColors(0);
         SetAutoMergeButton();
         CalculateSkillAvailablePoint();
+        SetCoolTimeUpgradedSkillSlots();
     }
 }

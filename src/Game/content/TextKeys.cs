@@ -13,7 +13,6 @@ public static partial class TextKeys
     public const string PageForge = "pageForge";
     public const string PageStats = "pageStats";
     public const string PageSkills = "pageSkills";
-    public const string ComingSoon = "comingSoon";
     public const string StorageFull = "storageFull";
     public const string TopLevel = "topLevel";
 

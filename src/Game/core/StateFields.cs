@@ -187,7 +187,8 @@ public static class StateFields
             Scalar("18", nameof(DataManager.totalMakingItemCount), 0, big, static (d, _) => ref d.totalMakingItemCount),
             Ints(nameof(DataManager.makingUpgradeLevel), DataManager.MakingUpgradeCount, 0, MaxLevel, static (d, i) => ref d.makingUpgradeLevel[i], static i => StateLimits.MakingUpgradeMax(i)),
             Ints(nameof(DataManager.upgradeLevel), DataManager.StatUpgradeCount, 0, MaxLevel, static (d, i) => ref d.upgradeLevel[i], static i => StateLimits.StatUpgradeMax(i)),
-            Ints(nameof(DataManager.skillUpgradeLevel), DataManager.SkillCount, 0, MaxLevel, static (d, i) => ref d.skillUpgradeLevel[i]),
+            // -1 is a locked skill.
+            Ints(nameof(DataManager.skillUpgradeLevel), DataManager.SkillCount, -1, MaxLevel, static (d, i) => ref d.skillUpgradeLevel[i]),
             Ints(nameof(DataManager.equippedSkillNumber), DataManager.SkillSlotCount, -1, DataManager.SkillCount - 1, static (d, i) => ref d.equippedSkillNumber[i], outside: -1),
             Numbers(nameof(DataManager.skillCoolTime), DataManager.SkillSlotCount, 0, MaxSeconds, static (d, i) => ref d.skillCoolTime[i]),
             Ints(nameof(DataManager.currentBeMadeItemNumber), DataManager.CategoryCount, 0, MaxLevel, static (d, i) => ref d.currentBeMadeItemNumber[i], static _ => StateLimits.BoardStorage),

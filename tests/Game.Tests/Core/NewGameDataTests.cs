@@ -10,7 +10,9 @@ public class NewGameDataTests
         DataManager d = CoreFixtures.NewState();
         Assert.Equal(11, d.tutorialOrder);
         Assert.Equal(1, d.demonLevel);
-        Assert.All(d.equippedSkillNumber, s => Assert.Equal(-1, s));
+        // The shadow missiles are known from the start and sit in the first slot.
+        Assert.Equal([0, -1, -1, -1], d.equippedSkillNumber);
+        Assert.Equal(1, d.skillUpgradeLevel.Count(l => l >= 0));
         Assert.All(d.skillCoolTimeUpgrade, f => Assert.Equal(1, f));
         Assert.Equal(DataManager.BoardLevelCount, d.currentBeMadeWeaponInfo.Length);
         Assert.All(d.currentBeMadeWeaponInfo, n => Assert.Equal(0, n));

@@ -26,7 +26,7 @@ public class SaveAndLoadTests
 
         Assert.Equal("0", game.Store.GetString("0"));
         Assert.Equal(SaveStringFormat.Write(d), game.Store.GetString(SaveAndLoad.SaveStringKey));
-        Assert.Equal(-1, game.Store.GetInt("0equippedSkillNumber"));
+        Assert.Equal(-1, game.Store.GetInt("1equippedSkillNumber"));
         Assert.Equal(1f, game.Store.GetFloat("10skillCoolTimeUpgrade"));
         Assert.Equal(SaveStringFormat.Write(d), game.Files.ReadAllText("/data/savestring-0.txt"));
     }

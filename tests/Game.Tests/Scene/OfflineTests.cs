@@ -100,6 +100,8 @@ public class OfflineTests
         using var a = new Away(0, d =>
         {
             d.currentMakableNumber = 0;
+            // An empty slot: its cool-down is not counted down by the game clock either.
+            d.equippedSkillNumber[0] = -1;
             d.skillCoolTime[0] = 700;
         });
         var rt = a.Scene.Runtime;

@@ -39,6 +39,7 @@ public sealed class ArtLibrary
         IconArt.Register(this);
         OfferArt.Register(this);
         SkillEffectArt.Register(this);
+        SkillAuraArt.Register(this);
     }
 
     public float DensityScale { get; }

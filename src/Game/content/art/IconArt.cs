@@ -175,7 +175,7 @@ public static class IconArt
         lib.Register("ui/bat", 1.2f, 0.7f, 0.5f, 0.5f, Bat);
     }
 
-    static void Badge(Pen p, SKColor c)
+    internal static void Badge(Pen p, SKColor c)
     {
         using var outer = RoundRect(2, 2, 86, 86, 20);
         p.Fill(outer, Ink.Outline(Palette.Gold));

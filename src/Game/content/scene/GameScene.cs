@@ -74,7 +74,7 @@ public static class GameScene
         IdleScene.BuildWelcomeBack(rt, root, option, content);
         rt.CreateObject(ObjectNames.TutorialManager).AddComponent<TutorialManager>();
         rt.CreateObject(ObjectNames.AchievementManager).AddComponent<AchievementManager>();
-        rt.CreateObject(ObjectNames.SkillManager).AddComponent<SkillManager>();
+        var skills = rt.CreateObject(ObjectNames.SkillManager).AddComponent<SkillManager>();
         var spawner = rt.CreateObject(ObjectNames.EnemySpawner).AddComponent<EnemySpawner>();
         rt.CreateObject(ObjectNames.IAPManager).AddComponent<IAPManager>();
 
@@ -84,6 +84,7 @@ public static class GameScene
         Battlefield.Build(rt, gm, content);
         IdleScene.BindChest(chest, gm);
         CombatSceneBuilder.Build(rt, gm, spawner, drops, particles, root, content);
+        SkillSceneBuilder.Build(rt, root, shop, skills, content);
         hud.Bind(gm, option);
         Offers.OfferPanels.Build(rt, root, option, hud.doubleSpeed, content);
         Popups.BuildOverlays(rt, root, gm, content);

@@ -16,8 +16,6 @@ public static class PoolSetup
     /// <summary>Pool tags of the hero's normal hit effect, one per weapon group of four levels.</summary>
     public static readonly string[] HitEffects = { "hit0", "hit1", "hit2", "hit3", "hit4", "hit5", "hit6", "hit7" };
 
-    private static readonly string[] SkillEffects = { "s0", "s0_0", "s1", "s1_0", "s2", "s2_0", "s3", "s3_0", "s4", "s4_0" };
-
     public static void Configure(ObjectPooler drops, ObjectPooler particles, Transform canvas, GameContent content)
     {
         // Effects over the board; damage numbers move to the battlefield layer when shown.
@@ -36,8 +34,7 @@ public static class PoolSetup
             p.Add(Pool(HitEffects[g], WorldEffect(HitEffects[g], content.Sprite(SpriteNames.Hit(g)), 1f), 4));
         p.Add(Pool("ca0", WorldEffect("ca0", content.Sprite(SpriteNames.Critical), 1f), 4));
         p.Add(Pool("merge", UiEffect("merge", content.Sprite(SpriteNames.Merge), 168, 0.6f), 3));
-        foreach (var tag in SkillEffects)
-            p.Add(Pool(tag, WorldEffect(tag, content.OptionalSprite(SpriteNames.Effect(tag)) ?? content.Sprite(SpriteNames.Glow), 1f), 1));
+        p.AddRange(SkillSceneBuilder.Pools(content));
         particles.pools = p.ToArray();
     }
 

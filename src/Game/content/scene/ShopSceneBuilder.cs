@@ -32,6 +32,7 @@ public static class ShopSceneBuilder
         var shop = rt.CreateObject("ShopManager").AddComponent<ShopManager>();
         foreach (var u in shop.makingUpgradePro) u.sprite = content.Sprite(u.spriteName);
         foreach (var u in shop.upgradePro) u.sprite = content.Sprite(u.spriteName);
+        foreach (var s in shop.skillUpgradePro) s.sprite = content.Sprite(s.spriteName);
         shop.goldImage = content.Sprite("ui/coin");
         shop.gemImage = content.Sprite("ui/gem");
         shop.particleObjectPooler = rt.Require<ObjectPooler>(ObjectNames.ParticleObjectPooler);
@@ -55,7 +56,9 @@ public static class ShopSceneBuilder
             var p = Image(rt, "UpgradePage" + page, lower, BoardCentre, BoardSize - new Vector2(24, 24), content.Sprite("ui/panel"));
             p.Color = new Color(1, 1, 1, 0.96f);
             Label(rt, "Title", p.Rect, new Vector2(0, 240), new Vector2(700, 70), "", 44).Keyed(PageNames[page]);
-            Label(rt, "Empty", p.Rect, new Vector2(0, 0), new Vector2(700, 70), "", 34, color: new Color(0.85f, 0.78f, 0.66f)).Keyed(TextKeys.ComingSoon);
+            if (page == 0) ForgePageBuilder.Build(rt, p.Rect, shop, content);
+            else if (page == 1) StatsPageBuilder.Build(rt, p.Rect, shop, content);
+            else SkillPageBuilder.Build(rt, p.Rect, shop, content);
             p.SceneObject.SetActive(false);
             shop.normalPanels[page] = p.SceneObject;
         }

@@ -1,0 +1,164 @@
+using System.Globalization;
+using DemonForge.Core;
+using DemonForge.Platform;
+
+namespace DemonForge;
+
+/// <summary>The making-upgrade and stat-upgrade pages: prices, row texts and purchases.</summary>
+public partial class ShopManager
+{
+    public const string MaxText = "MAX";
+
+    /// <summary>Authored records keep English in their kor… fields, shown when languageNum is 1.</summary>
+    static bool English => SaveAndLoad.languageNum == 1;
+    const string Arrow = " ▶ ";
+
+    /// <summary>basicPrice plus the single-precision product of the step and the level.</summary>
+    public static Money CalculateUpgradePriceByIncrementFunc(Money basicPrice, float increaseAmount, int level) =>
+        basicPrice + new Money((double)(increaseAmount * level));
+
+    /// <summary>
+    /// basicPrice × factor^level. The power is taken in chunks of 30 so every single-precision
+    /// power stays finite while the amount carries the magnitude; a negative level skips the
+    /// chunks and keeps its negative exponent.
+    /// </summary>
+    public static Money CalculateUpgradePriceByExponentialFunc(Money basicPrice, float increaseAmount, int level)
+    {
+        Money p = basicPrice;
+        if (level >= 30)
+        {
+            Money chunk = new((double)MathF.Pow(increaseAmount, 30));
+            for (int i = 0; i < level / 30; i++) p *= chunk;
+        }
+        return p * new Money((double)MathF.Pow(increaseAmount, level % 30));
+    }
+
+    /// <summary>The price of the next level of an upgrade at level <paramref name="level"/>.</summary>
+    public static Money PriceAt(Upgrade u, int level) => u.exponential
+        ? CalculateUpgradePriceByExponentialFunc(u.basicPrice, u.increasePriceAmount, level)
+        : CalculateUpgradePriceByIncrementFunc(u.basicPrice, u.increasePriceAmount, level);
+
+    public void SetMakingUpgradeProperty() => RefreshRows(makingUpgradeList, makingUpgradePro, Data.makingUpgradeLevel, making: true);
+
+    public void SetUpgradeProperty() => RefreshRows(upgradeList, upgradePro, Data.upgradeLevel, making: false);
+
+    void RefreshRows(UpgradeList[] rows, Upgrade[] records, int[] levels, bool making)
+    {
+        for (int i = 0; i < records.Length; i++)
+        {
+            var u = records[i];
+            int l = levels[i];
+            u.currentPrice = PriceAt(u, l);
+            if (i >= rows.Length) continue;
+            var row = rows[i];
+            if (row.upgradeIconImage is { } icon)
+            {
+                icon.Sprite = u.sprite;
+                icon.SetNativeSize();
+            }
+            SetText(row.upgradeCurrentLevel, "Lv. " + l.ToString(CultureInfo.InvariantCulture));
+            SetText(row.upgradeTitleText, English ? u.korTitle : u.engTitle);
+            if (row.upgradePriceImage is { } priceIcon) priceIcon.Sprite = u.goldPrice ? goldImage : gemImage;
+            bool open = l < u.maxLevel;
+            SetText(row.upgradePriceText, open ? u.currentPrice.ToString("0.##") : MaxText);
+            if (row.purchaseButton is { } buy) buy.Interactable = open;
+            SetText(row.upgradeExplanationText, making ? MakingExplanation(i, u, l) : StatExplanation(u, l));
+        }
+    }
+
+    static string Whole(float v) => v.ToString("0", CultureInfo.InvariantCulture);
+
+    /// <summary>The explanation of making row i at level l: the value now and, below the last level, the next one.</summary>
+    public string MakingExplanation(int i, Upgrade u, int l)
+    {
+        string x = English ? u.korExplanation : u.engExplanation;
+        bool open = l < u.maxLevel;
+        var (cur, next, before, after) = i switch
+        {
+            0 => (CalculateFinalMakingTime(l), CalculateFinalMakingTime(l + 1), "", "s"),
+            1 => (CalculateFinalMakingMaxNumber(l), CalculateFinalMakingMaxNumber(l + 1), "", ""),
+            2 => (CalculateFinalPossessMaxNumber(l), CalculateFinalPossessMaxNumber(l + 1), "", ""),
+            3 => ((float)CalculateFinalMinimumItemProduceLevel(l), (float)CalculateFinalMinimumItemProduceLevel(l + 1), "Lv.", ""),
+            4 => (CalculateFinalAutoMakingItemTime(l), CalculateFinalAutoMakingItemTime(l + 1), "", "s"),
+            _ => (0f, 0f, "", ""),
+        };
+        if (i > 4) return x;
+        string now = "\n" + before + Whole(cur) + after;
+        return open ? x + now + Arrow + before + Whole(next) + after : x + now;
+    }
+
+    /// <summary>The explanation of a stat row: percent now and, below the last level, the next percent.</summary>
+    public static string StatExplanation(Upgrade u, int l)
+    {
+        string x = English ? u.korExplanation : u.engExplanation;
+        string cur = Whole(u.increaseAmount * l * 100f) + "%";
+        if (l >= u.maxLevel) return x + "\n" + cur;
+        return x + "\n" + cur + Arrow + Whole(u.increaseAmount * (l + 1) * 100f) + "%";
+    }
+
+    /// <summary>Buy button of making row <paramref name="num"/>.</summary>
+    public void PurchaseMakingUpgrade(int num)
+    {
+        var data = Data;
+        var u = makingUpgradePro[num];
+        u.currentPrice = PriceAt(u, data.makingUpgradeLevel[num]);
+        if (!Pay(u, data.makingUpgradeLevel[num])) return;
+        SoundManager.Instance?.BuySound();
+        data.makingUpgradeLevel[num]++;
+        SetMakingUpgradeProperty();
+        SetCurrentMakableItemNumberText();
+        ChangeCurrentMakingPanelImageAndText();
+        gameManager.ResetText();
+        if (num == 3) CheckMinimumItemLevelIsHigherThanProducingItems();
+    }
+
+    /// <summary>Buy button of stat row <paramref name="num"/>.</summary>
+    public void PurchaseUpgrade(int num)
+    {
+        var data = Data;
+        var u = upgradePro[num];
+        u.currentPrice = PriceAt(u, data.upgradeLevel[num]);
+        if (!Pay(u, data.upgradeLevel[num])) return;
+        SoundManager.Instance?.BuySound();
+        data.upgradeLevel[num]++;
+        SetUpgradeProperty();
+        gameManager.SetAbilities();
+        gameManager.ResetText();
+    }
+
+    /// <summary>
+    /// Takes the price of the next level, or refuses with the error sound. A gold shortage below
+    /// the last level also offers gold for an advert; gems are paid as a truncated whole number.
+    /// </summary>
+    bool Pay(Upgrade u, int level)
+    {
+        var data = Data;
+        bool open = level < u.maxLevel;
+        if (u.goldPrice)
+        {
+            if (open && data.currentGold >= u.currentPrice)
+            {
+                data.currentGold -= u.currentPrice;
+                return true;
+            }
+            if (open) OfferGold();
+        }
+        else if (open && new Money(data.currentGem) >= u.currentPrice)
+        {
+            data.currentGem -= u.currentPrice.ToInt32().value;
+            return true;
+        }
+        SoundManager.Instance?.ErrorSound();
+        return false;
+    }
+
+    /// <summary>Counts how often a purchase fell short of gold; the advert offer answers by its name.</summary>
+    public int goldOffersShown;
+
+    /// <summary>Opens the offer to earn gold from an advert when a purchase is short of it.</summary>
+    void OfferGold()
+    {
+        goldOffersShown++;
+        optionManager?.SceneObject.SendMessage("ShowAdChestPanel2");
+    }
+}

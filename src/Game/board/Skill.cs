@@ -1,0 +1,119 @@
+using System.Text.Json.Serialization;
+using DemonForge.Content;
+using DemonForge.Core;
+using DemonForge.Platform;
+
+namespace DemonForge;
+
+/// <summary>One of the hero's skills as the shop sells it; its level and slot live in the state record.</summary>
+public sealed class Skill
+{
+    public string engTitle = "";
+    public string korTitle = "";
+    public string engExplanation = "";
+    public string korExplanation = "";
+    public Sprite? sprite;
+    public int maxLevel;
+    public float basicAmount;
+    public float increaseAmount;
+    public Money basicPrice;
+    public float increasePriceAmount;
+    public float coolTime;
+
+    /// <summary>Price of the next level; computed by the row refresh, not authored.</summary>
+    public Money currentPrice;
+
+    /// <summary>Art name of the icon; the scene builder resolves it to <see cref="sprite"/>.</summary>
+    public string spriteName = "";
+
+    /// <summary>(increase × level + 1) × basic: the multiplier of the damage, heal, gold and cool-down skills.</summary>
+    public float Scaled(int level) => (increaseAmount * level + 1f) * basicAmount;
+
+    /// <summary>basic + increase × level: the seconds of the shield and rage, the count of item charging.</summary>
+    public float Linear(int level) => basicAmount + increaseAmount * level;
+}
+
+/// <summary>
+/// The eleven skill records, read from the data file "skills.json" through <see cref="DataFiles"/>;
+/// a fault names the file, the record and the field.
+/// </summary>
+public static class SkillRecords
+{
+    public const string File = "skills.json";
+
+    sealed class SkillsData
+    {
+        [JsonPropertyName("_comment")] public string? comment { get; set; }
+        public SkillRow[]? skillUpgradePro { get; set; }
+    }
+
+    sealed class SkillRow
+    {
+        [JsonPropertyName("_kind")] public string? kind { get; set; }
+        public string? engTitle { get; set; }
+        public string? korTitle { get; set; }
+        public string? engExplanation { get; set; }
+        public string? korExplanation { get; set; }
+        public string? sprite { get; set; }
+        public int maxLevel { get; set; }
+        public float basicAmount { get; set; }
+        public float increaseAmount { get; set; }
+        public string? basicPrice { get; set; }
+        public float increasePriceAmount { get; set; }
+        public float coolTime { get; set; }
+    }
+
+    /// <summary>The skills; new records on every call (a shop writes their prices).</summary>
+    public static Skill[] Load() => Records(DataFiles.Load<SkillsData>(File, Validate));
+
+    public static Skill[] Parse(string json) => Records(DataFiles.Parse<SkillsData>(File, json, Validate));
+
+    static void Validate(SkillsData file)
+    {
+        var rows = file.skillUpgradePro;
+        DataFiles.Check(rows is not null && rows.Length == DataManager.SkillCount, File, "skillUpgradePro", "(records)",
+            $"needs {DataManager.SkillCount} records, has {rows?.Length ?? 0}");
+        for (int i = 0; i < rows!.Length; i++)
+        {
+            var r = rows[i];
+            string entry = $"skillUpgradePro[{i}]";
+            DataFiles.Check(!string.IsNullOrEmpty(r.engTitle) && !string.IsNullOrEmpty(r.korTitle), File, entry, "engTitle/korTitle", "both titles are needed");
+            DataFiles.Check(!string.IsNullOrEmpty(r.engExplanation) && !string.IsNullOrEmpty(r.korExplanation), File, entry, "engExplanation/korExplanation", "both explanations are needed");
+            DataFiles.Check(r.maxLevel >= 1, File, entry, "maxLevel", "must be at least 1");
+            DataFiles.Check(r.coolTime > 0f, File, entry, "coolTime", "must be above 0 seconds");
+            DataFiles.Check(r.basicAmount > 0f, File, entry, "basicAmount", "must be above 0");
+            DataFiles.Check(r.increaseAmount >= 0f, File, entry, "increaseAmount", "must not be negative");
+            DataFiles.Check(r.increasePriceAmount >= 1f, File, entry, "increasePriceAmount", "must be at least 1");
+            DataFiles.Check(!string.IsNullOrWhiteSpace(r.basicPrice), File, entry, "basicPrice", "is missing");
+        }
+        // The cool-time decreaser must never take more than a whole cool-down.
+        var cut = rows[10];
+        DataFiles.Check((cut.increaseAmount * cut.maxLevel + 1f) * cut.basicAmount <= 1f, File, "skillUpgradePro[10]", "basicAmount",
+            "cuts more than a whole cool-down at the last level");
+    }
+
+    static Skill[] Records(SkillsData file)
+    {
+        var rows = file.skillUpgradePro!;
+        var list = new Skill[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var r = rows[i];
+            list[i] = new Skill
+            {
+                engTitle = r.engTitle!,
+                korTitle = r.korTitle!,
+                engExplanation = r.engExplanation!,
+                korExplanation = r.korExplanation!,
+                spriteName = r.sprite ?? "",
+                maxLevel = r.maxLevel,
+                basicAmount = r.basicAmount,
+                increaseAmount = r.increaseAmount,
+                basicPrice = Money.Parse(r.basicPrice!),
+                increasePriceAmount = r.increasePriceAmount,
+                coolTime = r.coolTime,
+            };
+        }
+        return list;
+    }
+}

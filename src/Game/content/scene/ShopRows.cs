@@ -1,0 +1,85 @@
+using System.Numerics;
+using DemonForge.Platform;
+using DemonForge.UI.Widgets;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Content.Scene;
+
+/// <summary>
+/// The pieces the three upgrade pages share: a list that scrolls by wheel and drag inside the
+/// page, and a row card with icon, level, title, explanation and a buy button with its price.
+/// </summary>
+public static class ShopRows
+{
+    public const float RowWidth = 770f, RowHeight = 150f;
+    public static readonly Vector2 ViewCentre = new(0, -36), ViewSize = new(790, 510);
+
+    static readonly Color Title = new(1f, 0.85f, 0.4f), Body = new(0.93f, 0.88f, 0.8f), Level = new(1f, 0.87f, 0.35f);
+
+    /// <summary>The scrolling list of a page; rows go under the returned content.</summary>
+    public static RectTransform List(GameRuntime rt, Transform page, GameContent content)
+    {
+        var view = Image(rt, "List", page, ViewCentre, ViewSize, content.Sprite("ui/white"), new Color(0, 0, 0, 0.18f));
+        view.SceneObject.AddComponent<RectMask>();
+        var rows = Rect(rt, "Rows", view.Rect, Vector2.Zero, new Vector2(0, 0));
+        rows.AnchorMin = new Vector2(0, 1);
+        rows.AnchorMax = new Vector2(1, 1);
+        rows.Pivot = new Vector2(0.5f, 1);
+        rows.AnchoredPosition = Vector2.Zero;
+        var stack = rows.SceneObject.AddComponent<RowStack>();
+        stack.rowHeight = RowHeight;
+        var scroll = view.SceneObject.AddComponent<ScrollList>();
+        scroll.Content = rows;
+        return rows;
+    }
+
+    public sealed record Row(RectTransform Root, Image Icon, Text Level, Text Title, Text Explanation, Button Buy, Text Price, Image PriceIcon);
+
+    /// <summary>
+    /// A row card. <paramref name="textWidth"/> narrows the title and explanation when the row
+    /// carries more buttons; the buy button sits at the right edge.
+    /// </summary>
+    public static Row Card(GameRuntime rt, Transform rows, string name, GameContent content, Action buy, float textWidth = 430f, float buyWidth = 200f)
+    {
+        var card = Image(rt, name, rows, Vector2.Zero, new Vector2(RowWidth, RowHeight), content.Sprite("ui/card"));
+        var r = card.Rect;
+        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
+        float left = -RowWidth / 2;
+        var slot = Image(rt, "IconSlot", r, new Vector2(left + 70, 12), new Vector2(112, 112), content.Sprite("ui/slot"));
+        slot.RaycastTarget = false;
+        var icon = Image(rt, "Icon", r, new Vector2(left + 70, 12), new Vector2(96, 96), null);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var level = Label(rt, "LevelText", r, new Vector2(left + 70, -56), new Vector2(130, 34), "Lv. 0", 26, color: Level).Fit(16);
+        float tx = left + 145 + textWidth / 2;
+        var title = Label(rt, "TitleText", r, new Vector2(tx, 42), new Vector2(textWidth, 46), "", 34, TextAlignment.MiddleLeft, color: Title).Fit(18);
+        var explanation = Label(rt, "ExplanationText", r, new Vector2(tx, -22), new Vector2(textWidth, 82), "", 25, TextAlignment.MiddleLeft, outline: false, color: Body).Fit(14);
+        explanation.Wrap = true;
+        var b = Button(rt, "PurchaseButton", r, new Vector2(RowWidth / 2 - 16 - buyWidth / 2, 0), new Vector2(buyWidth, 104), content.Sprite("ui/buttonGreen"), buy);
+        b.DisabledColor = new Color(0.45f, 0.45f, 0.45f, 0.85f);
+        var priceIcon = Image(rt, "PriceIcon", b.Transform, new Vector2(-buyWidth / 2 + 36, 0), new Vector2(46, 46), content.Sprite("ui/coin"));
+        priceIcon.RaycastTarget = false;
+        var price = Label(rt, "PriceText", b.Transform, new Vector2(22, 0), new Vector2(buyWidth - 70, 56), "0", 34).Fit(16);
+        return new Row(r, icon, level, title, explanation, b, price, priceIcon);
+    }
+
+    /// <summary>A small labelled button on a row.</summary>
+    public static Button SmallButton(GameRuntime rt, Transform row, string name, Vector2 at, Vector2 size, Sprite? sprite, string textKey, Action click)
+    {
+        var b = Button(rt, name, row, at, size, sprite, click);
+        b.DisabledColor = new Color(0.45f, 0.45f, 0.45f, 0.85f);
+        Label(rt, "Label", b.Transform, Vector2.Zero, size - new Vector2(16, 10), "", 30).Fit(20).Keyed(textKey);
+        return b;
+    }
+
+    public static ShopManager.UpgradeList Bind(Row row) => new()
+    {
+        upgradeIconImage = row.Icon,
+        upgradeCurrentLevel = row.Level,
+        upgradeTitleText = row.Title,
+        upgradeExplanationText = row.Explanation,
+        purchaseButton = row.Buy,
+        upgradePriceText = row.Price,
+        upgradePriceImage = row.PriceIcon,
+    };
+}
