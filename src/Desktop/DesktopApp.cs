@@ -37,13 +37,10 @@ public static class DesktopApp
             stdout.WriteLine($"{Platform.PlatformInfo.GameTitle} {Version}");
             return ExitOk;
         }
-        foreach (string font in options.Fonts)
+        if (LaunchChecks.Problem(options) is { } problem)
         {
-            if (!File.Exists(font))
-            {
-                stderr.WriteLine($"DemonForge: --font {font}: no such file.");
-                return ExitUsage;
-            }
+            stderr.WriteLine($"DemonForge: {problem}");
+            return ExitUsage;
         }
         void Log(string line) => stderr.WriteLine($"DemonForge: {line}");
         string dataDir = options.ResolveDataDir(Environment.GetEnvironmentVariable);
@@ -70,7 +67,17 @@ public static class DesktopApp
         }
         try
         {
+            DesktopGame? running = null;
+            string? early = null;
+            using var signals = ExitSignals.Register(name =>
+            {
+                Log($"{name}: saving and closing.");
+                if (running is { } g) g.RequestExit();
+                else early = name;
+            });
             using var game = new DesktopGame(options, Log);
+            running = game;
+            if (early is not null) game.RequestExit();
             game.Run();
             if (options.Stats) stdout.WriteLine(game.StatsSummary());
         }

@@ -62,6 +62,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.TextInput += (_, e) => { if (script == null) input.Type(e.Character); };
     }
 
+    volatile bool exitRequested;
+
+    /// <summary>Asks the game to close as its window's close button does (it saves first). Any thread.</summary>
+    public void RequestExit() => exitRequested = true;
+
     /// <summary>The window's frame counter: frames updated so far.</summary>
     public int Frame => frame;
 
@@ -91,6 +96,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (exitRequested)
+        {
+            exitRequested = false;
+            Exit();
+            return;
+        }
         stats.BeginFrame();
         frame++;
         var keys = Keyboard.GetState();
@@ -201,11 +212,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.GetBackBufferData(screenshotPixels);
         using var tex = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
         tex.SetData(screenshotPixels);
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        using var file = File.Create(path);
-        tex.SaveAsPng(file, w, h);
-        log($"Screenshot written: {path} ({w}x{h})");
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            using var file = File.Create(path);
+            tex.SaveAsPng(file, w, h);
+            log($"Screenshot written: {path} ({w}x{h})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Checked at start, but the disk may have changed since; the game still closes and saves.
+            log($"Screenshot not written: {path}: {e.Message}");
+        }
     }
 
     public string StatsSummary() =>

@@ -65,6 +65,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         // starts, so every label and message picks it up (a desktop addition).
         if (options.English) Runtime.Scenes.Loaded += _ => Core.SaveAndLoad.languageNum = 1;
         Host.Start(StartScene.Load(Runtime, options.Demo));
+        log($"Playing; the save is kept in {Runtime.DataDirectory}.");
     }
 
     /// <summary>Hands this frame's input to the runtime and runs one frame.</summary>

@@ -38,19 +38,33 @@ public sealed class FontLibrary : IDisposable
         foreach (string path in choice.Regular)
         {
             byte[]? data = Read(path, log);
-            if (data == null) continue;
-            regular.AddFont(data);
+            if (data == null || !Add(regular, data, path, log)) continue;
             loaded++;
         }
         // The bold system: the bold Latin face, then the same fallbacks as the regular one.
         byte[]? boldData = choice.Bold != null ? Read(choice.Bold, log) : null;
-        if (boldData != null) bold.AddFont(boldData);
+        if (boldData != null && !Add(bold, boldData, choice.Bold!, log)) boldData = null;
         foreach (string path in choice.Regular.Skip(boldData != null ? 1 : 0))
         {
             byte[]? data = Read(path, log);
-            if (data != null) bold.AddFont(data);
+            if (data != null) Add(bold, data, path, log);
         }
         return new FontLibrary(regular, bold, loaded > 0);
+    }
+
+    // A file that starts like a font but is not one fails inside the rasteriser: skip it, say so.
+    static bool Add(FontSystem system, byte[] data, string path, Action<string> log)
+    {
+        try
+        {
+            system.AddFont(data);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or NotSupportedException or FormatException)
+        {
+            log($"Font {path} cannot be used: {e.Message}");
+            return false;
+        }
     }
 
     static byte[]? Read(string path, Action<string> log)

@@ -51,6 +51,53 @@ public class CommandLineTests
         Assert.Contains("/no/such/font.ttf", stderr.ToString());
     }
 
+    /// <summary>Files the flags name are checked before the window opens: one line, exit code 2, and no
+    /// stack trace at the last frame.</summary>
+    [Theory]
+    [InlineData("--font", "text", "is not a TrueType or OpenType font")]
+    [InlineData("--font", "empty", "is not a TrueType or OpenType font")]
+    [InlineData("--font", "ttc", "font collection")]
+    [InlineData("--font", "folder", "is a folder")]
+    [InlineData("--screenshot", "under-a-file", "cannot be written")]
+    [InlineData("--screenshot", "folder", "is a folder")]
+    [InlineData("--screenshot", "proc", "cannot be written")]
+    public void A_flag_file_that_cannot_be_used_is_one_line_and_exit_code_2(string flag, string kind, string expected)
+    {
+        string root = Directory.CreateTempSubdirectory("demonforge-flags-").FullName;
+        try
+        {
+            string file = Path.Combine(root, "file.txt");
+            File.WriteAllText(file, "just some text");
+            string path = kind switch
+            {
+                "text" => file,
+                "empty" => Path.Combine(root, "empty.ttf"),
+                "ttc" => Path.Combine(root, "fonts.ttc"),
+                "folder" => root,
+                "under-a-file" => Path.Combine(file, "shot.png"),
+                _ => "/proc/demonforge-shot.png",
+            };
+            if (kind == "empty") File.WriteAllBytes(path, []);
+            if (kind == "ttc") File.WriteAllBytes(path, "ttcf\0\u0002\0\0"u8.ToArray());
+            string[] args = flag == "--font" ? ["--font", path] : ["--frames", "5", "--screenshot", path];
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+
+            Assert.Equal(DesktopApp.ExitUsage, DesktopApp.Run(args, stdout, stderr));
+
+            string[] lines = stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.StartsWith($"DemonForge: {flag} {path}: ", lines[0]);
+            Assert.Contains(expected, lines[0]);
+            Assert.Equal("", stdout.ToString());
+            Assert.False(File.Exists(Path.Combine(root, "shot.png")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void Help_and_version_print_and_exit_without_a_window()
     {

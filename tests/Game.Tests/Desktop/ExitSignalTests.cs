@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Text;
+using DemonForge.Core;
+
+namespace DemonForge.Tests.Desktop;
+
+/// <summary>
+/// The real game in a window, stopped by a signal as a desktop session, a terminal or a service
+/// manager stops it: it saves and exits with code 0, as when its window is closed.
+/// </summary>
+[Collection(RealWindowCollection.Name)]
+public sealed class ExitSignalTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("demonforge-signal-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    static void Kill(int pid, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
+    sealed record Stopped(int ExitCode, string Stderr, string Data);
+
+    /// <summary>Starts the game, waits until it plays, sends <paramref name="signal"/>, waits for the exit.</summary>
+    static Task<Stopped> PlayThenSignal(string display, string data, string signal) => Task.Run(() =>
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { RealWindow.GameDll(), "--data-dir", data, "--mute", "--seed", "3" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        var stderr = new StringBuilder();
+        using var playing = new ManualResetEventSlim();
+        using var p = new Process { StartInfo = psi };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (stderr) stderr.AppendLine(e.Data);
+            if (e.Data.Contains("Playing; the save is kept in", StringComparison.Ordinal)) playing.Set();
+        };
+        p.OutputDataReceived += (_, _) => { };
+        p.Start();
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        try
+        {
+            if (!playing.Wait(TimeSpan.FromSeconds(60)))
+                return new Stopped(-2, stderr.ToString(), data);
+            Thread.Sleep(1500); // some play time to save
+            Kill(p.Id, signal);
+            if (!p.WaitForExit(30_000))
+                return new Stopped(-1, stderr.ToString(), data);
+            p.WaitForExit();
+            lock (stderr) return new Stopped(p.ExitCode, stderr.ToString(), data);
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+    });
+
+    [SkippableFact]
+    public void SIGTERM_SIGINT_and_SIGHUP_save_and_exit_cleanly()
+    {
+        using var display = XDisplay.Open(out string reason);
+        Skip.If(display == null, reason);
+        string[] signals = ["SIGTERM", "SIGINT", "SIGHUP"];
+        var runs = signals.Select(s => PlayThenSignal(display!.Name, Path.Combine(dir, s), s[3..])).ToArray();
+        Task.WaitAll(runs);
+        for (int i = 0; i < signals.Length; i++)
+        {
+            Stopped run = runs[i].Result;
+            string name = signals[i];
+            Assert.True(run.ExitCode == 0, $"{name}: exit code {run.ExitCode}\n{run.Stderr}");
+            Assert.Contains($"{name}: saving and closing.", run.Stderr);
+            // The first autosave is 30 s away: a save here is the exit save.
+            string copy = Path.Combine(run.Data, "savestring-0.txt");
+            Assert.True(File.Exists(copy), $"{name}: no exit save\n{run.Stderr}");
+            Assert.True(SaveStringFormat.Read(new DataManager(), File.ReadAllText(copy)), name);
+        }
+    }
+}
