@@ -145,10 +145,12 @@ public static class CombatSceneBuilder
         {
             var rt = root.Runtime;
             rig ??= HeroRig.Compose(content.Art, e.heroLook, 2, 31, 31, name: "enemy/" + e.tag);
-            const float scale = 1.3f;
+            // Drawn about 1.6 times the hero, as a boss should be; its trigger keeps the size the
+            // fight was tuned with, so the bigger picture changes nothing in the exchange of blows.
+            const float scale = 1.6f, hitScale = 1.3f;
             // Its moves are lifted by yoffset, so the rig hangs that much lower inside the moving node.
             float down = -PlayerEnemy.yoffset;
-            var hero = BodyNode(rt, root, "heroSprite", 1.6f * scale, down);
+            var hero = BodyNode(rt, root, "heroSprite", 1.6f * hitScale, down);
             hero.AddComponent<Animator>();
             hero.AddComponent<FinalBossAnimations>();
             var aura = SpriteNode(rt, "aura", hero.Transform, new Vector3(0, 0.9f * scale + down, 0), content.Sprite(SpriteNames.FinalBossAura), -1);
@@ -156,8 +158,9 @@ public static class CombatSceneBuilder
             var head = SpriteNode(rt, "head", hero.Transform, new Vector3(0, down, 0), rig, 0);
             head.FlipX = true;
             head.SceneObject.Transform.LocalScale = new Vector3(scale, scale, 1);
-            var crown = SpriteNode(rt, "crown", hero.Transform, new Vector3(-0.2f * scale, 1.62f * scale + down, 0), content.Sprite(SpriteNames.FinalBossCrown), 1);
-            crown.SceneObject.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+            // Seated on the crown of the head between the horns, so it moves with the head.
+            var crown = SpriteNode(rt, "crown", hero.Transform, new Vector3(-0.07f * scale, 1.36f * scale + down, 0), content.Sprite(SpriteNames.FinalBossCrown), 1);
+            crown.SceneObject.Transform.LocalScale = new Vector3(0.75f * scale / 1.3f, 0.75f * scale / 1.3f, 1);
             CommonParts(rt, root, 1.9f * scale, content, down);
             var c = root.AddComponent<PlayerEnemy>();
             root.AddComponent<HpBarLane>().enemy = c;
