@@ -60,11 +60,12 @@ public sealed partial class DesktopHost : IHostActivity
         return host;
     }
 
-    /// <summary>The host's own start-up is done before the game asks anything; the card draws with the game's art.</summary>
+    bool started;
+
+    /// <summary>The reward card draws with the game's art.</summary>
     public void Start(GameContent? content)
     {
         if (content is not null) Player ??= new RewardCardPlayer(runtime, content);
-        Post(TivReceive.FromAndroid.InitSDKSuccessful, "");
     }
 
     public bool getIntersFlag() => false;
@@ -85,6 +86,9 @@ public sealed partial class DesktopHost : IHostActivity
         switch (code)
         {
             case TivReceive.SendAndroid.Login:
+                // The host's start-up is reported with the first answer, once the game has its bridge to hear it.
+                if (!started) Post(TivReceive.FromAndroid.InitSDKSuccessful, "");
+                started = true;
                 Post(TivReceive.FromAndroid.LoginSuccess, Account);
                 break;
             case TivReceive.SendAndroid.switchAccount:

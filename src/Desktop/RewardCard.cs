@@ -40,6 +40,8 @@ public sealed class RewardCard : Component
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;
+        // Built closed: a panel made on an active object would open (and pop) at once.
+        root.SetActive(false);
         var card = root.AddComponent<RewardCard>();
         card.ownCanvas = layers is null;
         card.panel = Panel.AddTo(root);
@@ -66,8 +68,6 @@ public sealed class RewardCard : Component
         Label(rt, "Label", skip.SceneObject.Transform, Vector2.Zero, new Vector2(300, 100), "", 48).Fit(24f).Keyed(TextKeys.RewardSkip);
         // On the game's canvas the back key presses the top panel's close button: this one.
         card.panel.closeButton = skip;
-
-        root.SetActive(false);
         return card;
     }
 

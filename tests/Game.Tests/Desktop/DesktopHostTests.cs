@@ -261,4 +261,32 @@ public class DesktopHostTests
             Got?.Invoke(archive);
         }
     }
+
+    [Fact]
+    public void In_the_game_the_card_covers_everything_and_the_back_key_skips_the_card_not_the_offer_under_it()
+    {
+        using var g = new GameFixture(new GameSetup { ArtScale = 0.2f });
+        var rt = g.Runtime;
+        var host = new DesktopHost(rt, RewardMode.Card, "/save/cloud", "/save", null, () => { });
+        rt.Host.Activity = host;
+        host.Start(g.Content);
+        g.Click("DoubleSpeedButton");
+        g.RunRealSeconds(0.4);
+        g.Click("AdButton");
+        g.RunRealSeconds(0.5);
+        Assert.True(g.IsShown(RewardCard.ObjectName));
+        // The offer's own buttons are under the card.
+        Assert.False(g.TryClick("NoButton"));
+        g.PressBack();
+        g.RunRealSeconds(0.5);
+        Assert.False(g.IsShown(RewardCard.ObjectName));
+        Assert.True(g.Options.doubleTimerPanel!.IsOpen);
+        Assert.Equal(0, g.Data.currentDoubleTimer);
+        // Watched to the end this time: the offer pays and closes.
+        g.Click("AdButton");
+        g.RunRealSeconds(RewardCard.Seconds + 0.5);
+        Assert.False(g.Options.doubleTimerPanel.IsOpen);
+        Assert.True(OptionManager.doubleSpeed);
+        Assert.Equal(0, g.Loader.timeScaleZeroNumber);
+    }
 }

@@ -23,7 +23,7 @@ public static class DoubleSpeedButtonBuilder
             label.AnchoredPosition = new Vector2(34, 0);
             label.SizeDelta = new Vector2(70, 70);
         }
-        var timer = Label(rt, TimerName, t, new Vector2(0, -58), new Vector2(140, 36), "", 30, color: new Color(1f, 0.86f, 0.35f)).Fit();
+        var timer = Label(rt, TimerName, t, new Vector2(0, -54), new Vector2(140, 34), "", 28, color: new Color(1f, 0.86f, 0.35f)).Fit();
         timer.SceneObject.SetActive(false);
         option.doubleSpeedIcon = icon;
         option.doubleSpeedIconSprite = [content.Sprite("ui/speedOff"), content.Sprite("ui/speedOn")];

@@ -27,10 +27,12 @@ public sealed class OfferCard
     {
         var o = new OfferCard();
         var root = Stretch(rt, name, UiLayers.Of(canvas)[UiLayer.Popups]);
+        // Built closed: a panel made on an active object would open (and take its hold) at once.
+        root.SceneObject.SetActive(false);
         var dim = root.SceneObject.AddComponent<Image>();
         dim.Sprite = content.Sprite("ui/white");
         dim.Color = new Color(0, 0, 0, 0.6f);
-        float height = withPicture ? 860 : 640;
+        float height = withPicture ? 860 : 520;
         var card = Image(rt, "Card", root, new Vector2(0, CardY), new Vector2(CardWidth, height), content.Sprite("ui/panel"));
         o.Card = card.Rect;
         float top = height / 2;
@@ -58,7 +60,6 @@ public sealed class OfferCard
         o.Panel.holdsClock = holdsClock;
         o.Panel.content = o.Card;
         o.Panel.closeButton = o.OtherButton;
-        root.SceneObject.SetActive(false);
         return o;
     }
 }
