@@ -27,7 +27,7 @@ public class AdsManager : Component
     public void SendReward()
     {
         SoundManager.Instance?.SuccessSound();
-        var options = Runtime.FindComponent<OptionManager>("OptionManager");
+        var options = Runtime.Require<OptionManager>(ObjectNames.OptionManager);
         switch (rewardNum)
         {
             case OfflineReward: options?.SuccessInitGetGoldAds(); break;

@@ -21,7 +21,7 @@ public class GemAdd : Component
     {
         DataManager.Instance.currentGem += 1;
         getMoreGemPanel?.Close();
-        Runtime.FindComponent<GameManager>("GameManager")?.ResetText();
+        Runtime.Require<GameManager>(ObjectNames.GameManager)?.ResetText();
     }
 
     /// <summary>Declined: closes the popup and gives the clock back; nothing is paid.</summary>

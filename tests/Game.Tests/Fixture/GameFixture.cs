@@ -184,13 +184,13 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>
     /// Clicks <paramref name="button"/> and waits (up to <paramref name="maxSeconds"/> of real time)
-    /// until the object named <paramref name="panel"/> shows; returns it.
+    /// until the object named <paramref name="panel"/> is open (<see cref="IsOpen"/>); returns it.
     /// </summary>
     public SceneObject OpenPanel(string button, string panel, double maxSeconds = 2)
     {
         Click(button);
         var obj = Find(panel);
-        RunUntil(() => obj.ActiveInHierarchy, maxSeconds, $"'{panel}' to open after clicking '{button}'");
+        RunUntil(() => IsOpen(panel), maxSeconds, $"'{panel}' to open after clicking '{button}'");
         return obj;
     }
 
@@ -201,8 +201,18 @@ public sealed class GameFixture : IDisposable
         return Runtime.Find(name) is { ActiveInHierarchy: true };
     }
 
+    /// <summary>Whether the named panel is open (a <see cref="Panel"/>: open and not closing; any other object: shown).</summary>
+    public bool IsOpen(string name)
+    {
+        if (!IsShown(name)) return false;
+        return Find(name).GetComponent<Panel>() is not { } panel || (panel.IsOpen && !panel.IsClosing);
+    }
+
     /// <summary>The back key (Escape in the window), then one frame.</summary>
     public void PressBack() { Runtime.MakeCurrent(); Host.PressBack(); }
+
+    /// <summary>Escape, as the window sends it: the back key.</summary>
+    public void PressEscape() => PressBack();
 
     /// <summary>The window loses focus (the game's pause notification) or gets it back.</summary>
     public void Focus(bool focused)

@@ -52,4 +52,19 @@ public class GameFixtureTests
         g.Loader.TimeScaleRestoreController();
         g.RunGameSeconds(1, maxRealSeconds: 1.1);
     }
+
+    [Fact]
+    public void A_panel_opened_by_its_button_holds_the_clock_until_Escape_closes_it()
+    {
+        using var g = new GameFixture(new GameSetup { ArtScale = 0.2f });
+        g.OpenPanel("DoubleSpeedButton", "DoubleTimerPanel");
+        Assert.Equal(0f, g.Runtime.Time.TimeScale);
+        Assert.Throws<TimeoutException>(() => g.RunGameSeconds(0.5, maxRealSeconds: 1));
+
+        g.PressEscape();
+        g.RunRealSeconds(0.5);
+        Assert.False(g.IsOpen("DoubleTimerPanel"));
+        Assert.Equal(0, g.Loader.timeScaleZeroNumber);
+        g.RunGameSeconds(0.5);
+    }
 }
