@@ -10,9 +10,6 @@ namespace DemonForge;
 // game clock runs, the recharge counts real time always, the pair search waits game time.
 public partial class ShopManager
 {
-    /// <summary>Name of the button animator's flag that is on while the auto merge runs.</summary>
-    public const string AutoMergeActivateFlag = "Activate";
-
     /// <summary>Game seconds between two pair searches.</summary>
     public const float AutoMergeSearchPause = 0.5f;
 
@@ -66,7 +63,7 @@ public partial class ShopManager
             autoMergeTimeText.Color = autoMergeColor;
             ShowAutoMergeTime(Data.autoMergeTimer);
         }
-        autoMergeButtonAnimator?.SetBool(AutoMergeActivateFlag, true);
+        autoMergeButtonAnimator?.SetBool(Triggers.Activate, true);
     }
 
     void StartAutoMergeTasks()
@@ -98,7 +95,7 @@ public partial class ShopManager
         // Over: only the recharge is left to show.
         autoMergeCoolTimeLeftOnly = true;
         if (autoMergeTimeText is not null) autoMergeTimeText.Color = Color.White;
-        autoMergeButtonAnimator?.SetBool(AutoMergeActivateFlag, false);
+        autoMergeButtonAnimator?.SetBool(Triggers.Activate, false);
         ShowAutoMergeCoolFill();
         ShowAutoMergeTime(data.currentAutoMergeCoolTime);
         _autoMergeTimerTask = null;

@@ -45,6 +45,9 @@ public static class ObjectNames
     public const string ConfirmButton = "ConfirmButton";
     public const string GetGemsButton = "GetGemsButton";
     public const string NewItemPanel = "NewItemPanel";
+    public const string AutoMergeButton = "AutoMergeButton";
+    public const string AdChest = "AdChest";
+    public const string Bat = "Bat";
 }
 
 /// <summary>Object tags that code in another file tests or searches for.</summary>

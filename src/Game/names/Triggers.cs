@@ -22,4 +22,7 @@ public static class Triggers
 
     /// <summary>A counter icon or the making hammer acknowledging what just arrived.</summary>
     public const string Earn = "Earn";
+
+    /// <summary>The auto-merge button's boolean: on while the auto merge runs.</summary>
+    public const string Activate = "Activate";
 }

@@ -26,7 +26,7 @@ public class AutoMergeTests
         using var b = WithItems((0, 2, 3), (0, 5, 2));
         b.Settle();
 
-        Assert.True(b.Host.Click("AutoMergeButton"));
+        Assert.True(b.Host.Click(ObjectNames.AutoMergeButton));
         b.Host.Step();
         Assert.True(ShopManager.autoMerging);
         b.Host.RunSeconds(0.4);
@@ -46,7 +46,7 @@ public class AutoMergeTests
     {
         using var b = WithItems((0, 0, 2), (1, 0, 2));
         b.Settle();
-        b.Host.Click("AutoMergeButton");
+        b.Host.Click(ObjectNames.AutoMergeButton);
         b.Host.Step();
         Assert.True(ShopManager.autoMerging);
         b.Shop.ChangeItemCategory(1);
@@ -66,14 +66,14 @@ public class AutoMergeTests
         using var b = new Board();
         var shop = b.Shop;
         var data = b.Data;
-        Assert.True(b.Host.Click("AutoMergeButton"));
-        Assert.True(shop.autoMergeButtonAnimator!.GetBool(ShopManager.AutoMergeActivateFlag));
+        Assert.True(b.Host.Click(ObjectNames.AutoMergeButton));
+        Assert.True(shop.autoMergeButtonAnimator!.GetBool(Triggers.Activate));
         Assert.True(shop.autoMergeTimeText!.SceneObject.ActiveSelf);
         Assert.Equal(shop.autoMergeColor, shop.autoMergeTimeText.Color);
         double timer = data.autoMergeTimer;
 
         // A second press while it runs changes nothing.
-        b.Host.Click("AutoMergeButton");
+        b.Host.Click(ObjectNames.AutoMergeButton);
         Assert.Equal(timer, data.autoMergeTimer);
 
         // A menu stops the game clock: the auto-merge time stands, the recharge runs on.
@@ -85,7 +85,7 @@ public class AutoMergeTests
         SaveAndLoad.Instance.TimeScaleRestoreController();
 
         double realStart = b.Scene.Runtime.Time.RealTimeSinceStartup - 10;
-        b.Host.RunUntil(() => data.autoMergeTimer <= 0 && !shop.autoMergeButtonAnimator.GetBool(ShopManager.AutoMergeActivateFlag), 7000);
+        b.Host.RunUntil(() => data.autoMergeTimer <= 0 && !shop.autoMergeButtonAnimator.GetBool(Triggers.Activate), 7000);
         double ran = b.Scene.Runtime.Time.RealTimeSinceStartup - realStart - 10;
         Assert.InRange(ran, 98, 101);
         Assert.True(shop.autoMergeCoolTimeLeftOnly);
@@ -93,7 +93,7 @@ public class AutoMergeTests
         Assert.InRange(shop.autoMergeCooltimeImage!.FillAmount, 0.96f, 0.975f);
 
         // Recharging: a press opens the reload offer and starts nothing; the player declines it.
-        b.Host.Click("AutoMergeButton");
+        b.Host.Click(ObjectNames.AutoMergeButton);
         Assert.Equal(0, data.autoMergeTimer);
         Assert.True(b.Scene.Options.autoMergeReloadPanel!.IsOpen);
         Assert.True(b.Host.Click("NoButton"));
@@ -106,7 +106,7 @@ public class AutoMergeTests
         Assert.Equal(0f, shop.autoMergeCooltimeImage.FillAmount);
 
         // Ready again.
-        b.Host.Click("AutoMergeButton");
+        b.Host.Click(ObjectNames.AutoMergeButton);
         Assert.True(data.autoMergeTimer > 0);
     }
 
@@ -115,11 +115,11 @@ public class AutoMergeTests
     {
         using var b = new Board();
         var data = b.Data;
-        b.Host.Click("AutoMergeButton");
+        b.Host.Click(ObjectNames.AutoMergeButton);
         b.Host.RunSeconds(2);
         data.autoMergeTimer = 0;
         data.currentAutoMergeCoolTime = 0; // what a watched reload does
-        b.Host.Click("AutoMergeButton");
+        b.Host.Click(ObjectNames.AutoMergeButton);
         double cool = data.currentAutoMergeCoolTime;
         b.Host.RunSeconds(10);
         Assert.InRange(cool - data.currentAutoMergeCoolTime, 9.5, 10.5);

@@ -76,7 +76,7 @@ public class ChestTests
         Assert.Equal(x0 - 2, X(s), 0.05f);
 
         // Taken by a tap: hidden at once, and no new chest while the hidden one ends its flight.
-        Assert.True(s.Host.Click("AdChest"));
+        Assert.True(s.Host.Click(ObjectNames.AdChest));
         Assert.False(gm.adChest!.ActiveSelf);
         Assert.False(gm.adChestSpawned);
         SaveAndLoad.Instance.ResetTimeScale();

@@ -139,7 +139,7 @@ public class OfflineTests
             d.autoMergeTimer = timer;
         });
         var shop = a.Shop;
-        Assert.Equal(running, shop.autoMergeButtonAnimator!.GetBool(ShopManager.AutoMergeActivateFlag));
+        Assert.Equal(running, shop.autoMergeButtonAnimator!.GetBool(Triggers.Activate));
         Assert.Equal(leftOnly, shop.autoMergeCoolTimeLeftOnly);
         Assert.Equal(textShown, shop.autoMergeTimeText!.SceneObject.ActiveSelf);
         if (textShown) Assert.Equal(running ? shop.autoMergeColor : Color.White, shop.autoMergeTimeText.Color);

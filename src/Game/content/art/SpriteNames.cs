@@ -34,6 +34,9 @@ public static class SpriteNames
     public const string Badge = "ui/badge";
     public const string Ring = "ui/ring";
     public const string Hammer = "ui/hammer";
+    public const string Chest = "ui/chest";
+    public const string Bat = "ui/bat";
+    public const string IconAutoMerge = "icon/autoMerge";
 
     // Effects.
     public const string Merge = "fx/merge";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DemonForge.Content.Art;
 using DemonForge.Platform;
 using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
@@ -21,18 +22,18 @@ public static class IdleScene
     {
         // It sits in the tab row and belongs to the lower screen like the tabs.
         var lower = shop.makingPanelButtons!.Transform.Parent!;
-        var button = Button(rt, "AutoMergeButton", lower, AutoMergeButtonCentre, AutoMergeButtonSize, content.Sprite("ui/tab"), shop.ActivateAutoMerge);
+        var button = Button(rt, ObjectNames.AutoMergeButton, lower, AutoMergeButtonCentre, AutoMergeButtonSize, content.Sprite(SpriteNames.Tab), shop.ActivateAutoMerge);
         var bt = button.Transform;
 
-        var icon = Image(rt, "AutoMergeIcon", bt, new Vector2(-92, 0), new Vector2(76, 76), content.Sprite("icon/autoMerge"));
+        var icon = Image(rt, "AutoMergeIcon", bt, new Vector2(-92, 0), new Vector2(76, 76), content.Sprite(SpriteNames.IconAutoMerge));
         icon.RaycastTarget = false;
         var animator = icon.SceneObject.AddComponent<Animator>();
         animator.UseRealTime = true;
-        animator.WhileBool(ShopManager.AutoMergeActivateFlag, Animations.Squash(0.1f, 0.7f, loop: true));
+        animator.WhileBool(Triggers.Activate, Animations.Squash(0.1f, 0.7f, loop: true));
         shop.autoMergeButtonAnimator = animator;
 
         // The recharge darkens the icon like a clock hand sweeping back to full light.
-        var shade = Image(rt, "AutoMergeCoolTime", bt, new Vector2(-92, 0), new Vector2(76, 76), content.Sprite("ui/slot"), new Color(0.05f, 0.03f, 0.02f, 0.7f));
+        var shade = Image(rt, "AutoMergeCoolTime", bt, new Vector2(-92, 0), new Vector2(76, 76), content.Sprite(SpriteNames.Slot), new Color(0.05f, 0.03f, 0.02f, 0.7f));
         shade.FillMethod = FillMethod.Radial360;
         shade.FillOrigin = 2;
         shade.FillAmount = 0f;
@@ -55,11 +56,11 @@ public static class IdleScene
     /// <summary>The chest under its bat, hidden until the chest task sends it out.</summary>
     public static SceneObject BuildChest(GameRuntime rt, Transform canvas, GameContent content)
     {
-        var root = Rect(rt, "AdChest", UiLayers.Of(canvas)[UiLayer.Battlefield], Vector2.Zero, new Vector2(170, 200));
+        var root = Rect(rt, ObjectNames.AdChest, UiLayers.Of(canvas)[UiLayer.Battlefield], Vector2.Zero, new Vector2(170, 200));
         root.Position = ChestStart;
         // An invisible face larger than the pictures, so a moving chest is easy to hit.
         var hit = root.SceneObject.AddComponent<Image>();
-        hit.Sprite = content.Sprite("ui/white");
+        hit.Sprite = content.Sprite(SpriteNames.White);
         hit.Color = new Color(1, 1, 1, 0);
         var button = root.SceneObject.AddComponent<Button>();
         button.TargetGraphic = hit;
@@ -68,12 +69,12 @@ public static class IdleScene
         var swing = Rect(rt, "Swing", root, new Vector2(0, 30), new Vector2(120, 10));
         foreach (float x in new[] { -22f, 22f })
         {
-            var cord = Image(rt, "Cord", swing, new Vector2(x, -28), new Vector2(4, 56), content.Sprite("ui/white"), new Color(0.36f, 0.24f, 0.15f));
+            var cord = Image(rt, "Cord", swing, new Vector2(x, -28), new Vector2(4, 56), content.Sprite(SpriteNames.White), new Color(0.36f, 0.24f, 0.15f));
             cord.RaycastTarget = false;
         }
-        var chest = Image(rt, "Chest", swing, new Vector2(0, -90), new Vector2(108, 96), content.Sprite("ui/chest"));
+        var chest = Image(rt, "Chest", swing, new Vector2(0, -90), new Vector2(108, 96), content.Sprite(SpriteNames.Chest));
         chest.RaycastTarget = false;
-        var bat = Image(rt, "Bat", root, new Vector2(0, 52), new Vector2(150, 88), content.Sprite("ui/bat"));
+        var bat = Image(rt, ObjectNames.Bat, root, new Vector2(0, 52), new Vector2(150, 88), content.Sprite(SpriteNames.Bat));
         bat.RaycastTarget = false;
         var flight = root.SceneObject.AddComponent<BatFlight>();
         (flight.bat, flight.chest) = (bat.Transform, swing);
@@ -89,7 +90,7 @@ public static class IdleScene
     {
         gm.adChestSpawnPossibility = ChestChance;
         gm.adChest = chest;
-        gm.batImage = chest.Transform.Find("Bat")?.SceneObject.GetComponent<Image>();
+        gm.batImage = chest.Transform.Find(ObjectNames.Bat)?.SceneObject.GetComponent<Image>();
         gm.initAdChestPos = chest.Transform.Position;
         var button = chest.GetComponent<Button>()!;
         button.OnClick.RemoveAllListeners();
@@ -103,7 +104,7 @@ public static class IdleScene
     public static void BuildWelcomeBack(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
         var strip = Image(rt, "WelcomeBack", UiLayers.Of(canvas)[UiLayer.Popups], new Vector2(0, WelcomeBackY), new Vector2(1040, 84),
-            content.Sprite("ui/panel"), new Color(1f, 1f, 1f, 0.95f));
+            content.Sprite(SpriteNames.Panel), new Color(1f, 1f, 1f, 0.95f));
         strip.RaycastTarget = false;
         var text = Label(rt, "WelcomeBackText", strip.Rect, Vector2.Zero, new Vector2(990, 64), "", 34).Fit();
         var panel = Panel.AddTo(strip.SceneObject);
