@@ -5,9 +5,9 @@ public static partial class TextKeys
 {
     public const string AutoMerge = "autoMerge";
     public const string WelcomeBack = "welcomeBack";
+    public const string WelcomeBackOnly = "welcomeBackOnly";
     public const string WelcomeCharges = "welcomeCharges";
     public const string WelcomeCoolDowns = "welcomeCoolDowns";
-    public const string WelcomeGold = "welcomeGold";
     public const string ListSeparator = "listSeparator";
     public const string DurationMinutes = "durationMinutes";
     public const string DurationHours = "durationHours";

@@ -1,49 +1,32 @@
-using System.Collections;
 using System.Globalization;
 using DemonForge.Content;
 using DemonForge.Platform;
 
 namespace DemonForge;
 
-// The welcome-back line: after a start more than ten minutes after closing, one line says how
-// long the player was away and what the catch-up gave. It goes with the offline reward offer.
+// The welcome-back line: after a start more than ten minutes after closing, the offline reward's
+// card also says in one line how long the player was away and what the catch-up gave.
 public partial class OptionManager
 {
-    /// <summary>Real seconds the welcome-back line stays when it stands on its own.</summary>
-    public const float WelcomeBackSeconds = 7f;
-
-    /// <summary>The line's panel and its text; set by the scene.</summary>
-    public Panel? welcomeBackPanel;
+    /// <summary>The line on the offline reward's card; set by the scene.</summary>
     public Text? welcomeBackText;
 
-    TimedTask? _welcomeBackTask;
-
-    /// <summary>Shows what the catch-up gave, when gold is offered for the time away and the tutorial is over.</summary>
+    /// <summary>Writes what the catch-up gave onto the offline reward's card (it shows only when gold is offered).</summary>
     public void ShowWelcomeBack(in OfflineCatchUp catchUp)
     {
-        if (!catchUp.GoldOffered || Core.DataManager.Instance.tutorialOrder < 11) return;
-        if (welcomeBackText is not null) welcomeBackText.Content = WelcomeBackLine(catchUp);
-        if (welcomeBackPanel is null) return;
-        welcomeBackPanel.Open();
-        if (_welcomeBackTask is not null) StopTask(_welcomeBackTask);
-        _welcomeBackTask = StartTask(CloseWelcomeBackLater());
+        if (welcomeBackText is null || !catchUp.GoldOffered) return;
+        welcomeBackText.Content = WelcomeBackLine(catchUp);
     }
 
-    IEnumerator CloseWelcomeBackLater()
-    {
-        yield return Wait.RealSeconds(WelcomeBackSeconds);
-        welcomeBackPanel?.Close();
-        _welcomeBackTask = null;
-    }
-
-    /// <summary>"Away 1 h 5 min: +3 to make, cool-downs −1 h 5 min, +2.16 A gold", in the current language.</summary>
+    /// <summary>"Away 1 h 5 min: +3 to make, cool-downs −1 h 5 min", in the current language.</summary>
     public static string WelcomeBackLine(in OfflineCatchUp c)
     {
         string separator = Texts.Get(TextKeys.ListSeparator);
         string gains = "";
         if (c.ChargesGained > 0) gains = Texts.Format(TextKeys.WelcomeCharges, c.ChargesGained.ToString(CultureInfo.InvariantCulture));
         if (c.CoolDownSeconds >= 60f) gains = Join(gains, separator, Texts.Format(TextKeys.WelcomeCoolDowns, Duration(c.CoolDownSeconds)));
-        gains = Join(gains, separator, Texts.Format(TextKeys.WelcomeGold, c.Gold.ToString("0.###")));
+        // The card shows the gold in large right above the line.
+        if (gains.Length == 0) return Texts.Format(TextKeys.WelcomeBackOnly, Duration(c.SecondsAway));
         return Texts.Format(TextKeys.WelcomeBack, Duration(c.SecondsAway), gains);
     }
 

@@ -162,12 +162,12 @@ public class OfflineTests
     }
 
     [Theory]
-    [InlineData(1, 3600, 0, 5000, 11, "Away 1 h 0 min: +3 to make, cool-downs −1 h 0 min, +2.16 A gold")]
-    [InlineData(1, 601, 3, 0, 11, "Away 10 min: +361 gold")]
-    [InlineData(0, 2 * 86400 + 7200, 0, 30, 11, "离开了2天2小时：可制作 +3，金币 +25.92 A")]
+    [InlineData(1, 3600, 0, 5000, 11, "Away 1 h 0 min: +3 to make, cool-downs −1 h 0 min")]
+    [InlineData(1, 601, 3, 0, 11, "Away 10 min")]
+    [InlineData(0, 2 * 86400 + 7200, 0, 30, 11, "离开了2天2小时：可制作 +3")]
     [InlineData(1, 3600, 0, 0, 10, null)]
     [InlineData(1, 600, 0, 5000, 11, null)]
-    public void A_long_absence_is_summed_up_in_one_line_that_goes_away_by_itself(int language, double away, int stock, double cool, int tutorialOrder, string? line)
+    public void A_long_absence_is_summed_up_in_one_line_on_the_offline_reward(int language, double away, int stock, double cool, int tutorialOrder, string? line)
     {
         using var a = new Away(away, d =>
         {
@@ -177,10 +177,10 @@ public class OfflineTests
             d.tutorialOrder = tutorialOrder;
         });
         var options = a.Scene.Options;
-        Assert.Equal(line is not null, options.welcomeBackPanel!.IsOpen);
+        Assert.Equal(line is not null, options.initGetGoldPanel!.IsOpen);
         if (line is null) return;
         Assert.Equal(line, options.welcomeBackText!.Content);
-        a.Scene.Host.RunSeconds(OptionManager.WelcomeBackSeconds + 0.5);
-        Assert.False(options.welcomeBackPanel.IsOpen);
+        Assert.True(options.welcomeBackText.SceneObject.ActiveInHierarchy);
+        Assert.Equal("+" + a.Game.initGoldReward.ToString("0.##"), options.initGetGoldAmountText!.Content);
     }
 }

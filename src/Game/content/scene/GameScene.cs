@@ -71,7 +71,6 @@ public static class GameScene
         var hud = Hud.Build(rt, root, content);
         var option = rt.CreateObject(ObjectNames.OptionManager).AddComponent<OptionManager>();
         Popups.BuildInstruction(rt, root, option, content);
-        IdleScene.BuildWelcomeBack(rt, root, option, content);
         rt.CreateObject(ObjectNames.TutorialManager).AddComponent<TutorialManager>();
         rt.CreateObject(ObjectNames.AchievementManager).AddComponent<AchievementManager>();
         var skills = rt.CreateObject(ObjectNames.SkillManager).AddComponent<SkillManager>();
@@ -87,6 +86,7 @@ public static class GameScene
         SkillSceneBuilder.Build(rt, root, shop, skills, content);
         hud.Bind(gm, option);
         Offers.OfferPanels.Build(rt, root, option, hud.doubleSpeed, content);
+        IdleScene.BuildWelcomeBack(rt, option);
         Popups.BuildOverlays(rt, root, gm, content);
         // The HUD and the lower screen are built straight on the canvas; popups must still cover them.
         UiLayers.Of(root).KeepOnTop(UiLayer.Popups);

@@ -7,8 +7,9 @@ using static DemonForge.Content.Scene.SceneKit;
 namespace DemonForge.Content.Scene;
 
 /// <summary>
-/// The idle parts of the scene: the auto-merge button beside the category tabs, and the bat that
-/// carries the treasure chest across the sky. Canvas units, origin at the centre.
+/// The idle parts of the scene: the auto-merge button beside the category tabs, the bat that
+/// carries the treasure chest across the sky, and the welcome-back line on the offline reward.
+/// Canvas units, origin at the centre.
 /// </summary>
 public static class IdleScene
 {
@@ -97,19 +98,15 @@ public static class IdleScene
         button.OnClick.AddListener(gm.ClickAdChest);
     }
 
-    /// <summary>Canvas y of the welcome-back line: the top of the sky, under the HUD.</summary>
-    public const float WelcomeBackY = 690f;
+    /// <summary>Canvas y of the welcome-back line on the offline reward's card: between the amount and the buttons.</summary>
+    public const float WelcomeBackY = -195f;
 
-    /// <summary>The one-line welcome back after a long absence, over the top of the battlefield.</summary>
-    public static void BuildWelcomeBack(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
+    /// <summary>The one-line welcome back on the offline reward's card.</summary>
+    public static void BuildWelcomeBack(GameRuntime rt, OptionManager option)
     {
-        var strip = Image(rt, "WelcomeBack", UiLayers.Of(canvas)[UiLayer.Popups], new Vector2(0, WelcomeBackY), new Vector2(1040, 84),
-            content.Sprite(SpriteNames.Panel), new Color(1f, 1f, 1f, 0.95f));
-        strip.RaycastTarget = false;
-        var text = Label(rt, "WelcomeBackText", strip.Rect, Vector2.Zero, new Vector2(990, 64), "", 34).Fit();
-        var panel = Panel.AddTo(strip.SceneObject);
-        strip.SceneObject.SetActive(false);
-        option.welcomeBackPanel = panel;
+        if (option.initGetGoldPanel?.content is not { } card) return;
+        var text = Label(rt, "WelcomeBackText", card, new Vector2(0, WelcomeBackY), new Vector2(760, 56), "", 34,
+            color: new Color(0.96f, 0.9f, 0.78f)).Fit(24f);
         option.welcomeBackText = text;
     }
 }
