@@ -8,6 +8,8 @@ public static class TestProgram
     {
         if (args.Length >= 2 && args[0] == Core.SaveCrashTests.ChildCommand)
             return Core.SaveCrashTests.RunSaveLoop(args[1]);
+        if (args.Length >= 3 && args[0] == Core.GameKillTests.ChildCommand)
+            return Core.GameKillTests.RunPlayLoop(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length >= 2 && args[0] == Desktop.SaveFolderLockTests.ChildCommand)
             return Desktop.SaveFolderLockTests.HoldLock(args[1]);
         Console.Error.WriteLine("This is a test assembly; run it with dotnet test.");
