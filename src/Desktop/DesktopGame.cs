@@ -19,6 +19,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly Action<string> log;
     readonly GraphicsDeviceManager graphics;
     readonly FrameStats stats = new();
+    readonly ProcessFigures figures = new();
     readonly InputScript? script;
 
     QuadBatch batch = null!;
@@ -78,6 +79,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        // The empty demo is the floor the game is measured against: a window that clears and presents.
+        if (options.EmptyDemo) return;
         batch = new QuadBatch(GraphicsDevice);
         var choice = FontLocator.Choose(FontLocator.ListInstalled(), options.Fonts);
         if (choice.Problem != null) log(choice.Problem);
@@ -145,7 +148,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         lastKeys = keys;
 
-        session.Step(input, box, 1f / FramesPerSecond);
+        figures.Updated(wasActive);
+        session?.Step(input, box, 1f / FramesPerSecond);
         base.Update(gameTime);
     }
 
@@ -194,14 +198,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(Color.Black);
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        session.Draw(box);
+        session?.Draw(box);
         GraphicsDevice.Viewport = full;
 
         bool last = options.Frames is int n && frame >= n;
         if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
         base.Draw(gameTime);
         stats.EndFrame();
+        figures.Drawn();
         if (last) Exit();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        figures.FirstFramePresented();
     }
 
     void SaveScreenshot(string path)
@@ -228,7 +239,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     public string StatsSummary() =>
-        stats.Summary() + $"; {session?.Renderer.Uploads ?? 0} sprite uploads, {session?.Renderer.Layouts ?? 0} text layouts, {frame} frames updated";
+        stats.Summary() + $"; {session?.Renderer.Uploads ?? 0} sprite uploads, {session?.Renderer.Layouts ?? 0} text layouts, {frame} frames updated\n" + figures.Summary();
 
     protected override void UnloadContent()
     {

@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public bool English { get; private set; }
     public bool Stats { get; private set; }
     public bool Demo { get; private set; }
+    /// <summary><c>--demo empty</c>: a window that only clears and presents, the floor the game is measured against.</summary>
+    public bool EmptyDemo { get; private set; }
     public string? DataDir { get; private set; }
     public List<string> Fonts { get; } = new();
     public int? Seed { get; private set; }
@@ -47,6 +49,7 @@ public sealed class LaunchOptions
           --size WxH           start with this window size in pixels (default 540x960)
           --stats              print frame time and allocation figures on exit
           --demo               show the renderer's demo scene instead of the game
+          --demo empty         an empty window that only clears and presents (for measuring)
         """;
 
     /// <summary>Parses the flags; a mistake throws <see cref="UsageException"/> with a message for the user.</summary>
@@ -94,7 +97,16 @@ public sealed class LaunchOptions
                 case "--mute": NoValue(); o.Mute = true; break;
                 case "--english": NoValue(); o.English = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
-                case "--demo": NoValue(); o.Demo = true; break;
+                case "--demo":
+                    {
+                        o.Demo = true;
+                        // "empty" is the one mode it takes; anything else after it is the next flag.
+                        string? mode = inlineValue ?? (i + 1 < args.Count && args[i + 1] == "empty" ? args[++i] : null);
+                        if (mode == null) break;
+                        if (mode != "empty") throw new UsageException($"--demo takes only \"empty\", not \"{mode}\".");
+                        o.EmptyDemo = true;
+                        break;
+                    }
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--font": o.Fonts.Add(Value()); break;
                 case "--rewards":
