@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -52,7 +53,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond);
-        // Idle progress goes on in the background: no sleeping when the window loses focus.
+        // Idle progress goes on in the background at the full step rate; the loop's own inactive
+        // nap would slow the steps, so the window naps between steps itself (see NapUntilNextStep).
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -151,6 +153,39 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         figures.Updated(wasActive);
         session?.Step(input, box, 1f / FramesPerSecond);
         base.Update(gameTime);
+        if (!wasActive) NapUntilNextStep();
+        else nextStepDue = 0;
+    }
+
+    /// <summary>How often a window in the background is drawn: rarely, so a glance at it shows the game going on.</summary>
+    public static readonly TimeSpan BackgroundDrawInterval = TimeSpan.FromSeconds(3);
+
+    static readonly long StepTicks = Stopwatch.Frequency / FramesPerSecond;
+    long nextStepDue;
+    long lastDrawTicks;
+
+    /// <summary>
+    /// In the background the steps go on at 60 Hz but nothing waits on the screen, so the thread
+    /// sleeps until about a millisecond before the next step is due instead of polling. The due
+    /// time advances by whole steps, so oversleeping never drifts the step rate; far behind
+    /// (a stalled machine), it starts over from now and the loop catches up as usual.
+    /// </summary>
+    void NapUntilNextStep()
+    {
+        long now = Stopwatch.GetTimestamp();
+        nextStepDue = nextStepDue == 0 || now - nextStepDue > StepTicks * 15 ? now + StepTicks : nextStepDue + StepTicks;
+        long leftMs = (nextStepDue - now) * 1000 / Stopwatch.Frequency;
+        if (leftMs >= 2) Thread.Sleep((int)leftMs - 1);
+    }
+
+    /// <summary>In front every step is drawn; behind, only every <see cref="BackgroundDrawInterval"/> (and the automation's last frame).</summary>
+    protected override bool BeginDraw()
+    {
+        bool lastFrame = options.Frames is int n && frame >= n;
+        long now = Stopwatch.GetTimestamp();
+        if (!wasActive && !lastFrame && now - lastDrawTicks < BackgroundDrawInterval.TotalSeconds * Stopwatch.Frequency) return false;
+        lastDrawTicks = now;
+        return base.BeginDraw();
     }
 
     bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !lastKeys.IsKeyDown(key);

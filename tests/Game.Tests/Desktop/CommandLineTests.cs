@@ -22,6 +22,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--demo", true, false)]
+    [InlineData("--demo empty", true, true)]
+    [InlineData("--demo=empty", true, true)]
+    [InlineData("--demo --mute", true, false)] // the next flag is not a mode
+    [InlineData("--mute", false, false)]
+    public void The_demo_flag_takes_an_optional_empty_mode(string line, bool demo, bool empty)
+    {
+        var o = LaunchOptions.Parse(line.Split(' '));
+        Assert.Equal((demo, empty), (o.Demo, o.EmptyDemo));
+    }
+
+    [Theory]
     [InlineData("--frames", "needs a value")]
     [InlineData("--frames abc", "whole number")]
     [InlineData("--frames 0", "at least 1")]
@@ -33,6 +45,7 @@ public class CommandLineTests
     [InlineData("--size big", "WIDTHxHEIGHT")]
     [InlineData("--screenshot a.png", "needs --frames")]
     [InlineData("--data-dir", "needs a value")]
+    [InlineData("--demo=full", "only \"empty\"")]
     public void Mistakes_exit_with_code_2_and_say_what_is_wrong(string line, string expected)
     {
         var stdout = new StringWriter();
