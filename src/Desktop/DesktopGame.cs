@@ -232,6 +232,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = full;
         GraphicsDevice.Clear(Color.Black);
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (box.X > 0 || box.Y > 0)
+        {
+            batch.Begin();
+            LetterboxFill.Draw(batch, pp.BackBufferWidth, pp.BackBufferHeight, box);
+            batch.End();
+        }
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
         session?.Draw(box);
         GraphicsDevice.Viewport = full;
