@@ -82,7 +82,7 @@ public class NameTableTests
     public void Every_named_sprite_and_object_is_there_in_the_built_game()
     {
         using var g = new GameFixture(new GameSetup { ArtScale = 0.2f });
-        Assert.Equal([], Constants(typeof(Content.Art.SpriteNames)).Where(n => !g.Content!.Art.Has(n)).ToArray());
+        Assert.Equal([], Constants(typeof(SpriteNames)).Where(n => !g.Content!.Art.Has(n)).ToArray());
         Assert.Equal([], Constants(typeof(ObjectNames)).Where(n => g.Runtime.Find(n, includeInactive: true) is null).ToArray());
     }
 }

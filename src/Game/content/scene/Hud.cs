@@ -26,38 +26,38 @@ public sealed class Hud
         var h = new Hud();
         canvas = UiLayers.Of(canvas)[UiLayer.Hud];
         // Tall enough that the second row sits inside the gold rim, not on it.
-        var top = Image(rt, "TopBar", canvas, new Vector2(0, TopBarY), new Vector2(1080, TopBarHeight), content.Sprite("ui/panel"));
+        var top = Image(rt, "TopBar", canvas, new Vector2(0, TopBarY), new Vector2(1080, TopBarHeight), content.Sprite(SpriteNames.Panel));
         top.Color = new Color(1, 1, 1, 0.92f);
         var bar = top.SceneObject.Transform;
 
-        Image(rt, "GoldIcon", bar, new Vector2(-485, TopRowY - TopBarY), new Vector2(64, 64), content.Sprite("ui/coin"));
+        Image(rt, "GoldIcon", bar, new Vector2(-485, TopRowY - TopBarY), new Vector2(64, 64), content.Sprite(SpriteNames.Coin));
         h.gold = Label(rt, "GoldText", bar, new Vector2(-335, TopRowY - TopBarY), new Vector2(230, 64), "0", 44, TextAlignment.MiddleLeft);
-        Image(rt, "GemIcon", bar, new Vector2(-185, TopRowY - TopBarY), new Vector2(60, 60), content.Sprite("ui/gem"));
+        Image(rt, "GemIcon", bar, new Vector2(-185, TopRowY - TopBarY), new Vector2(60, 60), content.Sprite(SpriteNames.Gem));
         h.gem = Label(rt, "GemText", bar, new Vector2(-70, TopRowY - TopBarY), new Vector2(170, 64), "0", 44, TextAlignment.MiddleLeft);
         h.stage = Label(rt, "StageText", bar, new Vector2(135, TopRowY - TopBarY), new Vector2(220, 64), Texts.Format(TextKeys.StageLabel, "1"), 44);
 
-        h.doubleSpeed = Button(rt, "DoubleSpeedButton", bar, new Vector2(335, TopRowY - TopBarY), new Vector2(140, 76), content.Sprite("ui/buttonGreen"), static () => { });
+        h.doubleSpeed = Button(rt, "DoubleSpeedButton", bar, new Vector2(335, TopRowY - TopBarY), new Vector2(140, 76), content.Sprite(SpriteNames.ButtonGreen), static () => { });
         Label(rt, "Label", h.doubleSpeed.SceneObject.Transform, Vector2.Zero, new Vector2(140, 76), "x2", 40);
-        h.option = Button(rt, "OptionButton", bar, new Vector2(475, TopRowY - TopBarY), new Vector2(96, 76), content.Sprite("ui/button"), static () => { });
+        h.option = Button(rt, "OptionButton", bar, new Vector2(475, TopRowY - TopBarY), new Vector2(96, 76), content.Sprite(SpriteNames.Button), static () => { });
         Label(rt, "Label", h.option.SceneObject.Transform, Vector2.Zero, new Vector2(96, 76), "≡", 48);
 
         // Stat numbers as large as the row allows: at 360 x 640 they must still read.
-        Image(rt, "DamageIcon", bar, new Vector2(-485, SecondRowY - TopBarY), new Vector2(62, 62), content.Sprite("weapon/0"));
+        Image(rt, "DamageIcon", bar, new Vector2(-485, SecondRowY - TopBarY), new Vector2(62, 62), content.Sprite(SpriteNames.Weapon(0)));
         h.damage = Label(rt, "CurrentDamageText", bar, new Vector2(-342, SecondRowY - TopBarY), new Vector2(216, 60), "0", 44, TextAlignment.MiddleLeft);
-        Image(rt, "RegenerationIcon", bar, new Vector2(-200, SecondRowY - TopBarY), new Vector2(62, 62), content.Sprite("potion/0"));
+        Image(rt, "RegenerationIcon", bar, new Vector2(-200, SecondRowY - TopBarY), new Vector2(62, 62), content.Sprite(SpriteNames.Potion(0)));
         h.regeneration = Label(rt, "CurrentRegenerationText", bar, new Vector2(-57, SecondRowY - TopBarY), new Vector2(216, 60), "0", 44, TextAlignment.MiddleLeft);
 
         // The stage's wave bar; the spawner moves the marker along it.
-        var waveBack = Image(rt, "WaveBar", bar, new Vector2(300, SecondRowY - TopBarY), new Vector2(380, 30), content.Sprite("ui/barBack"));
-        var marker = Image(rt, "WaveMarker", waveBack.SceneObject.Transform, new Vector2(-180, 0), new Vector2(40, 40), content.Sprite("ui/ring"));
+        var waveBack = Image(rt, "WaveBar", bar, new Vector2(300, SecondRowY - TopBarY), new Vector2(380, 30), content.Sprite(SpriteNames.BarBack));
+        var marker = Image(rt, "WaveMarker", waveBack.SceneObject.Transform, new Vector2(-180, 0), new Vector2(40, 40), content.Sprite(SpriteNames.Ring));
         h.waveMarker = marker.Rect;
         // The boss waits at the bar's far end.
-        var boss = Image(rt, "BossMark", waveBack.SceneObject.Transform, new Vector2(-2, 4), new Vector2(50, 50), content.Sprite("ui/bossMark"));
+        var boss = Image(rt, "BossMark", waveBack.SceneObject.Transform, new Vector2(-2, 4), new Vector2(50, 50), content.Sprite(SpriteNames.BossMark));
         boss.Rect.AnchorMin = boss.Rect.AnchorMax = new Vector2(1f, 0.5f);
         boss.RaycastTarget = false;
 
-        var hpBack = Image(rt, "HPBar", canvas, new Vector2(-150, HpBarY), new Vector2(600, 44), content.Sprite("ui/hpBarBack"));
-        h.hpFill = Image(rt, "HPBarFill", hpBack.SceneObject.Transform, Vector2.Zero, new Vector2(592, 36), content.Sprite("ui/hpBarFill"));
+        var hpBack = Image(rt, "HPBar", canvas, new Vector2(-150, HpBarY), new Vector2(600, 44), content.Sprite(SpriteNames.HpBarBack));
+        h.hpFill = Image(rt, "HPBarFill", hpBack.SceneObject.Transform, Vector2.Zero, new Vector2(592, 36), content.Sprite(SpriteNames.HpBarFill));
         h.hpFill.FillMethod = FillMethod.Horizontal;
         h.hpFill.FillOrigin = 0;
         h.hp = Label(rt, "HPText", hpBack.SceneObject.Transform, Vector2.Zero, new Vector2(580, 44), "0/0", 32);

@@ -16,7 +16,7 @@ public static class Popups
         // On the ground strip under the fighters' feet, just above the board, where the player is
         // looking while producing and merging: it hides neither the hero nor the items. Framed like
         // the other panels so it reads as a message, not as a hole in the battlefield.
-        var panel = Image(rt, "Instruction", UiLayers.Of(canvas)[UiLayer.Instruction], new Vector2(0, InstructionY), new Vector2(900, 170), content.Sprite("ui/panel"), new Color(1f, 1f, 1f, 0.96f));
+        var panel = Image(rt, "Instruction", UiLayers.Of(canvas)[UiLayer.Instruction], new Vector2(0, InstructionY), new Vector2(900, 170), content.Sprite(SpriteNames.Panel), new Color(1f, 1f, 1f, 0.96f));
         panel.RaycastTarget = false;
         var text = Label(rt, "InstructionText", panel.SceneObject.Transform, Vector2.Zero, new Vector2(820, 134), "", 44);
         text.Wrap = true;
@@ -37,13 +37,13 @@ public static class Popups
         // The black screen of a theme change, and the map shown on it.
         var fadeLayer = UiLayers.Of(canvas)[UiLayer.Fade];
         var fade = Stretch(rt, "FadeInOut", fadeLayer).SceneObject.AddComponent<Image>();
-        fade.Sprite = content.Sprite("ui/white");
+        fade.Sprite = content.Sprite(SpriteNames.White);
         fade.Color = Color.Clear;
         fade.SceneObject.SetActive(false);
         gm.fadeInOut = fade.SceneObject;
 
         var map = Stretch(rt, "MapPanel", fadeLayer);
-        var mapImage = Image(rt, "MapImage", map, new Vector2(0, 420), new Vector2(MapArt.Width * 120, MapArt.Height * 120), content.Sprite("map/image"), Color.Clear);
+        var mapImage = Image(rt, "MapImage", map, new Vector2(0, 420), new Vector2(MapArt.Width * 120, MapArt.Height * 120), content.Sprite(SpriteNames.MapImage), Color.Clear);
         mapImage.RaycastTarget = false;
         var mapTransform = mapImage.SceneObject.Transform;
         for (int t = 0; t < MapArt.Targets.Length; t++)
@@ -51,7 +51,7 @@ public static class Popups
             var (x, y) = MapArt.Targets[t];
             gm.mapIconDest.Add(Rect(rt, "MapIconDest" + t, mapTransform, new Vector2(x, y), new Vector2(10, 10)));
         }
-        var icon = Image(rt, "MapIcon", mapTransform, Vector2.Zero, new Vector2(72, 84), content.Sprite("map/icon"), Color.Clear);
+        var icon = Image(rt, "MapIcon", mapTransform, Vector2.Zero, new Vector2(72, 84), content.Sprite(SpriteNames.MapIcon), Color.Clear);
         icon.RaycastTarget = false;
         var mapPanel = Panel.AddTo(map.SceneObject);
         map.SceneObject.SetActive(false);

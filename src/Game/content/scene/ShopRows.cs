@@ -19,7 +19,7 @@ public static class ShopRows
     /// <summary>The scrolling list of a page; rows go under the returned content.</summary>
     public static RectTransform List(GameRuntime rt, Transform page, GameContent content)
     {
-        var view = Image(rt, "List", page, ViewCentre, ViewSize, content.Sprite("ui/white"), new Color(0, 0, 0, 0.18f));
+        var view = Image(rt, "List", page, ViewCentre, ViewSize, content.Sprite(SpriteNames.White), new Color(0, 0, 0, 0.18f));
         view.SceneObject.AddComponent<RectMask>();
         var rows = Rect(rt, "Rows", view.Rect, Vector2.Zero, new Vector2(0, 0));
         rows.AnchorMin = new Vector2(0, 1);
@@ -41,11 +41,11 @@ public static class ShopRows
     /// </summary>
     public static Row Card(GameRuntime rt, Transform rows, string name, GameContent content, Action buy, float textWidth = 430f, float buyWidth = 200f)
     {
-        var card = Image(rt, name, rows, Vector2.Zero, new Vector2(RowWidth, RowHeight), content.Sprite("ui/card"));
+        var card = Image(rt, name, rows, Vector2.Zero, new Vector2(RowWidth, RowHeight), content.Sprite(SpriteNames.Card));
         var r = card.Rect;
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
         float left = -RowWidth / 2;
-        var slot = Image(rt, "IconSlot", r, new Vector2(left + 70, 12), new Vector2(112, 112), content.Sprite("ui/slot"));
+        var slot = Image(rt, "IconSlot", r, new Vector2(left + 70, 12), new Vector2(112, 112), content.Sprite(SpriteNames.Slot));
         slot.RaycastTarget = false;
         var icon = Image(rt, "Icon", r, new Vector2(left + 70, 12), new Vector2(96, 96), null);
         icon.PreserveAspect = true;
@@ -55,9 +55,9 @@ public static class ShopRows
         var title = Label(rt, "TitleText", r, new Vector2(tx, 42), new Vector2(textWidth, 46), "", 34, TextAlignment.MiddleLeft, color: Title).Fit(18);
         var explanation = Label(rt, "ExplanationText", r, new Vector2(tx, -22), new Vector2(textWidth, 82), "", 25, TextAlignment.MiddleLeft, outline: false, color: Body).Fit(14);
         explanation.Wrap = true;
-        var b = Button(rt, "PurchaseButton", r, new Vector2(RowWidth / 2 - 16 - buyWidth / 2, 0), new Vector2(buyWidth, 104), content.Sprite("ui/buttonGreen"), buy);
+        var b = Button(rt, "PurchaseButton", r, new Vector2(RowWidth / 2 - 16 - buyWidth / 2, 0), new Vector2(buyWidth, 104), content.Sprite(SpriteNames.ButtonGreen), buy);
         b.DisabledColor = new Color(0.45f, 0.45f, 0.45f, 0.85f);
-        var priceIcon = Image(rt, "PriceIcon", b.Transform, new Vector2(-buyWidth / 2 + 36, 0), new Vector2(46, 46), content.Sprite("ui/coin"));
+        var priceIcon = Image(rt, "PriceIcon", b.Transform, new Vector2(-buyWidth / 2 + 36, 0), new Vector2(46, 46), content.Sprite(SpriteNames.Coin));
         priceIcon.RaycastTarget = false;
         var price = Label(rt, "PriceText", b.Transform, new Vector2(22, 0), new Vector2(buyWidth - 70, 56), "0", 34).Fit(16);
         return new Row(r, icon, level, title, explanation, b, price, priceIcon);

@@ -33,14 +33,14 @@ public static class ShopSceneBuilder
         foreach (var u in shop.makingUpgradePro) u.sprite = content.Sprite(u.spriteName);
         foreach (var u in shop.upgradePro) u.sprite = content.Sprite(u.spriteName);
         foreach (var s in shop.skillUpgradePro) s.sprite = content.Sprite(s.spriteName);
-        shop.goldImage = content.Sprite("ui/coin");
-        shop.gemImage = content.Sprite("ui/gem");
+        shop.goldImage = content.Sprite(SpriteNames.Coin);
+        shop.gemImage = content.Sprite(SpriteNames.Gem);
         shop.particleObjectPooler = rt.Require<ObjectPooler>(ObjectNames.ParticleObjectPooler);
 
         var layers = UiLayers.Of(canvas);
         Transform lower = Stretch(rt, "LowerScreen", layers[UiLayer.Board]);
 
-        var frame = Image(rt, "Board", lower, BoardCentre, BoardSize, content.Sprite("ui/board"));
+        var frame = Image(rt, "Board", lower, BoardCentre, BoardSize, content.Sprite(SpriteNames.Board));
         frame.RaycastTarget = false;
 
         for (int c = 0; c < 3; c++)
@@ -53,7 +53,7 @@ public static class ShopSceneBuilder
 
         for (int page = 0; page < 3; page++)
         {
-            var p = Image(rt, "UpgradePage" + page, lower, BoardCentre, BoardSize - new Vector2(24, 24), content.Sprite("ui/panel"));
+            var p = Image(rt, "UpgradePage" + page, lower, BoardCentre, BoardSize - new Vector2(24, 24), content.Sprite(SpriteNames.Panel));
             p.Color = new Color(1, 1, 1, 0.96f);
             Label(rt, "Title", p.Rect, new Vector2(0, 240), new Vector2(700, 70), "", 44).Keyed(PageNames[page]);
             if (page == 0) ForgePageBuilder.Build(rt, p.Rect, shop, content);
@@ -85,7 +85,7 @@ public static class ShopSceneBuilder
             (fresh.Title, fresh.Image, fresh.Ability, fresh.Level, fresh.Confirm);
 
         // One ring of sparks for both panels, turning around the item picture.
-        var shine = Image(rt, "NewItemParticle", popups, new Vector2(0, InfoImageY), new Vector2(430, 430), content.Sprite("fx/merge"));
+        var shine = Image(rt, "NewItemParticle", popups, new Vector2(0, InfoImageY), new Vector2(430, 430), content.Sprite(SpriteNames.Merge));
         shine.RaycastTarget = false;
         shine.SceneObject.AddComponent<Spin>().degreesPerSecond = 40f;
         shine.SceneObject.SetActive(false);
@@ -103,9 +103,9 @@ public static class ShopSceneBuilder
         for (int c = 0; c < 3; c++)
         {
             int category = c;
-            var tab = Button(rt, "CategoryButton" + c, row, new Vector2(-220 + 220 * c, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeItemCategory(category));
+            var tab = Button(rt, "CategoryButton" + c, row, new Vector2(-220 + 220 * c, 0), new Vector2(210, 86), content.Sprite(SpriteNames.Tab), () => shop.ChangeItemCategory(category));
             shop.makingButtonImage[c] = (Image)tab.TargetGraphic!;
-            Tab.Add(tab, content.Sprite("ui/tabSelected"));
+            Tab.Add(tab, content.Sprite(SpriteNames.TabSelected));
             var icon = Image(rt, "Icon", tab.Transform, new Vector2(-62, 2), new Vector2(64, 64), content.Sprite(CategoryIcons[c]));
             icon.RaycastTarget = false;
             shop.currentBeMadeItemNumberText[c] = Label(rt, "StorageText", tab.Transform, new Vector2(30, 0), new Vector2(130, 60), "0/10", 36).Fit();
@@ -119,9 +119,9 @@ public static class ShopSceneBuilder
         for (int page = 0; page < 3; page++)
         {
             int n = page;
-            var tab = Button(rt, "PageButton" + page, row, new Vector2(-220 + 220 * page, 0), new Vector2(210, 86), content.Sprite("ui/tab"), () => shop.ChangeUpgradeCategory(n));
+            var tab = Button(rt, "PageButton" + page, row, new Vector2(-220 + 220 * page, 0), new Vector2(210, 86), content.Sprite(SpriteNames.Tab), () => shop.ChangeUpgradeCategory(n));
             shop.upgradeButtonsImage[page] = (Image)tab.TargetGraphic!;
-            Tab.Add(tab, content.Sprite("ui/tabSelected"));
+            Tab.Add(tab, content.Sprite(SpriteNames.TabSelected));
             Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 40).Fit().Keyed(PageNames[page]);
         }
         row.SceneObject.SetActive(false);
@@ -130,21 +130,21 @@ public static class ShopSceneBuilder
 
     static void BuildBottomButtons(GameRuntime rt, Transform lower, ShopManager shop, GameContent content)
     {
-        var making = Button(rt, "MakingButton", lower, new Vector2(-120, BottomRowY), new Vector2(560, 170), content.Sprite("ui/button"), () => shop.ChangePanel(true));
+        var making = Button(rt, "MakingButton", lower, new Vector2(-120, BottomRowY), new Vector2(560, 170), content.Sprite(SpriteNames.Button), () => shop.ChangePanel(true));
         shop.bottomMakingButtonImage = (Image)making.TargetGraphic!;
-        Tab.Add(making, content.Sprite("ui/buttonHighlighted"));
+        Tab.Add(making, content.Sprite(SpriteNames.ButtonHighlighted));
         // The game opens on the making area, so its button starts lit, as after a switch back to it.
         Tab.Select(shop.bottomMakingButtonImage, true, shop.highlightedColor);
         var mt = making.Transform;
 
-        var clockBack = Image(rt, "MakingClockBack", mt, new Vector2(-185, 0), new Vector2(130, 130), content.Sprite("ui/slot"));
+        var clockBack = Image(rt, "MakingClockBack", mt, new Vector2(-185, 0), new Vector2(130, 130), content.Sprite(SpriteNames.Slot));
         clockBack.RaycastTarget = false;
-        var clock = Image(rt, "MakingClock", mt, new Vector2(-185, 0), new Vector2(130, 130), content.Sprite("ui/ring"));
+        var clock = Image(rt, "MakingClock", mt, new Vector2(-185, 0), new Vector2(130, 130), content.Sprite(SpriteNames.Ring));
         clock.FillMethod = FillMethod.Radial360;
         clock.FillOrigin = 2;
         clock.RaycastTarget = false;
         shop.currentMakableItemTimerImage = clock;
-        var hammer = Image(rt, "Hammer", mt, new Vector2(-185, 0), new Vector2(84, 84), content.Sprite("ui/hammer"));
+        var hammer = Image(rt, "Hammer", mt, new Vector2(-185, 0), new Vector2(84, 84), content.Sprite(SpriteNames.Hammer));
         hammer.RaycastTarget = false;
         var animator = hammer.SceneObject.AddComponent<Animator>();
         animator.UseRealTime = true;
@@ -154,9 +154,9 @@ public static class ShopSceneBuilder
         Label(rt, "Label", mt, new Vector2(60, 30), new Vector2(320, 70), "", 50).Fit().Keyed(TextKeys.Make);
         shop.currentMakableItemNumberText = Label(rt, "MakableNumberText", mt, new Vector2(60, -38), new Vector2(320, 60), "0/3", 42).Fit();
 
-        var upgrade = Button(rt, "UpgradeButton", lower, new Vector2(330, BottomRowY), new Vector2(300, 170), content.Sprite("ui/buttonGreen"), () => shop.ChangePanel(false));
+        var upgrade = Button(rt, "UpgradeButton", lower, new Vector2(330, BottomRowY), new Vector2(300, 170), content.Sprite(SpriteNames.ButtonGreen), () => shop.ChangePanel(false));
         shop.bottomUpgradeButtonImage = (Image)upgrade.TargetGraphic!;
-        Tab.Add(upgrade, content.Sprite("ui/buttonHighlighted"));
+        Tab.Add(upgrade, content.Sprite(SpriteNames.ButtonHighlighted));
         Label(rt, "Label", upgrade.Transform, Vector2.Zero, new Vector2(280, 70), "", 46).Fit().Keyed(TextKeys.Upgrade);
     }
 
@@ -170,17 +170,17 @@ public static class ShopSceneBuilder
         var r = obj.RectTransform!;
         r.SizeDelta = new Vector2(ItemSize, ItemSize);
         var img = obj.AddComponent<Image>();
-        img.Sprite = content.Sprite("weapon/0");
+        img.Sprite = content.Sprite(SpriteNames.Weapon(0));
         img.Color = new Color(1, 1, 1, 0);
         obj.AddComponent<CircleCollider2D>().Radius = ItemColliderRadius;
         var items = obj.AddComponent<Items>();
-        var slot = Image(rt, "Slot", obj.Transform, Vector2.Zero, new Vector2(ItemSlotSize, ItemSlotSize), content.Sprite("ui/slot"));
+        var slot = Image(rt, "Slot", obj.Transform, Vector2.Zero, new Vector2(ItemSlotSize, ItemSlotSize), content.Sprite(SpriteNames.Slot));
         slot.RaycastTarget = false;
         var picture = Image(rt, "Picture", obj.Transform, new Vector2(0, 2), new Vector2(ItemPictureSize, ItemPictureSize), img.Sprite);
         picture.RaycastTarget = false;
         var badge = Label(rt, "LevelText", obj.Transform, new Vector2(0, -46), new Vector2(110, 40), "LV.1", 30, color: new Color(1f, 0.87f, 0.35f));
         badge.SceneObject.SetActive(false);
-        var mark = Image(rt, "LevelMark", obj.Transform, new Vector2(40, -40), new Vector2(40, 40), content.Sprite("ui/levelMark"));
+        var mark = Image(rt, "LevelMark", obj.Transform, new Vector2(40, -40), new Vector2(40, 40), content.Sprite(SpriteNames.LevelMark));
         mark.RaycastTarget = false;
         var number = Label(rt, "Number", mark.Transform, new Vector2(0, 1), new Vector2(40, 34), "1", 24).Fit(14);
         number.OutlineWidth = 2f;
@@ -197,26 +197,26 @@ public static class ShopSceneBuilder
     {
         var root = Stretch(rt, name, layer);
         var dim = root.SceneObject.AddComponent<Image>();
-        dim.Sprite = content.Sprite("ui/white");
+        dim.Sprite = content.Sprite(SpriteNames.White);
         dim.Color = new Color(0, 0, 0, 0.55f);
         float top = withGemOffer ? 380 : 320;
-        var card = Image(rt, "Card", root, new Vector2(0, InfoImageY - (top - 210)), new Vector2(760, withGemOffer ? 900 : 780), content.Sprite("ui/panel"));
+        var card = Image(rt, "Card", root, new Vector2(0, InfoImageY - (top - 210)), new Vector2(760, withGemOffer ? 900 : 780), content.Sprite(SpriteNames.Panel));
         var ct = card.Rect;
         var title = Label(rt, "TitleText", ct, new Vector2(0, top), new Vector2(700, 80), "", 56, color: new Color(1f, 0.85f, 0.4f)).Fit();
-        var slot = Image(rt, "ItemSlot", ct, new Vector2(0, top - 210), new Vector2(300, 300), content.Sprite("ui/slot"));
+        var slot = Image(rt, "ItemSlot", ct, new Vector2(0, top - 210), new Vector2(300, 300), content.Sprite(SpriteNames.Slot));
         slot.RaycastTarget = false;
-        var image = Image(rt, "ItemImage", ct, new Vector2(0, top - 210), new Vector2(260, 260), content.Sprite("weapon/0"));
+        var image = Image(rt, "ItemImage", ct, new Vector2(0, top - 210), new Vector2(260, 260), content.Sprite(SpriteNames.Weapon(0)));
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         var level = Label(rt, "LevelText", ct, new Vector2(0, top - 330), new Vector2(300, 56), "", 40, color: new Color(1f, 0.87f, 0.35f)).Fit();
         level.SceneObject.SetActive(false);
         var ability = Label(rt, "AbilityText", ct, new Vector2(0, top - 410), new Vector2(700, 70), "", 46).Fit();
-        var confirm = Button(rt, "ConfirmButton", ct, new Vector2(0, top - 530), new Vector2(360, 110), content.Sprite("ui/button"), shop.CloseItemInfoPanel);
+        var confirm = Button(rt, "ConfirmButton", ct, new Vector2(0, top - 530), new Vector2(360, 110), content.Sprite(SpriteNames.Button), shop.CloseItemInfoPanel);
         var confirmText = Label(rt, "Label", confirm.Transform, Vector2.Zero, new Vector2(340, 80), "", 44).Fit();
         if (withGemOffer)
         {
-            var gems = Button(rt, "GetGemsButton", ct, new Vector2(0, top - 665), new Vector2(520, 110), content.Sprite("ui/buttonGreen"), shop.NewItemGetGems);
-            Image(rt, "GemIcon", gems.Transform, new Vector2(-200, 0), new Vector2(64, 64), content.Sprite("ui/gem")).RaycastTarget = false;
+            var gems = Button(rt, "GetGemsButton", ct, new Vector2(0, top - 665), new Vector2(520, 110), content.Sprite(SpriteNames.ButtonGreen), shop.NewItemGetGems);
+            Image(rt, "GemIcon", gems.Transform, new Vector2(-200, 0), new Vector2(64, 64), content.Sprite(SpriteNames.Gem)).RaycastTarget = false;
             Label(rt, "Label", gems.Transform, new Vector2(45, 0), new Vector2(390, 80), "", 38).Fit().Keyed(TextKeys.WatchAdGems);
         }
         var panel = Panel.AddTo(root.SceneObject);

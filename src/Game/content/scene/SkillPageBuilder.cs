@@ -17,7 +17,7 @@ public static class SkillPageBuilder
         var rows = ShopRows.List(rt, page, content);
 
         var demon = ShopRows.Card(rt, rows, "DemonLevelUp", content, shop.PurchaseNewSkill, textWidth: 430f);
-        demon.Icon.Sprite = content.Sprite("icon/demonLevel");
+        demon.Icon.Sprite = content.Sprite(SpriteNames.DemonLevelIcon);
         shop.purchaseNewSkillTitle = demon.Title;
         shop.purchaseNewSkillExplanation = demon.Explanation;
         shop.purchaseNewSkillLevelText = demon.Level;
@@ -31,14 +31,14 @@ public static class SkillPageBuilder
             int k = i;
             var row = ShopRows.Card(rt, rows, "Skill" + i, content, () => shop.PurchaseSkillUpgrade(k), textWidth: 300f, buyWidth: 170f);
             var r = row.Root;
-            var equip = ShopRows.SmallButton(rt, r, "EquipButton", new Vector2(112, -24), new Vector2(136, 78), content.Sprite("ui/button"), TextKeys.Equip, () => shop.EquipSkillButton(k));
+            var equip = ShopRows.SmallButton(rt, r, "EquipButton", new Vector2(112, -24), new Vector2(136, 78), content.Sprite(SpriteNames.Button), TextKeys.Equip, () => shop.EquipSkillButton(k));
             shop.skillEquipButtons[i] = equip;
-            var evolve = ShopRows.SmallButton(rt, r, "EvolveButton", new Vector2(112, 44), new Vector2(136, 50), content.Sprite("ui/buttonHighlighted"), TextKeys.Evolve, () => shop.GetSkillCoolTimeUpgrade(k));
+            var evolve = ShopRows.SmallButton(rt, r, "EvolveButton", new Vector2(112, 44), new Vector2(136, 50), content.Sprite(SpriteNames.ButtonHighlighted), TextKeys.Evolve, () => shop.GetSkillCoolTimeUpgrade(k));
             evolve.SceneObject.SetActive(false);
-            var badge = Image(rt, "EvolvedBadge", r, new Vector2(-RowLeft + 112, 52), new Vector2(46, 46), content.Sprite("ui/badge"));
+            var badge = Image(rt, "EvolvedBadge", r, new Vector2(-RowLeft + 112, 52), new Vector2(46, 46), content.Sprite(SpriteNames.Badge));
             badge.RaycastTarget = false;
             badge.SceneObject.SetActive(false);
-            var cover = Image(rt, "LockCover", r, Vector2.Zero, new Vector2(ShopRows.RowWidth, ShopRows.RowHeight), content.Sprite("ui/card"), new Color(0.25f, 0.2f, 0.22f, 0.97f));
+            var cover = Image(rt, "LockCover", r, Vector2.Zero, new Vector2(ShopRows.RowWidth, ShopRows.RowHeight), content.Sprite(SpriteNames.Card), new Color(0.25f, 0.2f, 0.22f, 0.97f));
             var lockIcon = Image(rt, "SkillIcon", cover.Rect, new Vector2(-ShopRows.RowWidth / 2 + 70, 0), new Vector2(90, 90), shop.skillUpgradePro[i].sprite ?? content.Sprite(shop.skillUpgradePro[i].spriteName));
             lockIcon.PreserveAspect = true;
             lockIcon.Color = new Color(0.2f, 0.2f, 0.2f, 0.9f);

@@ -100,7 +100,7 @@ public static class SkillSceneBuilder
         }
         var flash = SpriteNode(rt, "GroundFlash", root.Transform, new Vector3(0, ground + 0.1f, 0), content.Sprite("fx/s1_0"), 75);
         flash.Transform.LocalScale = new Vector3(4f, 1.6f, 1f);
-        var glow = SpriteNode(rt, "Glow", root.Transform, Vector3.Zero, content.Sprite("fx/glow"), 75);
+        var glow = SpriteNode(rt, "Glow", root.Transform, Vector3.Zero, content.Sprite(SpriteNames.Glow), 75);
         glow.Transform.LocalScale = new Vector3(3f, 3f, 1f);
         root.AddComponent<EffectPlayback>().life = 1.2f;
     });
@@ -130,7 +130,7 @@ public static class SkillSceneBuilder
 
         var cover = Stretch(rt, "SkillBackgroundPanel", over);
         var dim = cover.SceneObject.AddComponent<Image>();
-        dim.Sprite = content.Sprite("ui/white");
+        dim.Sprite = content.Sprite(SpriteNames.White);
         dim.Color = new Color(0, 0, 0, 0.62f);
         var cancel = cover.SceneObject.AddComponent<Button>();
         cancel.TargetGraphic = dim;
@@ -174,7 +174,7 @@ public static class SkillSceneBuilder
         var motes = new List<SkillAura.Mote>();
         for (int i = 0; i < 10; i++)
         {
-            var coin = SpriteNode(rt, "Coin", root.Transform, Vector3.Zero, content.Sprite("ui/coin"), 78);
+            var coin = SpriteNode(rt, "Coin", root.Transform, Vector3.Zero, content.Sprite(SpriteNames.Coin), 78);
             coin.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
             float side = (i % 2 == 0 ? 1 : -1) * (0.4f + 0.25f * (i % 3));
             motes.Add(new SkillAura.Mote
@@ -212,11 +212,11 @@ public static class SkillSceneBuilder
         for (int i = 0; i < 4; i++)
         {
             int s = i;
-            var b = Button(rt, "SkillSlot" + i, row, new Vector2((i - 1.5f) * SlotGap, 0), new Vector2(SlotSize, SlotSize), content.Sprite("ui/slot"), () => shop.ClickSkillButton(s));
+            var b = Button(rt, "SkillSlot" + i, row, new Vector2((i - 1.5f) * SlotGap, 0), new Vector2(SlotSize, SlotSize), content.Sprite(SpriteNames.Slot), () => shop.ClickSkillButton(s));
             var icon = Image(rt, "SkillIcon", b.Transform, Vector2.Zero, new Vector2(96, 96), null);
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            var fill = Image(rt, "CoolTime", b.Transform, Vector2.Zero, new Vector2(104, 104), content.Sprite("ui/white"), new Color(0.05f, 0.02f, 0.08f, 0.7f));
+            var fill = Image(rt, "CoolTime", b.Transform, Vector2.Zero, new Vector2(104, 104), content.Sprite(SpriteNames.White), new Color(0.05f, 0.02f, 0.08f, 0.7f));
             fill.FillMethod = FillMethod.Radial360;
             fill.FillOrigin = 2;
             fill.FillAmount = 0f;
@@ -236,17 +236,17 @@ public static class SkillSceneBuilder
     {
         var root = Stretch(rt, "SkillCoolTimeUpgradePanel", canvas);
         var dim = root.SceneObject.AddComponent<Image>();
-        dim.Sprite = content.Sprite("ui/white");
+        dim.Sprite = content.Sprite(SpriteNames.White);
         dim.Color = new Color(0, 0, 0, 0.55f);
-        var card = Image(rt, "Card", root, new Vector2(0, 200), new Vector2(800, 560), content.Sprite("ui/panel"));
+        var card = Image(rt, "Card", root, new Vector2(0, 200), new Vector2(800, 560), content.Sprite(SpriteNames.Panel));
         var ct = card.Rect;
         shop.skillCoolTimeUpgradeTitleText = Label(rt, "TitleText", ct, new Vector2(0, 190), new Vector2(700, 80), "", 54, color: new Color(1f, 0.85f, 0.4f)).Fit();
         var text = Label(rt, "ExplanationText", ct, new Vector2(0, 40), new Vector2(680, 200), "", 34, outline: false, color: new Color(0.93f, 0.88f, 0.8f)).Fit(18);
         text.Wrap = true;
         shop.skillCoolTimeUpgradeExplanationText = text;
-        var yes = Button(rt, "YesButton", ct, new Vector2(-170, -170), new Vector2(300, 110), content.Sprite("ui/buttonGreen"), shop.YesUpgradeSkillCoolTime);
+        var yes = Button(rt, "YesButton", ct, new Vector2(-170, -170), new Vector2(300, 110), content.Sprite(SpriteNames.ButtonGreen), shop.YesUpgradeSkillCoolTime);
         shop.yesSkillCoolTimeButtonText = Label(rt, "Label", yes.Transform, Vector2.Zero, new Vector2(280, 80), "", 42).Fit();
-        var no = Button(rt, "NoButton", ct, new Vector2(170, -170), new Vector2(300, 110), content.Sprite("ui/button"), shop.NoUpgradeSkillCoolTime);
+        var no = Button(rt, "NoButton", ct, new Vector2(170, -170), new Vector2(300, 110), content.Sprite(SpriteNames.Button), shop.NoUpgradeSkillCoolTime);
         shop.noSkillCoolTimeButtonText = Label(rt, "Label", no.Transform, Vector2.Zero, new Vector2(280, 80), "", 42).Fit();
         // The shop holds the game clock itself while the dialog is open; the panel gives the pop and the back key.
         var panel = Panel.AddTo(root.SceneObject);

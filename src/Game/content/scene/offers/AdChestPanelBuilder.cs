@@ -14,7 +14,7 @@ public static class AdChestPanelBuilder
         option.adChestTitleText = o.Title;
         option.adChestContentText = o.Content;
         option.adChestRewardImage = o.Picture;
-        option.adChestRewardSprites = [content.Sprite("ui/coin"), content.Sprite("ui/gem")];
+        option.adChestRewardSprites = [content.Sprite(SpriteNames.Coin), content.Sprite(SpriteNames.Gem)];
         option.adChestAmountText = o.Amount;
         option.adChestButtonText = [o.AdLabel, o.OtherLabel];
     }

@@ -15,7 +15,7 @@ public static class DoubleSpeedButtonBuilder
     public static void Build(GameRuntime rt, Button button, OptionManager option, GameContent content)
     {
         var t = button.Transform;
-        var icon = Image(rt, "DoubleSpeedIcon", t, new Vector2(-32, 0), Vector2.Zero, content.Sprite("ui/speedOff"));
+        var icon = Image(rt, "DoubleSpeedIcon", t, new Vector2(-32, 0), Vector2.Zero, content.Sprite(SpriteNames.SpeedOff));
         icon.RaycastTarget = false;
         icon.SetNativeSize();
         if (t.Find("Label")?.SceneObject.RectTransform is { } label)
@@ -26,7 +26,7 @@ public static class DoubleSpeedButtonBuilder
         var timer = Label(rt, TimerName, t, new Vector2(0, -54), new Vector2(140, 34), "", 28, color: new Color(1f, 0.86f, 0.35f)).Fit();
         timer.SceneObject.SetActive(false);
         option.doubleSpeedIcon = icon;
-        option.doubleSpeedIconSprite = [content.Sprite("ui/speedOff"), content.Sprite("ui/speedOn")];
+        option.doubleSpeedIconSprite = [content.Sprite(SpriteNames.SpeedOff), content.Sprite(SpriteNames.SpeedOn)];
         option.doubleTimerCoolTimeText = timer;
     }
 }

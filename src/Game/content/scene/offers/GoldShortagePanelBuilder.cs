@@ -14,7 +14,7 @@ public static class GoldShortagePanelBuilder
         o.Title.Keyed(TextKeys.OfferShortageTitle);
         o.Content.Keyed(TextKeys.OfferShortageMessage);
         o.OtherLabel.Keyed(TextKeys.OfferShortageNo);
-        o.Picture!.Sprite = content.Sprite("ui/coin");
+        o.Picture!.Sprite = content.Sprite(SpriteNames.Coin);
         option.adChestPanel2 = o.Panel;
         option.adChestAmountText2 = o.Amount;
         option.adChestButtonText2 = o.AdLabel;

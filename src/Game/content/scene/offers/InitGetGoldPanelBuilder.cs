@@ -9,7 +9,7 @@ public static class InitGetGoldPanelBuilder
     {
         var o = OfferCard.Build(rt, canvas, "InitGetGoldPanel", content,
             option.ClickInitGetGoldAdsButton, option.ClickInitGetGoldNormalButton, "NormalButton", holdsClock: false, withPicture: true);
-        o.Picture!.Sprite = content.Sprite("ui/coin");
+        o.Picture!.Sprite = content.Sprite(SpriteNames.Coin);
         option.initGetGoldPanel = o.Panel;
         option.initGetGoldTitleText = o.Title;
         option.initGetGoldContentText = o.Content;

@@ -30,10 +30,10 @@ public sealed class OfferCard
         // Built closed: a panel made on an active object would open (and take its hold) at once.
         root.SceneObject.SetActive(false);
         var dim = root.SceneObject.AddComponent<Image>();
-        dim.Sprite = content.Sprite("ui/white");
+        dim.Sprite = content.Sprite(SpriteNames.White);
         dim.Color = new Color(0, 0, 0, 0.6f);
         float height = withPicture ? 860 : 520;
-        var card = Image(rt, "Card", root, new Vector2(0, CardY), new Vector2(CardWidth, height), content.Sprite("ui/panel"));
+        var card = Image(rt, "Card", root, new Vector2(0, CardY), new Vector2(CardWidth, height), content.Sprite(SpriteNames.Panel));
         o.Card = card.Rect;
         float top = height / 2;
         o.Title = Label(rt, "TitleText", o.Card, new Vector2(0, top - 80), new Vector2(740, 84), "", 58, color: new Color(1f, 0.85f, 0.4f)).Fit();
@@ -43,17 +43,17 @@ public sealed class OfferCard
         o.Content.MinFontSize = 24f;
         if (withPicture)
         {
-            Image(rt, "Glow", o.Card, new Vector2(0, top - 370), new Vector2(260, 260), content.Sprite("fx/merge")).RaycastTarget = false;
-            o.Picture = Image(rt, "RewardImage", o.Card, new Vector2(0, top - 370), new Vector2(170, 170), content.Sprite("ui/coin"));
+            Image(rt, "Glow", o.Card, new Vector2(0, top - 370), new Vector2(260, 260), content.Sprite(SpriteNames.Merge)).RaycastTarget = false;
+            o.Picture = Image(rt, "RewardImage", o.Card, new Vector2(0, top - 370), new Vector2(170, 170), content.Sprite(SpriteNames.Coin));
             o.Picture.PreserveAspect = true;
             o.Picture.RaycastTarget = false;
             o.Amount = Label(rt, "AmountText", o.Card, new Vector2(0, top - 510), new Vector2(700, 80), "", 56, color: new Color(1f, 0.9f, 0.5f)).Fit();
         }
         float buttonsY = -top + 100;
-        o.AdButton = Button(rt, "AdButton", o.Card, new Vector2(-185, buttonsY), new Vector2(350, 120), content.Sprite("ui/buttonGreen"), onAd);
-        Image(rt, "VideoIcon", o.AdButton.Transform, new Vector2(-120, 0), new Vector2(76, 76), content.Sprite("icon/video")).RaycastTarget = false;
+        o.AdButton = Button(rt, "AdButton", o.Card, new Vector2(-185, buttonsY), new Vector2(350, 120), content.Sprite(SpriteNames.ButtonGreen), onAd);
+        Image(rt, "VideoIcon", o.AdButton.Transform, new Vector2(-120, 0), new Vector2(76, 76), content.Sprite(SpriteNames.VideoIcon)).RaycastTarget = false;
         o.AdLabel = Label(rt, "Label", o.AdButton.Transform, new Vector2(38, 0), new Vector2(240, 84), "", 44).Fit();
-        o.OtherButton = Button(rt, otherButtonName, o.Card, new Vector2(185, buttonsY), new Vector2(350, 120), content.Sprite("ui/button"), onOther);
+        o.OtherButton = Button(rt, otherButtonName, o.Card, new Vector2(185, buttonsY), new Vector2(350, 120), content.Sprite(SpriteNames.Button), onOther);
         o.OtherLabel = Label(rt, "Label", o.OtherButton.Transform, Vector2.Zero, new Vector2(320, 84), "", 44).Fit();
 
         o.Panel = Panel.AddTo(root.SceneObject);

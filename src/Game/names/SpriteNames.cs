@@ -1,4 +1,6 @@
-namespace DemonForge.Content.Art;
+using DemonForge.Content.Art;
+
+namespace DemonForge;
 
 /// <summary>
 /// Names of the drawn sprites that the scene builders ask for. The art registers them under the
@@ -34,8 +36,16 @@ public static class SpriteNames
     public const string Badge = "ui/badge";
     public const string Ring = "ui/ring";
     public const string Hammer = "ui/hammer";
+    public const string SpeedOff = "ui/speedOff";
+    public const string SpeedOn = "ui/speedOn";
+    public const string LevelMark = "ui/levelMark";
+    public const string BossMark = "ui/bossMark";
     public const string Chest = "ui/chest";
     public const string Bat = "ui/bat";
+
+    // Icons.
+    public const string VideoIcon = "icon/video";
+    public const string DemonLevelIcon = "icon/demonLevel";
     public const string IconAutoMerge = "icon/autoMerge";
 
     // Effects.
@@ -45,6 +55,11 @@ public static class SpriteNames
     public const string Spark = "fx/spark";
     public const string Revive = "fx/revive";
     public const string Glow = "fx/glow";
+
+    // Items (the HUD and the empty slots show level 0).
+    public static string Weapon(int level) => ItemArt.WeaponName(level);
+    public static string Shield(int level) => ItemArt.ShieldName(level);
+    public static string Potion(int level) => ItemArt.PotionName(level);
 
     /// <summary>Effect sprites are named after their pool tag.</summary>
     public static string Effect(string tag) => "fx/" + tag;
