@@ -126,20 +126,26 @@ public partial class SaveAndLoad : Component
             ReportFailure("store", e);
         }
         // The copy does not depend on the store: a locked or full store still leaves this save beside it.
-        if (SaveCopies.Write(saveString, Runtime.Log, quiet: failing.Contains("copy")))
+        if (SaveCopies.Write(saveString, Runtime.Log, quiet: failing.ContainsKey("copy")))
             Recovered("copy");
         else
-            failing.Add("copy");
+            failing["copy"] = "disk";
     }
 
-    // What is failing now ("store", "copy", "time stamp", "autosave"); each is logged when it starts to
-    // fail and when it works again, not on every retry.
-    readonly HashSet<string> failing = new();
+    // What is failing now ("store", "copy", "time stamp", "autosave") and in which way; each is logged
+    // when it starts to fail, when the way it fails changes (locked, then full) and when it works
+    // again, not on every retry.
+    readonly Dictionary<string, string> failing = new();
 
     void ReportFailure(string what, Exception e)
     {
-        if (!failing.Add(what))
+        Exception root = e;
+        while (root.InnerException is { } inner)
+            root = inner;
+        string kind = root.GetType().Name + ": " + root.Message;
+        if (failing.TryGetValue(what, out string? known) && known == kind)
             return;
+        failing[what] = kind;
         string message = what switch
         {
             "store" => $"Saving to the store failed ({e.Message}); the save text copy is still written, and the next save tries the store again.",

@@ -20,7 +20,8 @@ public sealed class SaveFailureTests : IDisposable
     sealed class FlakyStore(IKeyValueStore inner) : IKeyValueStore
     {
         public bool Failing;
-        void Check() { if (Failing) throw new StoreWriteException("No space left on device", null); }
+        public string Reason = "No space left on device";
+        void Check() { if (Failing) throw new StoreWriteException(Reason, null); }
         public bool HasKey(string key) => inner.HasKey(key);
         public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
         public float GetFloat(string key, float defaultValue = 0) => inner.GetFloat(key, defaultValue);
@@ -78,6 +79,23 @@ public sealed class SaveFailureTests : IDisposable
         var copy = new DataManager();
         Assert.True(SaveStringFormat.Read(copy, File.ReadAllText(Path.Combine(dir, "savestring-0.txt"))));
         Assert.InRange(copy.sumOfPlayTime, played - game.Loader.autoSaveSeconds, played);
+    }
+
+    [Fact]
+    public void A_failure_that_changes_its_kind_is_told_again()
+    {
+        var store = new FlakyStore(new InMemoryKeyValueStore()) { Failing = true, Reason = "database is locked" };
+        var game = new CoreGame(store, new DiskFileSystem(), dataDirectory: dir);
+        game.Run(70);
+        store.Reason = "database or disk is full";
+        game.Run(70);
+        store.Failing = false;
+        game.Run(40);
+
+        var errors = game.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.Equal(4, errors.Count); // store and time stamp, locked and then full
+        Assert.Equal(2, errors.Count(m => m.Contains("locked", StringComparison.Ordinal)));
+        Assert.Equal(2, errors.Count(m => m.Contains("full", StringComparison.Ordinal)));
     }
 
     [Fact]
