@@ -1,13 +1,191 @@
+using System.Collections;
+using System.Globalization;
+using DemonForge.Content;
+using DemonForge.Core;
 using DemonForge.Platform;
 
 namespace DemonForge;
 
-/// <summary>Achievements and their rewards; the panel comes with the achievements.</summary>
+/// <summary>One row of the achievement panel.</summary>
+public sealed class AchievementList
+{
+    public Text? titleText, getGemText, progressText;
+    public Image? progressImage, gemImage;
+    public Button? getGemButton;
+}
+
+/// <summary>
+/// Eight repeatable achievements that pay gems for progress the player makes anyway. Progress is
+/// worked out from the persistent counters whenever it is needed; only the claim counts
+/// (<see cref="DataManager.achievements"/>) are saved.
+/// </summary>
 public class AchievementManager : Component
 {
-    public bool rewardAvailable;
-    public List<SceneObject> alertIcon = new();
+    public const int Count = DataManager.AchievementCount;
+    public const int demonAchievementMaxLevel = 5;
 
-    /// <summary>Fills the achievement panel. Not built yet: does nothing.</summary>
-    public void SetAchievements() { }
+    public GameManager? gameManager;
+    public List<AchievementList> achievementList = new();
+    public int[] currentProgress = new int[Count];
+    public int[] needProgress = new int[Count];
+    public int[] finalRewardGemAmount = new int[Count];
+    public int[] basicRewardGemAmount = new int[Count];
+    public int[] increaseRewardGemAmount = new int[Count];
+    public Color disableColor = new(0.35f, 0.35f, 0.35f, 1f);
+    public List<SceneObject> alertIcon = new();
+    public SceneObject? demonLevelupAchievement;
+    public bool rewardAvailable;
+
+    static readonly string[] TitleKeys =
+    [
+        TextKeys.AchievementSword, TextKeys.AchievementShield, TextKeys.AchievementPotion, TextKeys.AchievementStage,
+        TextKeys.AchievementKills, TextKeys.AchievementSkills, TextKeys.AchievementCrafted, TextKeys.AchievementDemon,
+    ];
+
+    public AchievementManager()
+    {
+        var rows = AchievementData.Load().achievements;
+        for (int i = 0; i < Count; i++)
+        {
+            needProgress[i] = rows[i].needProgress;
+            basicRewardGemAmount[i] = rows[i].basicRewardGemAmount;
+            increaseRewardGemAmount[i] = rows[i].increaseRewardGemAmount;
+        }
+    }
+
+    static DataManager Data => DataManager.Instance;
+
+    protected override void OnBind() => gameManager = Runtime.Require<GameManager>(ObjectNames.GameManager);
+
+    protected override void OnStart()
+    {
+        SetAchievements();
+        StartTask(CheckAchievementRewardAvailableEverySeconds());
+        if (Data.achievements[7] >= demonAchievementMaxLevel) demonLevelupAchievement?.SetActive(false);
+    }
+
+    /// <summary>Recomputes progress and rewards and redraws every row.</summary>
+    public void SetAchievements()
+    {
+        for (int i = 0; i < Count; i++) CalculateCurrentProgress(i);
+        CalculateRewardGemAmount();
+        SetProgress();
+        SetAchievementTexts();
+    }
+
+    public void CalculateCurrentProgress(int achievementNumber)
+    {
+        if (achievementNumber is < 0 or >= Count) return;
+        var d = Data;
+        int c = d.achievements[achievementNumber], n = needProgress[achievementNumber];
+        // Counters are ints in the save; a long game must not wrap the product round.
+        long progress = achievementNumber switch
+        {
+            0 or 1 or 2 => (long)d.currentEquippedItemNumber[achievementNumber] - c,
+            3 => d.farthestStage - (long)c * n,
+            4 => d.currentKillMonsterCount - (long)c * n,
+            5 => d.currentUseSkillCount - (long)c * n,
+            6 => d.totalMakingItemCount - (long)c * n,
+            _ => d.demonLevel - 1 - (long)c * n,
+        };
+        currentProgress[achievementNumber] = (int)Math.Clamp(progress, int.MinValue, int.MaxValue);
+    }
+
+    public void CalculateRewardGemAmount()
+    {
+        var claims = Data.achievements;
+        for (int i = 0; i < Count; i++)
+            finalRewardGemAmount[i] = (int)Math.Min(int.MaxValue, basicRewardGemAmount[i] + (long)increaseRewardGemAmount[i] * claims[i]);
+    }
+
+    public void SetProgress()
+    {
+        for (int i = 0; i < Count && i < achievementList.Count; i++)
+        {
+            var row = achievementList[i];
+            if (row.progressImage is not null) row.progressImage.FillAmount = (float)currentProgress[i] / needProgress[i];
+            if (row.progressText is not null)
+                row.progressText.Content = currentProgress[i].ToString(CultureInfo.InvariantCulture) + "/" + needProgress[i].ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The number a row's title shows: the target of its next claim.</summary>
+    public int TitleNumber(int i)
+    {
+        long target = (long)needProgress[i] * (Data.achievements[i] + 1);
+        long shown = i switch
+        {
+            0 or 1 or 2 => target + 1, // levels are shown from 1
+            4 or 5 or 6 => needProgress[i],
+            _ => target,
+        };
+        return (int)Math.Min(shown, int.MaxValue);
+    }
+
+    public void SetAchievementTexts()
+    {
+        for (int i = 0; i < Count && i < achievementList.Count; i++)
+        {
+            var row = achievementList[i];
+            if (row.titleText is not null) row.titleText.Content = Texts.Format(TitleKeys[i], TitleNumber(i).ToString(CultureInfo.InvariantCulture));
+            if (row.getGemText is not null) row.getGemText.Content = Texts.Format(TextKeys.AchievementGet, finalRewardGemAmount[i].ToString("0", CultureInfo.InvariantCulture));
+            bool ready = currentProgress[i] >= needProgress[i];
+            if (row.getGemButton is not null) row.getGemButton.Interactable = ready;
+            if (row.gemImage is not null) row.gemImage.Color = ready ? Color.White : disableColor;
+        }
+    }
+
+    /// <summary>Lights the alert icons when any row can be claimed (once; opening the panel puts them out).</summary>
+    public void CheckAchievementRewardAvailable()
+    {
+        if (rewardAvailable) return;
+        for (int i = 0; i < Count; i++)
+        {
+            if (Withdrawn(i)) continue;
+            CalculateCurrentProgress(i);
+            if (currentProgress[i] < needProgress[i]) continue;
+            foreach (var icon in alertIcon) icon.SetActive(true);
+            rewardAvailable = true;
+            return;
+        }
+    }
+
+    public IEnumerator CheckAchievementRewardAvailableEverySeconds()
+    {
+        while (true)
+        {
+            CheckAchievementRewardAvailable();
+            yield return Wait.Seconds(1f);
+        }
+    }
+
+    /// <summary>The claim button of row <paramref name="number"/>.</summary>
+    public void GetReward(int number)
+    {
+        if (number is < 0 or >= Count || Withdrawn(number)) return;
+        // Counted afresh: the row on screen may be older than the counters.
+        CalculateCurrentProgress(number);
+        CalculateRewardGemAmount();
+        if (currentProgress[number] < needProgress[number]) return;
+        var d = Data;
+        d.currentGem = (int)Math.Min(int.MaxValue, (long)d.currentGem + finalRewardGemAmount[number]);
+        gameManager?.ResetText();
+        SoundManager.Instance?.SuccessSound();
+        currentProgress[number] -= needProgress[number];
+        d.achievements[number] += 1;
+        CalculateCurrentProgress(number);
+        CalculateRewardGemAmount();
+        SetProgress();
+        SetAchievementTexts();
+        if (d.achievements[7] >= demonAchievementMaxLevel) demonLevelupAchievement?.SetActive(false);
+    }
+
+    /// <summary>The demon-level row ends after its fifth claim: its row is hidden and it pays no more.</summary>
+    public bool Withdrawn(int number) => number == 7 && Data.achievements[7] >= demonAchievementMaxLevel;
+
+    /// <summary>Claims every row that can be claimed, in order, each once.</summary>
+    public void GetAllReward()
+    {
+        for (int i = 0; i < Count; i++) GetReward(i);
+    }
 }

@@ -7,7 +7,8 @@ namespace DemonForge;
 
 /// <summary>
 /// The menu controller of the game scene and owner of the one instruction popup that every part
-/// of the game uses for its messages. The option menu and its panels come with the menus.
+/// of the game uses for its messages. The option menu and its panels are in OptionManager.Menu.cs,
+/// the collection book in OptionManager.Book.cs.
 /// </summary>
 public partial class OptionManager : Component
 {
@@ -18,17 +19,12 @@ public partial class OptionManager : Component
     public ShopManager shopManager = null!;
     public GameManager gameManager = null!;
     public AchievementManager achievementManager = null!;
-    public SceneObject? optionPanel, bookPanel, giftPanel;
-    public int bookCategoryNumber;
     public Panel? instruction;
     public Text? instructionText;
     /// <summary>Runs the short-notice animation of the popup (it hides the notice again).</summary>
     public NoticeAnimation? instructionAnimator;
-    public Color highlightedColor = new(1f, 0.85f, 0.4f);
-    public Slider? bgmSlider, sfxSlider;
     /// <summary>The running typing task of the popup, or null.</summary>
     public TimedTask? textTween;
-    public SceneObject? achievementPanel, reviewPanel, cloudSavePanel, restoreButton;
 
     /// <summary>Seconds per typed character of a hint.</summary>
     public const float TypingSecondsPerCharacter = 0.07f;
@@ -46,6 +42,7 @@ public partial class OptionManager : Component
     {
         // Double-speed time bought in an earlier run keeps running down from the start.
         StartDoubleTimerCoolTimeDecreaser();
+        StartMenus();
     }
 
     public void ShowInstruction(string text, bool temp)
@@ -100,13 +97,4 @@ public partial class OptionManager : Component
         target.Content = text;
         textTween = null;
     }
-
-    /// <summary>Opens the option menu. Not built yet: does nothing.</summary>
-    public void OpenOptionPanel() { }
-
-    /// <summary>Closes the option menu. Not built yet: does nothing.</summary>
-    public void CloseOptionPanel() { }
-
-    /// <summary>Opens the achievement panel. Not built yet: does nothing.</summary>
-    public void OpenAchievementPanel() { }
 }

@@ -72,7 +72,7 @@ public static class GameScene
         var option = rt.CreateObject(ObjectNames.OptionManager).AddComponent<OptionManager>();
         Popups.BuildInstruction(rt, root, option, content);
         rt.CreateObject(ObjectNames.TutorialManager).AddComponent<TutorialManager>();
-        rt.CreateObject(ObjectNames.AchievementManager).AddComponent<AchievementManager>();
+        var achievements = rt.CreateObject(ObjectNames.AchievementManager).AddComponent<AchievementManager>();
         var skills = rt.CreateObject(ObjectNames.SkillManager).AddComponent<SkillManager>();
         var spawner = rt.CreateObject(ObjectNames.EnemySpawner).AddComponent<EnemySpawner>();
         rt.CreateObject(ObjectNames.IAPManager).AddComponent<IAPManager>();
@@ -87,6 +87,7 @@ public static class GameScene
         hud.Bind(gm, option);
         Offers.OfferPanels.Build(rt, root, option, hud.doubleSpeed, content);
         IdleScene.BuildWelcomeBack(rt, option);
+        Menus.MenuPanels.Build(rt, root, option, achievements, content);
         Popups.BuildOverlays(rt, root, gm, content);
         // The HUD and the lower screen are built straight on the canvas; popups must still cover them.
         UiLayers.Of(root).KeepOnTop(UiLayer.Popups);

@@ -1,0 +1,24 @@
+using System.Numerics;
+using DemonForge.Platform;
+using DemonForge.UI.Widgets;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Content.Scene.Menus;
+
+/// <summary>The cloud-save panel: the warning on a light inlay (its red headings read there) and Save / Load.</summary>
+public static class CloudSavePanelBuilder
+{
+    public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
+    {
+        var size = new Vector2(900, 1180);
+        var m = MenuCard.Build(rt, canvas, "CloudSavePanel", size, 60, TextKeys.CloudTitle, option.ExitCloudSavePanel, content);
+        option.cloudSavePanel = m.Panel;
+        var inlay = Image(rt, "WarningInlay", m.Card, new Vector2(0, 40), new Vector2(800, 760), content.Sprite("ui/card"));
+        inlay.RaycastTarget = false;
+        var warning = Label(rt, "CloudContentText", inlay.Rect, Vector2.Zero, new Vector2(720, 700), "", 36, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink);
+        warning.Wrap = true;
+        warning.Fit().Keyed(TextKeys.CloudWarning);
+        MenuCard.Entry(rt, m.Card, "CloudSaveDataButton", new Vector2(-200, -470), new Vector2(340, 120), "ui/buttonGreen", TextKeys.CloudSave, option.SaveDataToCloud, content);
+        MenuCard.Entry(rt, m.Card, "CloudLoadDataButton", new Vector2(200, -470), new Vector2(340, 120), "ui/button", TextKeys.CloudLoad, option.LoadDataFromCloud, content);
+    }
+}
