@@ -110,12 +110,14 @@ public partial class SaveAndLoad : Component
             return;
         DataManager d = DataManager.Instance;
         string saveString = GetSaveString();
+        long moment = Runtime.ClockService.Now.ToUniversalTime().Ticks;
         IKeyValueStore store = Store;
         try
         {
             store.BeginBatch();
             StateFields.WriteStore(store, d);
             store.SetString(SaveStringKey, saveString);
+            store.SetString(SaveMomentKey, moment.ToString(CultureInfo.InvariantCulture));
             store.CommitBatch();
             Recovered("store");
         }
@@ -126,7 +128,7 @@ public partial class SaveAndLoad : Component
             ReportFailure("store", e);
         }
         // The copy does not depend on the store: a locked or full store still leaves this save beside it.
-        if (SaveCopies.Write(saveString, Runtime.Log, quiet: failing.ContainsKey("copy")))
+        if (SaveCopies.Write(saveString, Runtime.Log, quiet: failing.ContainsKey("copy"), moment: moment))
             Recovered("copy");
         else
             failing["copy"] = "disk";
@@ -194,14 +196,20 @@ public partial class SaveAndLoad : Component
     public const string SaveStringKey = "SaveString";
     public const string TimeStampKey = "sysString";
 
+    /// <summary>When the last whole save was written (UTC ticks), beside it in the same batch; the text
+    /// copies carry the same moment on a second line. Loading compares saves by it.</summary>
+    public const string SaveMomentKey = "SaveMoment";
+
     // ---- loading ----
 
     /// <summary>
-    /// Loads the newest whole save: the per-field keys, the save string in the store and the text copies
-    /// beside it are each read, and the one with the most play time wins (the store on a tie). Play time
-    /// grows with every second played, so it tells which save came last even when the store missed the
-    /// last saves (locked, disk full, journal lost). When none reads completely, the save string is read
-    /// as far as it goes. Then every value is brought into its field's range (one log line per field).
+    /// Loads the newest whole save: the per-field keys, the save string in the store and the newest text
+    /// copy beside it (written by the same saves) are each read, and the newest wins: the later save
+    /// moment, or where a moment is missing or equal, the most play time (which grows with every second
+    /// played); the store on a tie. So a start finds the last save even when the store missed it
+    /// (locked, disk full, journal lost). The older copies stand in only when none of these reads. When
+    /// nothing reads completely, the save string is read as far as it goes. Then every value is brought
+    /// into its field's range (one log line per field).
     /// </summary>
     public void LoadData()
     {
@@ -209,7 +217,8 @@ public partial class SaveAndLoad : Component
             return;
         IKeyValueStore s = Store;
         DataManager d = DataManager.Instance;
-        var candidates = new List<(string Name, DataManager State)>();
+        long? storeMoment = long.TryParse(s.GetString(SaveMomentKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out long m) ? m : null;
+        var candidates = new List<SaveCandidate>();
         bool hasFields = !string.IsNullOrEmpty(s.GetString("0"));
         if (hasFields)
         {
@@ -226,7 +235,7 @@ public partial class SaveAndLoad : Component
                 failure = e.Message;
             }
             if (failure is null)
-                candidates.Add(("the save store", read));
+                candidates.Add(new("the save store", read, storeMoment));
             else
                 Runtime.Log.Warning($"The saved fields do not read ({failure}); looking at the save text instead.");
         }
@@ -234,31 +243,44 @@ public partial class SaveAndLoad : Component
         var fromText = new DataManager(blank: true);
         fromText.CopyFrom(d);
         if (!string.IsNullOrEmpty(text) && SaveStringFormat.Read(fromText, text))
-            candidates.Add(("the save text in the store", fromText));
-        foreach (var (path, _, state) in SaveCopies.ReadAll(Runtime.Log))
-            candidates.Add(($"the save copy {path}", state));
+            candidates.Add(new("the save text in the store", fromText, storeMoment));
+        var copies = SaveCopies.ReadAll(Runtime.Log);
+        // Copy 0 is rewritten by every save; the older ones only reach back in time.
+        foreach (var copy in copies)
+            if (copy.Path == SaveCopies.PathOf(0) || candidates.Count == 0)
+                candidates.Add(new($"the save copy {copy.Path}", copy.State, copy.Moment));
 
         if (candidates.Count == 0)
         {
             LoadDataByString();
             return;
         }
-        var best = candidates[0];
+        SaveCandidate best = candidates[0];
         foreach (var c in candidates)
-            if (c.State.sumOfPlayTime > best.State.sumOfPlayTime)
+            if (c.NewerThan(best))
                 best = c;
         d.CopyFrom(best.State);
-        if (!hasFields || best.State != candidates[0].State)
+        if (!hasFields || best != candidates[0])
         {
             string why = hasFields && candidates[0].Name == "the save store"
-                ? $"its play time of {Seconds(best.State)} is newer than the store's {Seconds(candidates[0].State)}"
-                : $"the store holds no whole save; this one has the most play time ({Seconds(best.State)})";
+                ? $"it is newer than the store ({best.Describe()} against {candidates[0].Describe()})"
+                : $"the store holds no whole save; this is the newest that reads ({best.Describe()})";
             Runtime.Log.Warning($"Starting from {best.Name}: {why}.");
         }
         StateFields.Validate(d, Runtime.Log.Warning);
     }
 
-    static string Seconds(DataManager d) => d.sumOfPlayTime.ToString("0", CultureInfo.InvariantCulture) + " s";
+    sealed record SaveCandidate(string Name, DataManager State, long? Moment)
+    {
+        public bool NewerThan(SaveCandidate other) =>
+            Moment is long a && other.Moment is long b && a != b ? a > b : State.sumOfPlayTime > other.State.sumOfPlayTime;
+
+        public string Describe()
+        {
+            string played = State.sumOfPlayTime.ToString("0", CultureInfo.InvariantCulture) + " s of play";
+            return Moment is long t ? $"saved {new DateTime(t, DateTimeKind.Utc).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} UTC, {played}" : played;
+        }
+    }
 
     /// <summary>Loads the save string of the store; when the store has none, the newest text copy that
     /// reads completely. With neither, "load error" and the state stays a new game.</summary>

@@ -27,9 +27,11 @@ public sealed class SaveCopies
 
     public string PathOf(int index) => Path.Combine(directory, $"savestring-{index}.txt");
 
-    /// <summary>Writes copy 0 (shifting the older ones first when it is time). Returns false when the
-    /// disk refused; the error is logged unless <paramref name="quiet"/> (it is already known).</summary>
-    public bool Write(string saveString, Log log, bool quiet = false)
+    /// <summary>Writes copy 0 (shifting the older ones first when it is time): the save string, and on a
+    /// second line the moment of the save (UTC ticks), which a reader of the save string alone passes over
+    /// as text after the last element. Returns false when the disk refused; the error is logged unless
+    /// <paramref name="quiet"/> (it is already known).</summary>
+    public bool Write(string saveString, Log log, bool quiet = false, long? moment = null)
     {
         try
         {
@@ -41,7 +43,7 @@ public sealed class SaveCopies
                         files.Move(PathOf(i - 1), PathOf(i), overwrite: true);
                 lastRotation = now;
             }
-            files.WriteAllTextAtomic(PathOf(0), saveString);
+            files.WriteAllTextAtomic(PathOf(0), moment is long m ? saveString + "\n" + m.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" : saveString);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -55,15 +57,19 @@ public sealed class SaveCopies
     /// <summary>The newest copy whose every element reads, or null.</summary>
     public (string Path, string Text)? NewestReadable(Log log)
     {
-        foreach (var (path, text, _) in Readable(log))
-            return (path, text);
+        foreach (var copy in Readable(log))
+            return (copy.Path, copy.Text);
         return null;
     }
 
-    /// <summary>Every copy whose every element reads, newest file first, each read into its own record.</summary>
-    public List<(string Path, string Text, DataManager State)> ReadAll(Log log) => Readable(log).ToList();
+    /// <summary>A copy that reads: its file, its save string, the state it holds and when it was saved
+    /// (null for a copy written before copies carried the moment).</summary>
+    public sealed record Copy(string Path, string Text, DataManager State, long? Moment);
 
-    IEnumerable<(string Path, string Text, DataManager State)> Readable(Log log)
+    /// <summary>Every copy whose every element reads, newest file first, each read into its own record.</summary>
+    public List<Copy> ReadAll(Log log) => Readable(log).ToList();
+
+    IEnumerable<Copy> Readable(Log log)
     {
         for (int i = 0; i < Count; i++)
         {
@@ -80,9 +86,17 @@ public sealed class SaveCopies
                 log.Warning($"Could not read the save copy {path}: {e.Message}");
                 continue;
             }
+            long? moment = null;
+            int line = text.IndexOf('\n');
+            if (line >= 0)
+            {
+                if (long.TryParse(text.AsSpan(line + 1).Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long m))
+                    moment = m;
+                text = text[..line].TrimEnd('\r');
+            }
             var state = new DataManager();
             if (SaveStringFormat.Read(state, text))
-                yield return (path, text, state);
+                yield return new Copy(path, text, state, moment);
             else
                 log.Warning($"The save copy {path} does not read completely; trying an older one.");
         }

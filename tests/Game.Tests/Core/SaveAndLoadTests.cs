@@ -28,7 +28,7 @@ public class SaveAndLoadTests
         Assert.Equal(SaveStringFormat.Write(d), game.Store.GetString(SaveAndLoad.SaveStringKey));
         Assert.Equal(-1, game.Store.GetInt("1equippedSkillNumber"));
         Assert.Equal(1f, game.Store.GetFloat("10skillCoolTimeUpgrade"));
-        Assert.Equal(SaveStringFormat.Write(d), game.Files.ReadAllText("/data/savestring-0.txt"));
+        Assert.Equal(SaveStringFormat.Write(d), game.Files.ReadAllText("/data/savestring-0.txt").Split('\n')[0]);
     }
 
     [Fact]
@@ -277,7 +277,7 @@ public class SaveAndLoadTests
 
         Assert.Equal(CoreFixtures.PlayedState(1).currentGem, store.GetInt("1"));
         Assert.Equal(SaveStringFormat.Write(CoreFixtures.PlayedState(1)), store.GetString(SaveAndLoad.SaveStringKey));
-        Assert.Equal(SaveStringFormat.Write(CoreFixtures.PlayedState(2)), game.Files.ReadAllText("/data/savestring-0.txt"));
+        Assert.Equal(SaveStringFormat.Write(CoreFixtures.PlayedState(2)), game.Files.ReadAllText("/data/savestring-0.txt").Split('\n')[0]);
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Saving to the store failed"));
     }
 

@@ -181,4 +181,44 @@ public sealed class SaveStorageTests : IDisposable
         Assert.DoesNotContain(sink.Lines, l => l.Message.Contains("starting from", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("Starting from", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void After_a_cloud_load_the_older_copies_with_more_play_do_not_win()
+    {
+        using (IKeyValueStore s = OpenStore())
+        {
+            var g = new CoreGame(s, new DiskFileSystem(), dataDirectory: dir);
+            g.Data.CopyFrom(CoreFixtures.PlayedState(20));
+            g.Loader.SaveData();
+            g.Clock.Advance(TimeSpan.FromMinutes(5));
+            // The cloud brings a save of another device with less play time; closing saves it.
+            g.Loader.LoadFromString(SaveStringFormat.Write(CoreFixtures.PlayedState(3)));
+            g.Loader.ExitGame();
+        }
+        File.Copy(Path.Combine(dir, "savestring-0.txt"), Path.Combine(dir, "savestring-2.txt"), overwrite: true);
+        File.WriteAllText(Path.Combine(dir, "savestring-1.txt"), SaveStringFormat.Write(CoreFixtures.PlayedState(20)));
+
+        using IKeyValueStore store = OpenStore();
+        var game = new CoreGame(store, new DiskFileSystem(), dataDirectory: dir);
+        Assert.Equal(CoreFixtures.Elements(CoreFixtures.PlayedState(3)), CoreFixtures.Elements(game.Data));
+    }
+
+    [Fact]
+    public void A_later_save_moment_wins_over_more_play_time()
+    {
+        using (IKeyValueStore s = OpenStore())
+        {
+            var g = new CoreGame(s, new DiskFileSystem(), dataDirectory: dir);
+            g.Data.CopyFrom(CoreFixtures.PlayedState(20));
+            g.Loader.SaveData();
+        }
+        // A save the store missed (it was locked), of a state with less play (a cloud load before it).
+        long later = new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc).Ticks;
+        File.WriteAllText(Path.Combine(dir, "savestring-0.txt"), SaveStringFormat.Write(CoreFixtures.PlayedState(3)) + "\n" + later + "\n");
+
+        using IKeyValueStore store = OpenStore();
+        var game = new CoreGame(store, new DiskFileSystem(), dataDirectory: dir);
+        Assert.Equal(CoreFixtures.Elements(CoreFixtures.PlayedState(3)), CoreFixtures.Elements(game.Data));
+        Assert.Contains(game.Log.Lines, l => l.Message.StartsWith("Starting from the save copy", StringComparison.Ordinal) && l.Message.Contains("2026-03-02"));
+    }
 }
