@@ -89,8 +89,6 @@ public static class GameScene
         IdleScene.BuildWelcomeBack(rt, option);
         Menus.MenuPanels.Build(rt, root, option, achievements, content);
         Popups.BuildOverlays(rt, root, gm, content);
-        // The HUD and the lower screen are built straight on the canvas; popups must still cover them.
-        UiLayers.Of(root).KeepOnTop(UiLayer.Popups);
     }
 
     public static Color Palette(int theme) => Battlefield.SkyColors[theme];

@@ -69,16 +69,6 @@ public sealed class UiLayers : Component
         underCanvas.SceneObject.GetComponentInParent<UiLayers>()
         ?? throw new InvalidOperationException($"'{underCanvas.SceneObject.Name}' is not under a canvas with layers.");
 
-    /// <summary>
-    /// Keeps the layers from <paramref name="lowest"/> up drawn over controls that were made straight
-    /// on the canvas (not yet on a layer): it moves those layer objects after every other child of
-    /// the canvas. Called once when the scene is built, so an offer or popup is never under the HUD.
-    /// </summary>
-    public void KeepOnTop(UiLayer lowest)
-    {
-        for (int i = (int)lowest; i < Count; i++) _layers[i].SetAsLastSibling();
-    }
-
     /// <summary>Moves <paramref name="control"/> onto a layer, keeping its anchored place (every layer covers the canvas).</summary>
     public void Put(Transform control, UiLayer layer) => control.SetParent(this[layer], false);
 
