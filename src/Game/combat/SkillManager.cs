@@ -119,6 +119,7 @@ public class SkillManager : Component
     {
         Money amount = M(Scaled(1)) * gameManager.finalDamage * M(Roll());
         EnemyController? target = null;
+        _enemies.Clear();
         Runtime.FindAllWithTag(Tags.Enemy, _enemies);
         foreach (var o in _enemies)
         {
@@ -173,9 +174,11 @@ public class SkillManager : Component
 
     void HitEveryEnemy(Money damage, bool roll)
     {
+        _enemies.Clear();
         Runtime.FindAllWithTag(Tags.Enemy, _enemies);
+        // The tag sits on each enemy's body; its controller is on the enemy above it.
         foreach (var o in _enemies)
-            if (o.GetComponent<EnemyController>() is { } e) e.TakeDamage(roll ? damage * M(Roll()) : damage, false, false);
+            if (o.GetComponentInParent<EnemyController>() is { } e) e.TakeDamage(roll ? damage * M(Roll()) : damage, false, false);
     }
 
     void BigLightning()

@@ -7,7 +7,10 @@ namespace DemonForge.Tests.Combat;
 /// <summary>
 /// Plays as a reasonable player would: taps the making button about twice a second (mostly
 /// weapons and shields, now and then a potion), closes the new-item panel, and merges equal
-/// items greedily, one drag per tap. Notes when each stage is first reached and where the hero dies.
+/// items greedily, one drag per tap. Every two seconds it spends its gold on the cheapest useful
+/// purchase (forge and stat upgrades, the demon level-up, levels of the skills it carries), keeps
+/// its best four skills in the slots, and fires them as they come off cool-down while enemies are
+/// about (the heal only when hurt). Notes when each stage is first reached and where the hero dies.
 /// </summary>
 public sealed class BalanceBot
 {
@@ -22,6 +25,16 @@ public sealed class BalanceBot
     public readonly Dictionary<int, double> FirstReached = new();
     public readonly List<(double Seconds, int Stage, int Wave)> Deaths = new();
     public int Merges { get; private set; }
+    public int Purchases { get; private set; }
+    public int SkillsFired { get; private set; }
+
+    /// <summary>The longest time, in seconds, between two new farthest stages.</summary>
+    public double LongestStall { get; private set; }
+    int farthestSeen;
+    double farthestAt;
+
+    // Skills worth a slot, best first: the blows that reach every enemy, then the single blows and the helpers.
+    static readonly int[] SkillPriority = { 4, 3, 2, 0, 7, 1, 5, 10, 8, 9, 6 };
 
     public BalanceBot(CombatGame game)
     {
@@ -52,6 +65,12 @@ public sealed class BalanceBot
     {
         var data = g.Data;
         if (!FirstReached.ContainsKey(data.currentStage)) FirstReached[data.currentStage] = Seconds;
+        if (data.farthestStage > farthestSeen)
+        {
+            farthestSeen = data.farthestStage;
+            farthestAt = Seconds;
+        }
+        LongestStall = Math.Max(LongestStall, Seconds - farthestAt);
         bool dead = g.Gm.playerDead && !g.Gm.finalBossClear;
         if (dead && !wasDead) Deaths.Add((Seconds, data.currentStage, g.Spawner.currentWaveNumber));
         wasDead = dead;
@@ -63,6 +82,12 @@ public sealed class BalanceBot
         {
             shop.CloseItemInfoPanel();
             return;
+        }
+        FireSkills();
+        if (taps % 4 == 0)
+        {
+            Spend();
+            FillSlots();
         }
         int c = Rotation[taps++ % Rotation.Length];
         if (shop.itemCategory != c) shop.ChangeItemCategory(c);
@@ -91,16 +116,99 @@ public sealed class BalanceBot
         return true;
     }
 
+    /// <summary>Buys the cheapest useful gold purchase while the gold lasts (a few per turn).</summary>
+    void Spend()
+    {
+        var data = g.Data;
+        for (int n = 0; n < 6; n++)
+        {
+            Money best = default;
+            Action? buy = null;
+            void Consider(Money price, bool open, Action purchase)
+            {
+                if (open && (buy is null || price < best)) (best, buy) = (price, purchase);
+            }
+            for (int i = 0; i < 4; i++)
+            {
+                int k = i;
+                var u = shop.makingUpgradePro[k];
+                // More storage only once the board is getting full.
+                bool useful = k != 2 || data.currentBeMadeItemNumber.Max() >= shop.CalculateFinalPossessMaxNumber(data.makingUpgradeLevel[2]) - 2;
+                Consider(ShopManager.PriceAt(u, data.makingUpgradeLevel[k]), u.goldPrice && useful && data.makingUpgradeLevel[k] < u.maxLevel, () => shop.PurchaseMakingUpgrade(k));
+            }
+            for (int i = 0; i < 6; i++)
+            {
+                int k = i;
+                var u = shop.upgradePro[k];
+                Consider(ShopManager.PriceAt(u, data.upgradeLevel[k]), u.goldPrice && data.upgradeLevel[k] < u.maxLevel, () => shop.PurchaseUpgrade(k));
+            }
+            if (shop.purchaseNewSkillButton?.ActiveSelf == true)
+                Consider(shop.currentPurchaseNewSkillPrice, true, shop.PurchaseNewSkill);
+            foreach (int k in data.equippedSkillNumber)
+            {
+                if (k < 0) continue;
+                var s = shop.skillUpgradePro[k];
+                int l = data.skillUpgradeLevel[k];
+                Consider(ShopManager.CalculateUpgradePriceByExponentialFunc(s.basicPrice, s.increasePriceAmount, l), l < s.maxLevel, () => shop.PurchaseSkillUpgrade(k));
+            }
+            if (buy is null || data.currentGold < best) return;
+            buy();
+            Purchases++;
+        }
+    }
+
+    /// <summary>Keeps the four best known skills in the slots, changing only idle ones.</summary>
+    void FillSlots()
+    {
+        var data = g.Data;
+        var wanted = SkillPriority.Where(k => data.skillUpgradeLevel[k] >= 0).Take(4).ToList();
+        foreach (int k in wanted)
+        {
+            if (Array.IndexOf(data.equippedSkillNumber, k) >= 0) continue;
+            for (int s = 0; s < data.equippedSkillNumber.Length; s++)
+            {
+                int held = data.equippedSkillNumber[s];
+                if (data.skillCoolTime[s] > 0 || (held >= 0 && wanted.Contains(held))) continue;
+                shop.EquipSkillButton(k);
+                shop.ClickSkillButton(s);
+                break;
+            }
+        }
+    }
+
+    void FireSkills()
+    {
+        var data = g.Data;
+        bool enemies = g.Rt.FindWithTag(Tags.Enemy) is not null;
+        for (int s = 0; s < data.equippedSkillNumber.Length; s++)
+        {
+            int k = data.equippedSkillNumber[s];
+            if (k < 0 || data.skillCoolTime[s] > 0) continue;
+            bool now = k switch
+            {
+                5 => g.Gm.currentHP < g.Gm.finalHP * new Money(0.6),
+                8 or 9 or 10 => true,
+                _ => enemies,
+            };
+            if (!now) continue;
+            shop.ClickSkillButton(s);
+            SkillsFired++;
+        }
+    }
+
     public string Report(string title)
     {
         var sb = new StringBuilder();
         sb.AppendLine(title);
-        foreach (var s in new[] { 1, 5, 10, 20, 30, 40, 50 })
+        foreach (var s in new[] { 1, 5, 10, 15, 20, 30, 40, 50 })
             sb.AppendLine(FirstReached.TryGetValue(s, out var t) ? $"  stage {s} cleared after {t / 60:0.0} min" : $"  stage {s} not cleared");
         sb.AppendLine($"  deaths: {Deaths.Count}" + (Deaths.Count == 0 ? "" : " at stages " + string.Join(", ", Deaths.Select(d => $"{d.Stage + 1}{(d.Wave >= g.Spawner.totalWaveNumber - 1 ? " boss" : $" wave {d.Wave + 1}")} ({d.Seconds / 60:0.0} min)"))));
         var eq = g.Data.currentEquippedItemNumber;
         sb.AppendLine($"  after {Seconds / 60:0.0} min: stage {g.Data.currentStage + 1}, farthest {g.Data.farthestStage + 1}, gear weapon {eq[0]} shield {eq[1]} potion {eq[2]}, " +
             $"damage {g.Gm.finalDamage}, HP {g.Gm.finalHP}, gold {g.Data.currentGold}, gems {g.Data.currentGem}, kills {g.Data.currentKillMonsterCount}, merges {Merges}");
+        var d = g.Data;
+        sb.AppendLine($"  longest stretch without a new farthest stage: {LongestStall / 60:0.0} min; purchases {Purchases}, skills fired {SkillsFired}; demon level {d.demonLevel}, " +
+            $"forge [{string.Join(" ", d.makingUpgradeLevel)}], stats [{string.Join(" ", d.upgradeLevel)}], skills [{string.Join(" ", d.skillUpgradeLevel)}], slots [{string.Join(" ", d.equippedSkillNumber)}]");
         return sb.ToString();
     }
 }
@@ -115,14 +223,19 @@ public class BalanceReport
     public void Bot_plays_and_reports()
     {
         if (!double.TryParse(Environment.GetEnvironmentVariable("DEMONFORGE_BALANCE"), out double minutes)) return;
-        var text = new StringBuilder();
-        foreach (int seed in new[] { 11, 22, 33 })
+        // Each game keeps its runtime to its own thread, so the three seeds play side by side.
+        int[] seeds = [11, 22, 33];
+        var reports = new string[seeds.Length];
+        var threads = seeds.Select((seed, i) => new Thread(() =>
         {
             using var g = new CombatGame(seed);
             var bot = new BalanceBot(g);
             bot.Play(minutes * 60);
-            text.Append(bot.Report($"seed {seed}, {minutes} min of play"));
-        }
+            reports[i] = bot.Report($"seed {seed}, {minutes} min of play");
+        }, 64 * 1024 * 1024)).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        var text = new StringBuilder(string.Concat(reports));
         string dir = Environment.GetEnvironmentVariable("DEMONFORGE_BALANCE_OUT") ?? Path.GetTempPath();
         File.WriteAllText(Path.Combine(dir, "balance.txt"), text.ToString());
     }

@@ -6,7 +6,7 @@ namespace DemonForge.Content.Art;
 /// <summary>
 /// The looks of the six skills that act on the hero or the shop rather than on enemies:
 /// "fx/healRing" and "fx/healCross" (green ring at his feet, rising crosses), "fx/shieldBubble"
-/// (a blue hexagon-rimmed bubble), "fx/rageAura" (red flames around him, pivot at the feet),
+/// (a blue hexagon-rimmed bubble), "fx/rageAura" (red flames around him, pivot at the feet, bottom centre),
 /// "fx/fountainJet" (a golden jet, pivot at its foot; coins are the gold drop's art),
 /// "fx/chargeBolt" (a golden bolt over the making button) and "fx/clock" (a blue clock with a
 /// turning arrow, over the skill slots).
@@ -21,8 +21,8 @@ public static class SkillAuraArt
         lib.Register("fx/healRing", 2.4f, 0.8f, 0.5f, 0.5f, HealRing);
         lib.Register("fx/healCross", 0.45f, 0.45f, 0.5f, 0.5f, HealCross);
         lib.Register("fx/shieldBubble", 2.4f, 2.4f, 0.5f, 0.5f, ShieldBubble);
-        lib.Register("fx/rageAura", 2.2f, 2.6f, 0.5f, 0f, RageAura);
-        lib.Register("fx/fountainJet", 1.2f, 2.6f, 0.5f, 0f, FountainJet);
+        lib.Register("fx/rageAura", 2.2f, 2.6f, 0.5f, 1f, RageAura);
+        lib.Register("fx/fountainJet", 1.2f, 2.6f, 0.5f, 1f, FountainJet);
         lib.Register("fx/chargeBolt", 1.2f, 1.2f, 0.5f, 0.5f, ChargeBolt);
         lib.Register("fx/clock", 1.4f, 1.4f, 0.5f, 0.5f, Clock);
         lib.Register("icon/demonLevel", IconArt.Size, IconArt.Size, 0.5f, 0.5f, DemonLevel);

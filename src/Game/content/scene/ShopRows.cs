@@ -12,7 +12,9 @@ namespace DemonForge.Content.Scene;
 public static class ShopRows
 {
     public const float RowWidth = 770f, RowHeight = 150f;
-    public static readonly Vector2 ViewCentre = new(0, -36), ViewSize = new(790, 510);
+    public static readonly Vector2 ViewCentre = new(0, -52), ViewSize = new(790, 486);
+
+    public static readonly Color RowTint = new(0.42f, 0.3f, 0.27f);
 
     static readonly Color Title = new(1f, 0.85f, 0.4f), Body = new(0.93f, 0.88f, 0.8f), Level = new(1f, 0.87f, 0.35f);
 
@@ -41,7 +43,8 @@ public static class ShopRows
     /// </summary>
     public static Row Card(GameRuntime rt, Transform rows, string name, GameContent content, Action buy, float textWidth = 430f, float buyWidth = 200f)
     {
-        var card = Image(rt, name, rows, Vector2.Zero, new Vector2(RowWidth, RowHeight), content.Sprite(SpriteNames.Card));
+        // The card art is parchment-light; tinted warm and dark so the light texts read on it.
+        var card = Image(rt, name, rows, Vector2.Zero, new Vector2(RowWidth, RowHeight), content.Sprite(SpriteNames.Card), RowTint);
         var r = card.Rect;
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
         float left = -RowWidth / 2;

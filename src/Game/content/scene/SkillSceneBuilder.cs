@@ -71,7 +71,8 @@ public static class SkillSceneBuilder
         flames.Transform.LocalScale = new Vector3(2.7f, 0.15f, 1f);
         var d = flames.AddComponent<SpriteDisplay>();
         d.Sprite = content.Sprite("fx/s3");
-        d.SortingOrder = 73;
+        // Behind the fighters, in front of the ground: they stand in the fire.
+        d.SortingOrder = -5;
         var a = flames.AddComponent<SkillAura>();
         a.pulse = 0.07f;
         a.pulsePeriod = 0.22f;
