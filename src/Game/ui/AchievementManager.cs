@@ -115,7 +115,8 @@ public class AchievementManager : Component
         long target = (long)needProgress[i] * (Data.achievements[i] + 1);
         long shown = i switch
         {
-            0 or 1 or 2 => target + 1, // levels are shown from 1
+            // Item levels are shown from 1, and the demon's progress counts from his first level.
+            0 or 1 or 2 or 7 => target + 1,
             4 or 5 or 6 => needProgress[i],
             _ => target,
         };

@@ -166,7 +166,7 @@ public class AchievementTests
         int n3 = a.needProgress[3], n7 = a.needProgress[7];
         Assert.Equal("Get a Level  4 Sword", Plain(a.achievementList[0].titleText!, g));
         Assert.Equal($"Stage {n3 * 2} Clear", Plain(a.achievementList[3].titleText!, g));
-        Assert.Equal($"Achieve Demon LV. {n7 * 3}", Plain(a.achievementList[7].titleText!, g));
+        Assert.Equal($"Achieve Demon LV. {n7 * 3 + 1}", Plain(a.achievementList[7].titleText!, g));
         Assert.Equal(a.basicRewardGemAmount[0] + 2 * a.increaseRewardGemAmount[0], a.finalRewardGemAmount[0]);
         Assert.Contains("<color=#a52a2aff>", a.achievementList[0].titleText!.Content);
     }

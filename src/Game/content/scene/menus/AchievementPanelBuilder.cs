@@ -32,13 +32,13 @@ public static class AchievementPanelBuilder
             icon.RaycastTarget = false;
 
             var title = Label(rt, "TitleText", rt0, new Vector2(-75, 30), new Vector2(520, 56), "", 38, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink).Fit();
-            var bar = Image(rt, "ProgressBar", rt0, new Vector2(-75, -28), new Vector2(520, 40), content.Sprite("ui/barBack"));
+            var bar = Image(rt, "ProgressBar", rt0, new Vector2(-75, -28), new Vector2(520, 48), content.Sprite("ui/barBack"));
             bar.RaycastTarget = false;
-            var fill = Image(rt, "ProgressFill", bar.Rect, Vector2.Zero, new Vector2(508, 30), content.Sprite("ui/barFill"));
+            var fill = Image(rt, "ProgressFill", bar.Rect, Vector2.Zero, new Vector2(508, 36), content.Sprite("ui/barFill"));
             fill.FillMethod = FillMethod.Horizontal;
             fill.FillOrigin = 0;
             fill.RaycastTarget = false;
-            var progress = Label(rt, "ProgressText", bar.Rect, new Vector2(0, 1), new Vector2(500, 38), "0/1", 28).Fit();
+            var progress = Label(rt, "ProgressText", bar.Rect, new Vector2(0, 1), new Vector2(500, 46), "0/1", 34).Fit();
 
             var button = Button(rt, "GetGemButton" + i, rt0, new Vector2(340, 0), new Vector2(230, 110), content.Sprite("ui/buttonGreen"), () => achievements.GetReward(number));
             // Named the same in every row so the fit test finds one of them by path.

@@ -10,7 +10,7 @@ namespace DemonForge.Content.Scene.Menus;
 public static class BookPanelBuilder
 {
     public const int Columns = 8;
-    public const float IconStep = 118f, IconSize = 108f;
+    public const float IconStep = 108f, IconSize = 100f;
 
     static readonly (string icon, string key)[] Categories =
         [("weapon/0", TextKeys.BookWeapons), ("shield/0", TextKeys.BookShields), ("potion/0", TextKeys.BookPotions)];
@@ -20,7 +20,8 @@ public static class BookPanelBuilder
         int icons = ShopManager.itemLastNumber + 1;
         int rows = (icons + Columns - 1) / Columns;
         float gridHeight = rows * IconStep;
-        var size = new Vector2(1010, 330 + gridHeight + 50);
+        // The inlay's rim is wide: the grid keeps clear of it.
+        var size = new Vector2(1010, 330 + gridHeight + 100);
         var m = MenuCard.Build(rt, canvas, "BookPanel", size, 200, TextKeys.OptionCollections, option.CloseBookPanel, content);
         option.bookPanel = m.Panel;
         var card = m.Card;
@@ -36,7 +37,7 @@ public static class BookPanelBuilder
             Label(rt, "Label", tab.Transform, new Vector2(35, 0), new Vector2(180, 64), "", 38).Fit().Keyed(Categories[c].key);
         }
 
-        var inlay = Image(rt, "BookGrid", card, new Vector2(0, top - 290 - gridHeight / 2), new Vector2(Columns * IconStep + 30, gridHeight + 30), content.Sprite("ui/card"));
+        var inlay = Image(rt, "BookGrid", card, new Vector2(0, top - 310 - gridHeight / 2), new Vector2(Columns * IconStep + 100, gridHeight + 80), content.Sprite("ui/card"));
         inlay.RaycastTarget = false;
         option.defaultBookItemImage = content.Sprite("ui/slot");
         float x0 = -(Columns - 1) * IconStep / 2, y0 = gridHeight / 2 - IconStep / 2;

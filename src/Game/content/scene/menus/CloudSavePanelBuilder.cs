@@ -15,7 +15,7 @@ public static class CloudSavePanelBuilder
         option.cloudSavePanel = m.Panel;
         var inlay = Image(rt, "WarningInlay", m.Card, new Vector2(0, 40), new Vector2(800, 760), content.Sprite("ui/card"));
         inlay.RaycastTarget = false;
-        var warning = Label(rt, "CloudContentText", inlay.Rect, Vector2.Zero, new Vector2(720, 700), "", 36, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink);
+        var warning = Label(rt, "CloudContentText", inlay.Rect, Vector2.Zero, new Vector2(640, 660), "", 36, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink);
         warning.Wrap = true;
         warning.Fit().Keyed(TextKeys.CloudWarning);
         MenuCard.Entry(rt, m.Card, "CloudSaveDataButton", new Vector2(-200, -470), new Vector2(340, 120), "ui/buttonGreen", TextKeys.CloudSave, option.SaveDataToCloud, content);
