@@ -26,6 +26,7 @@ public partial class OptionManager
     // The initialisation step of the menus.
     void StartMenus()
     {
+        _reviewAsked = ReadReviewAsked();
         SetSliderPos();
         SetOptionButtonsForPlatform();
         StartTask(OfferReviewWhenCalm());
@@ -144,20 +145,26 @@ public partial class OptionManager
             // Not remembered this time: the prompt may come once more after a restart.
             Runtime.Log.Game("Review prompt not remembered: " + e.Message);
         }
+        _reviewAsked = true;
         reviewPanel.Open();
     }
 
     /// <summary>Whether the review prompt is still to be shown (armed by the hundredth crafted item, not shown before).</summary>
-    public bool ReviewDue()
+    public bool ReviewDue() => Data.reviewPanelOpen && Data.tutorialOrder > 10 && !_reviewAsked;
+
+    bool _reviewAsked;
+    UiLayers? _layers;
+
+    // Read once at the start: only the prompt itself writes the key.
+    bool ReadReviewAsked()
     {
-        if (!Data.reviewPanelOpen || Data.tutorialOrder <= 10) return false;
         try
         {
-            return !Runtime.Store.HasKey(ReviewAskedKey);
+            return Runtime.Store.HasKey(ReviewAskedKey);
         }
         catch (Exception e) when (e is StoreUnreadableException or StoreBusyException or StoreUnavailableException)
         {
-            return false;
+            return true;
         }
     }
 
@@ -176,10 +183,11 @@ public partial class OptionManager
 
     bool AnyMenuOpen()
     {
-        var layers = reviewPanel?.SceneObject.GetComponentInParent<UiLayers>();
+        var layers = _layers ??= reviewPanel?.SceneObject.GetComponentInParent<UiLayers>();
         if (layers is null) return false;
-        foreach (var p in layers.OpenPanels)
-            if (layers.LayerOf(p.Transform) is UiLayer.Pages or UiLayer.Panels or UiLayer.Popups or UiLayer.Cartoon or UiLayer.Fade) return true;
+        var open = layers.OpenPanels;
+        for (int i = 0; i < open.Count; i++)
+            if (layers.LayerOf(open[i].Transform) is UiLayer.Pages or UiLayer.Panels or UiLayer.Popups or UiLayer.Cartoon or UiLayer.Fade) return true;
         return false;
     }
 
