@@ -9,7 +9,10 @@ namespace DemonForge.Tests.Combat;
 /// <summary>
 /// A busy fight (full board, 20 enemies trading blows with a hero who cannot fall, 30 drops in
 /// flight, all topped up as they go): once warm, a frame in which no text changes allocates nothing.
+/// <para>It runs on its own, after the parallel tests: their collections and shared caches are not
+/// this game's frame, and under a loaded run they showed up as a stray allocating frame.</para>
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class BattleFrameAllocationTests
 {
     const int Enemies = 20, Drops = 30, ItemsPerCategory = 30;
@@ -65,27 +68,29 @@ public sealed class BattleFrameAllocationTests
         }
 
         int quiet = 0, changed = 0;
-        var allocating = new List<(int Frame, long Bytes)>();
+        var allocating = new List<(int Frame, long Bytes, int Collections)>();
         for (int i = 0; i < 1200; i++)
         {
             long versions = TextVersions(host.Runtime);
+            int gcs = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             TopUp();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            gcs = GC.CollectionCount(0) - gcs;
             if (TextVersions(host.Runtime) != versions)
             {
                 changed++;
                 continue;
             }
             quiet++;
-            if (bytes > 0) allocating.Add((i, bytes));
+            if (bytes > 0) allocating.Add((i, bytes, gcs));
         }
 
         Assert.Equal(Enemies, Live(enemies));
         Assert.True(changed > 50, $"the fight changed texts in only {changed} frames");
         Assert.True(quiet > 300, $"only {quiet} frames without a text change");
-        Assert.True(allocating.Count == 0, "frames that allocate: " + string.Join(", ", allocating.Select(a => $"#{a.Frame} {a.Bytes} B")));
+        Assert.True(allocating.Count == 0, "frames that allocate: " + string.Join(", ", allocating.Select(a => $"#{a.Frame} {a.Bytes} B ({a.Collections} collections)")));
     }
 
     static int Live(ObjectPooler pooler)
@@ -105,4 +110,11 @@ public sealed class BattleFrameAllocationTests
             if (!objects[i].IsDestroyed && objects[i].GetComponent<Text>() is { } t) sum += t.Version;
         return sum;
     }
+}
+
+/// <summary>Allocation guards run alone, after the parallel tests.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string Name = "Allocation guards";
 }

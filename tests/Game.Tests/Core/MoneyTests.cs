@@ -184,7 +184,9 @@ public class MoneyTests
         {
             var m = new Money(v, u);
             Money diff = (Money)m.ToString("0.###") - m;
-            return diff.unit < m.unit || (diff.unit == m.unit && Math.Abs(diff.value) <= 0.5);
+            // Number formats round through 15 significant digits first, so a mantissa a hair under a half
+            // (875.4999999999999) prints as the next whole number: allow that hair, nothing more.
+            return diff.unit < m.unit || (diff.unit == m.unit && Math.Abs(diff.value) <= 0.5 + 1e-9);
         }, iter: 5_000);
         Money read = new Money(1234567).ToString();
         Assert.Equal(new Money(1.2, 2), read);
