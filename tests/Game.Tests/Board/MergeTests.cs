@@ -42,6 +42,10 @@ public class MergeTests
         Assert.True(b.Shop.newItemPanel!.IsOpen);
         Assert.False(b.Shop.itemInfoPanel!.IsOpen);
         Assert.True(b.Shop.newItemParticle!.ActiveSelf);
+        // The merge's burst shows over the panel's dim, not under it.
+        var layers = UiLayers.Of(b.Game.mainCanvas.Transform);
+        var burst = b.Shop.particleObjectPooler!.pools.First(p => p.tag == "merge").PooledObjects.Single(o => o.ActiveInHierarchy);
+        Assert.True(layers.LayerOf(burst.Transform) > layers.LayerOf(b.Shop.newItemPanel!.Transform));
         Assert.Equal("New Item", b.Shop.infoTitleText2!.Content);
         Assert.Equal("DAMAGE +" + ItemInfoManager.Instance!.weapons[1].abilityAmount.ToString("0.##"), b.Shop.infoItemAbilityText2!.Content);
         Assert.False(b.Shop.infoItemLevelText2!.SceneObject.ActiveSelf);

@@ -33,7 +33,9 @@ public static class PoolSetup
         for (int g = 0; g < HitEffects.Length; g++)
             p.Add(Pool(HitEffects[g], WorldEffect(HitEffects[g], content.Sprite(SpriteNames.Hit(g)), 1f), 4));
         p.Add(Pool("ca0", WorldEffect("ca0", content.Sprite(SpriteNames.Critical), 1f), 4));
-        p.Add(Pool("merge", UiEffect("merge", content.Sprite(SpriteNames.Merge), 168, 0.6f), 3));
+        // The burst of a merge that opens the new-item panel must show over that panel's dim.
+        var overPopups = UiLayers.Of(canvas)[UiLayer.Instruction];
+        p.Add(Pool("merge", Lifted(UiEffect("merge", content.Sprite(SpriteNames.Merge), 168, 0.6f), overPopups), 3));
         p.AddRange(SkillSceneBuilder.Pools(content));
         particles.pools = p.ToArray();
     }
@@ -56,6 +58,12 @@ public static class PoolSetup
         var fx = root.AddComponent<EffectPlayback>();
         fx.life = life;
     });
+
+    private static ObjectTemplate Lifted(ObjectTemplate inner, Transform layer) => new(inner.Name, root =>
+    {
+        inner.Build(root);
+        root.AddComponent<MoveToLayer>().layer = layer;
+    }, inner.IsUi);
 
     private static ObjectTemplate UiEffect(string name, Sprite? sprite, float size, float life) => new(name, root =>
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DemonForge.Content.Art;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene;
@@ -8,6 +9,9 @@ namespace DemonForge.Content.Scene;
 /// <summary>The instruction popup, the theme map and the full-screen fade.</summary>
 public static class Popups
 {
+    /// <summary>Canvas y of the theme map's centre and how much it is grown from its drawn size.</summary>
+    public const float MapY = 60f, MapScale = 1.17f;
+
     /// <summary>Canvas y of the instruction popup's centre.</summary>
     public const float InstructionY = 128f;
 
@@ -43,9 +47,22 @@ public static class Popups
         gm.fadeInOut = fade.SceneObject;
 
         var map = Stretch(rt, "MapPanel", fadeLayer);
-        var mapImage = Image(rt, "MapImage", map, new Vector2(0, 420), new Vector2(MapArt.Width * 120, MapArt.Height * 120), content.Sprite(SpriteNames.MapImage), Color.Clear);
+        // A gold-rimmed board behind the map, the map grown to fill the picture's width, a title
+        // and the names of the places: the black of the fade is only the edge around it.
+        var frame = Image(rt, "MapFrame", map, new Vector2(0, MapY + 40), new Vector2(1064, 880), content.Sprite(SpriteNames.Panel));
+        frame.RaycastTarget = false;
+        var title = Label(rt, "MapTitle", frame.Rect, new Vector2(0, 384), new Vector2(900, 80), "", 60, color: new Color(1f, 0.84f, 0.4f)).Fit().Keyed(Content.TextKeys.MapTitle);
+        var mapImage = Image(rt, "MapImage", map, new Vector2(0, MapY), new Vector2(MapArt.Width * 120, MapArt.Height * 120), content.Sprite(SpriteNames.MapImage), Color.Clear);
         mapImage.RaycastTarget = false;
+        mapImage.Transform.LocalScale = new Vector3(MapScale, MapScale, 1f);
         var mapTransform = mapImage.SceneObject.Transform;
+        var parts = new List<Graphic> { frame, title };
+        for (int t = 0; t < MapArt.Targets.Length; t++)
+        {
+            var (x, y) = MapArt.Targets[t];
+            var name = Label(rt, "MapPlace" + t, mapTransform, new Vector2(x, y - 62), new Vector2(260, 50), "", 36).Fit(20).Keyed(Content.TextKeys.MapPlace(t));
+            parts.Add(name);
+        }
         for (int t = 0; t < MapArt.Targets.Length; t++)
         {
             var (x, y) = MapArt.Targets[t];
@@ -53,6 +70,9 @@ public static class Popups
         }
         var icon = Image(rt, "MapIcon", mapTransform, Vector2.Zero, new Vector2(72, 84), content.Sprite(SpriteNames.MapIcon), Color.Clear);
         icon.RaycastTarget = false;
+        var follow = map.SceneObject.AddComponent<MapFrame>();
+        follow.map = mapImage;
+        follow.parts = parts.ToArray();
         var mapPanel = Panel.AddTo(map.SceneObject);
         map.SceneObject.SetActive(false);
         gm.mapPanel = mapPanel;

@@ -211,7 +211,8 @@ public static class ShopSceneBuilder
         var level = Label(rt, "LevelText", ct, new Vector2(0, top - 330), new Vector2(300, 56), "", 40, color: new Color(1f, 0.87f, 0.35f)).Fit();
         level.SceneObject.SetActive(false);
         var ability = Label(rt, "AbilityText", ct, new Vector2(0, top - 410), new Vector2(700, 70), "", 46).Fit();
-        var confirm = Button(rt, "ConfirmButton", ct, new Vector2(0, top - 530), new Vector2(360, 110), content.Sprite(SpriteNames.Button), shop.CloseItemInfoPanel);
+        // Gold, the game's colour for "go on": the red face reads as cancel.
+        var confirm = Button(rt, "ConfirmButton", ct, new Vector2(0, top - 530), new Vector2(360, 110), content.Sprite(SpriteNames.ButtonHighlighted), shop.CloseItemInfoPanel);
         var confirmText = Label(rt, "Label", confirm.Transform, Vector2.Zero, new Vector2(340, 80), "", 44).Fit();
         if (withGemOffer)
         {
