@@ -13,13 +13,13 @@ public static class Popups
     public const float MapY = 60f, MapScale = 1.17f;
 
     /// <summary>Canvas y of the instruction popup's centre.</summary>
-    public const float InstructionY = 128f;
+    public const float InstructionY = -112f;
 
     public static void BuildInstruction(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
-        // On the ground strip under the fighters' feet, just above the board, where the player is
-        // looking while producing and merging: it hides neither the hero nor the items. Framed like
-        // the other panels so it reads as a message, not as a hole in the battlefield.
+        // Over the top of the board, where the player is looking while producing and merging: it
+        // hides neither the hero nor the skill slots, and taps pass through it to the items. Framed
+        // like the other panels so it reads as a message, not as a hole in the picture.
         var panel = Image(rt, "Instruction", UiLayers.Of(canvas)[UiLayer.Instruction], new Vector2(0, InstructionY), new Vector2(900, 170), content.Sprite(SpriteNames.Panel), new Color(1f, 1f, 1f, 0.96f));
         panel.RaycastTarget = false;
         var text = Label(rt, "InstructionText", panel.SceneObject.Transform, Vector2.Zero, new Vector2(820, 134), "", 44);
