@@ -4,7 +4,12 @@ namespace DemonForge.Content;
 public static partial class TextKeys
 {
     public const string MapTitle = "mapTitle";
+    public const string MapPlace0 = "mapPlace0";
+    public const string MapPlace1 = "mapPlace1";
+    public const string MapPlace2 = "mapPlace2";
+    public const string MapPlace3 = "mapPlace3";
+    public const string MapPlace4 = "mapPlace4";
 
-    /// <summary>The name of theme t's place on the map: "mapPlace0" .. "mapPlace4".</summary>
-    public static string MapPlace(int theme) => "mapPlace" + theme;
+    /// <summary>The name of each theme's place on the map, by theme.</summary>
+    public static readonly string[] MapPlaces = [MapPlace0, MapPlace1, MapPlace2, MapPlace3, MapPlace4];
 }

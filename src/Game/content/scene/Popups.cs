@@ -60,7 +60,7 @@ public static class Popups
         for (int t = 0; t < MapArt.Targets.Length; t++)
         {
             var (x, y) = MapArt.Targets[t];
-            var name = Label(rt, "MapPlace" + t, mapTransform, new Vector2(x, y - 62), new Vector2(260, 50), "", 36).Fit(20).Keyed(Content.TextKeys.MapPlace(t));
+            var name = Label(rt, "MapPlace" + t, mapTransform, new Vector2(x, y - 62), new Vector2(260, 50), "", 36).Fit(20).Keyed(Content.TextKeys.MapPlaces[t]);
             parts.Add(name);
         }
         for (int t = 0; t < MapArt.Targets.Length; t++)
