@@ -12,7 +12,7 @@ public enum FillKind { None, Horizontal, Vertical, Radial }
 /// <summary>
 /// Draws sprites and images through the batch: uploads each sprite once (its texture lives in
 /// <see cref="PlatformSprite.RendererData"/>) and turns fills into exact geometry, so no shader
-/// is needed. Local shapes are y-up; <c>toPixels</c> maps them into viewport pixels (y down).
+/// is needed. Quads are cut to the sprite's visible part and opaque ones skip blending. Local shapes are y-up; <c>toPixels</c> maps them into viewport pixels (y down).
 /// </summary>
 public sealed class Painter
 {
@@ -28,14 +28,37 @@ public sealed class Painter
     /// <summary>Sprites uploaded so far (each once).</summary>
     public int Uploads { get; private set; }
 
-    public Texture2D TextureOf(PlatformSprite sprite)
+    public Texture2D TextureOf(PlatformSprite sprite) => Upload(sprite).Texture;
+
+    /// <summary>The sprite's texture and what its pixels allow (opaque, visible part), uploaded on first use.</summary>
+    public SpriteTexture Upload(PlatformSprite sprite)
     {
-        if (sprite.RendererData is Texture2D ready && !ready.IsDisposed && ready.GraphicsDevice == batch.GraphicsDevice) return ready;
+        if (sprite.RendererData is SpriteTexture ready && !ready.Texture.IsDisposed && ready.Texture.GraphicsDevice == batch.GraphicsDevice) return ready;
         var texture = new Texture2D(batch.GraphicsDevice, sprite.Width, sprite.Height, false, SurfaceFormat.Color) { Name = sprite.Name };
         texture.SetData(sprite.Pixels);
-        sprite.RendererData = texture;
+        var uploaded = SpriteTexture.Analyse(texture, sprite.Pixels, sprite.Width, sprite.Height);
+        sprite.RendererData = uploaded;
         Uploads++;
-        return texture;
+        return uploaded;
+    }
+
+    /// <summary>
+    /// A parallelogram quad (corners tl, tr, bl; br follows) showing texture coordinates
+    /// (u0,v0)-(u1,v1), cut to the texture's visible part and drawn without blending when nothing
+    /// in it can be see-through.
+    /// </summary>
+    void Quad(SpriteTexture t, Vector2 tl, Vector2 tr, Vector2 bl, float u0, float v0, float u1, float v1, Color tint)
+    {
+        if (t.Empty) return;
+        float cu0 = Math.Max(u0, t.U0), cu1 = Math.Min(u1, t.U1), cv0 = Math.Max(v0, t.V0), cv1 = Math.Min(v1, t.V1);
+        if (cu0 >= cu1 || cv0 >= cv1) return;
+        // Positions follow the texture coordinates linearly across the quad.
+        float du = 1f / (u1 - u0), dv = 1f / (v1 - v0);
+        Vector2 across = tr - tl, down = bl - tl;
+        Vector2 At(float u, float v) => tl + across * ((u - u0) * du) + down * ((v - v0) * dv);
+        batch.Quad(t.Texture, At(cu0, cv0), At(cu1, cv0), At(cu0, cv1), At(cu1, cv1),
+            new Vector2(cu0, cv0), new Vector2(cu1, cv0), new Vector2(cu0, cv1), new Vector2(cu1, cv1), tint,
+            opaque: t.Opaque && tint.A == 255);
     }
 
     static Vector2 Map(Matrix3x2 m, float x, float y)
@@ -52,9 +75,7 @@ public sealed class Painter
         float top = sprite.PivotY / ppu, bottom = -(sprite.Height - sprite.PivotY) / ppu;
         if (flipX) (left, right) = (-left, -right);
         if (flipY) (top, bottom) = (-top, -bottom);
-        batch.Quad(TextureOf(sprite),
-            Map(toPixels, left, top), Map(toPixels, right, top), Map(toPixels, left, bottom), Map(toPixels, right, bottom),
-            new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1), premultipliedTint);
+        Quad(Upload(sprite), Map(toPixels, left, top), Map(toPixels, right, top), Map(toPixels, left, bottom), 0, 0, 1, 1, premultipliedTint);
     }
 
     /// <summary>
@@ -64,7 +85,8 @@ public sealed class Painter
     public void Image(PlatformSprite? sprite, float xMin, float yMin, float w, float h, Matrix3x2 toPixels, Color premultipliedTint,
         FillKind fill = FillKind.None, float amount = 1f, int origin = 0, bool clockwise = true)
     {
-        var tex = sprite != null ? TextureOf(sprite) : batch.White;
+        var uploaded = sprite != null ? Upload(sprite) : batch.WhiteSprite;
+        var tex = uploaded.Texture;
         if (w <= 0 || h <= 0) return;
         float u0 = 0, u1 = 1, v0 = 0, v1 = 1; // v0 at the top edge
         float x0 = xMin, x1 = xMin + w, yTop = yMin + h, yBottom = yMin;
@@ -95,8 +117,6 @@ public sealed class Painter
                     return;
                 }
         }
-        batch.Quad(tex,
-            Map(toPixels, x0, yTop), Map(toPixels, x1, yTop), Map(toPixels, x0, yBottom), Map(toPixels, x1, yBottom),
-            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u0, v1), new Vector2(u1, v1), premultipliedTint);
+        Quad(uploaded, Map(toPixels, x0, yTop), Map(toPixels, x1, yTop), Map(toPixels, x0, yBottom), u0, v0, u1, v1, premultipliedTint);
     }
 }

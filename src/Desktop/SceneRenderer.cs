@@ -53,7 +53,15 @@ public sealed class SceneRenderer
     {
         var batch = painter.Batch;
         batch.Begin();
-        batch.Rect(batch.White, 0, 0, box.Width, box.Height, Premultiply(runtime.MainCamera.BackgroundColor with { A = 1f }));
+        // The camera's colour: a clear when the picture fills the window (a software rasteriser
+        // clears far cheaper than it fills a screen-sized quad); a clear would also paint the
+        // letterbox bars, so a letterboxed picture gets a quad of its own size.
+        var background = Premultiply(runtime.MainCamera.BackgroundColor with { A = 1f });
+        var pp = batch.GraphicsDevice.PresentationParameters;
+        if (box.X == 0 && box.Y == 0 && box.Width == pp.BackBufferWidth && box.Height == pp.BackBufferHeight)
+            batch.GraphicsDevice.Clear(background);
+        else
+            batch.Rect(batch.White, 0, 0, box.Width, box.Height, background, opaque: true);
 
         var toPixels = WorldToPixels(runtime.MainCamera, box);
         runtime.Rendering.CollectWorldSprites(sprites);
