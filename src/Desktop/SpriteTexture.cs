@@ -34,6 +34,13 @@ public sealed class SpriteTexture
     /// <summary>Reads premultiplied RGBA rows (from the top) for the two facts above.</summary>
     public static SpriteTexture Analyse(Texture2D texture, ReadOnlySpan<byte> rgba, int width, int height)
     {
+        var (opaque, u0, v0, u1, v1) = Measure(rgba, width, height);
+        return new SpriteTexture(texture, opaque, u0, v0, u1, v1);
+    }
+
+    /// <summary>Whether every pixel is opaque, and the visible part with its one-texel margin (all zero when nothing shows).</summary>
+    public static (bool Opaque, float U0, float V0, float U1, float V1) Measure(ReadOnlySpan<byte> rgba, int width, int height)
+    {
         int minX = width, minY = height, maxX = -1, maxY = -1;
         bool opaque = true;
         for (int y = 0; y < height; y++)
@@ -55,10 +62,10 @@ public sealed class SpriteTexture
             if (minY == height) minY = y;
             maxY = y;
         }
-        if (maxX < 0) return new SpriteTexture(texture, false, 0, 0, 0, 0);
+        if (maxX < 0) return (false, 0, 0, 0, 0);
         // One texel of margin: a sample just outside it blends only transparent texels.
         float u0 = Math.Max(0, minX - 1) / (float)width, u1 = Math.Min(width, maxX + 2) / (float)width;
         float v0 = Math.Max(0, minY - 1) / (float)height, v1 = Math.Min(height, maxY + 2) / (float)height;
-        return new SpriteTexture(texture, opaque, u0, v0, u1, v1);
+        return (opaque, u0, v0, u1, v1);
     }
 }
