@@ -18,11 +18,20 @@ public static class StartScene
             return null;
         }
         var sounds = new SoundLibrary();
-        // The long main theme renders while the first frames are drawn.
-        _ = Task.Run(() => sounds.GetClip("mainBGM0"));
-        var content = new GameContent(new ArtLibrary(), sounds);
+        // The long main theme first, then every effect, on the thread pool while the scene builds
+        // and the first frames are drawn: no effect is synthesised on the main thread when first played.
+        _ = sounds.WarmUpInBackground();
+        var art = new ArtLibrary();
+        // The sprites the scene asks for are drawn on all cores ahead of it (the scene's own request
+        // waits for one already being drawn). The story pictures and the theme backgrounds are large
+        // and mostly unused at start: drawn on demand, they keep the peak memory where it was.
+        _ = Task.Run(() => art.WarmUp(art.Names.Where(WarmAtStart).ToArray()));
+        var content = new GameContent(art, sounds);
         GameScene.Register(runtime, content);
         runtime.Scenes.LoadScene(0);
         return content;
     }
+
+    static bool WarmAtStart(string sprite) =>
+        !sprite.StartsWith("story/", StringComparison.Ordinal) && !sprite.StartsWith("bg", StringComparison.Ordinal);
 }
