@@ -18,6 +18,11 @@ public static class Program
             BattleFrameBenchmarks.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, System.Console.Out);
             return;
         }
+        if (args.Length > 0 && args[0] == "--skill-battle-report")
+        {
+            SkillBattleFrameBenchmarks.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, System.Console.Out);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--autosave-report")
         {
             SaveBenchmarks.AutoSaveReport(System.Console.Out);

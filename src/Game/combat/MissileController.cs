@@ -62,7 +62,8 @@ public sealed class MissileController : Component, IPooledObject
     {
         actionTween?.Kill();
         if (coll is not null) coll.Enabled = false;
-        Invoke(nameof(DisableParticle), 0.3f);
+        // Put away a moment later through the pool's own list: a delayed call by name would allocate per missile.
+        particleObjectPooler.DisableParticleSystem(SceneObject, 0.3f);
     }
 
     public static void PlayExplosionSound(string name)

@@ -30,6 +30,10 @@ public sealed class BalanceBot
 
     /// <summary>The longest time, in seconds, between two new farthest stages.</summary>
     public double LongestStall { get; private set; }
+
+    /// <summary>The farthest stage (from 1) the longest stall was spent at, and the stalls over 20 minutes before stage 50.</summary>
+    public int StallStage { get; private set; }
+    public readonly List<(int Stage, double Minutes)> LongStallsBefore50 = new();
     int farthestSeen;
     double farthestAt;
 
@@ -67,10 +71,16 @@ public sealed class BalanceBot
         if (!FirstReached.ContainsKey(data.currentStage)) FirstReached[data.currentStage] = Seconds;
         if (data.farthestStage > farthestSeen)
         {
+            double stall = Seconds - farthestAt;
+            if (stall > 20 * 60 && farthestSeen < 50) LongStallsBefore50.Add((farthestSeen + 1, stall / 60));
             farthestSeen = data.farthestStage;
             farthestAt = Seconds;
         }
-        LongestStall = Math.Max(LongestStall, Seconds - farthestAt);
+        if (Seconds - farthestAt > LongestStall)
+        {
+            LongestStall = Seconds - farthestAt;
+            StallStage = farthestSeen + 1;
+        }
         bool dead = g.Gm.playerDead && !g.Gm.finalBossClear;
         if (dead && !wasDead) Deaths.Add((Seconds, data.currentStage, g.Spawner.currentWaveNumber));
         wasDead = dead;
@@ -207,7 +217,8 @@ public sealed class BalanceBot
         sb.AppendLine($"  after {Seconds / 60:0.0} min: stage {g.Data.currentStage + 1}, farthest {g.Data.farthestStage + 1}, gear weapon {eq[0]} shield {eq[1]} potion {eq[2]}, " +
             $"damage {g.Gm.finalDamage}, HP {g.Gm.finalHP}, gold {g.Data.currentGold}, gems {g.Data.currentGem}, kills {g.Data.currentKillMonsterCount}, merges {Merges}");
         var d = g.Data;
-        sb.AppendLine($"  longest stretch without a new farthest stage: {LongestStall / 60:0.0} min; purchases {Purchases}, skills fired {SkillsFired}; demon level {d.demonLevel}, " +
+        sb.AppendLine($"  longest stretch without a new farthest stage: {LongestStall / 60:0.0} min at stage {StallStage}; over 20 min before stage 50: " +
+            (LongStallsBefore50.Count == 0 ? "none" : string.Join(", ", LongStallsBefore50.Select(x => $"stage {x.Stage} {x.Minutes:0.0} min"))) + $"; purchases {Purchases}, skills fired {SkillsFired}; demon level {d.demonLevel}, " +
             $"forge [{string.Join(" ", d.makingUpgradeLevel)}], stats [{string.Join(" ", d.upgradeLevel)}], skills [{string.Join(" ", d.skillUpgradeLevel)}], slots [{string.Join(" ", d.equippedSkillNumber)}]");
         return sb.ToString();
     }
