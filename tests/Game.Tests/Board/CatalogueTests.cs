@@ -119,7 +119,7 @@ public class CatalogueTests
     [InlineData("\"icon/makingTime\", \"maxLevel\": 20", "\"icon/makingTime\", \"maxLevel\": 30", "making time to zero", "makingUpgradePro[0]", "maxLevel")]
     [InlineData("\"icon/makingLevel\", \"maxLevel\": 30", "\"icon/makingLevel\", \"maxLevel\": 200", "minimum level past", "makingUpgradePro[3]", "maxLevel")]
     [InlineData("\"korTitle\": \"Damage\",", "", "both titles", "upgradePro[0]", "korTitle")]
-    [InlineData("\"basicPrice\": \"30\"", "\"basicPrice\": 30", "could not be converted", "upgradePro[0]", "basicPrice")]
+    [InlineData("\"basicPrice\": \"120\"", "\"basicPrice\": 120", "could not be converted", "upgradePro[0]", "basicPrice")]
     public void Upgrade_records_that_would_break_production_are_rejected(string authored, string broken, string fragment, string entry, string field)
     {
         string json = DemonForge.Content.DataFiles.Read(BoardRecords.UpgradesFile);
