@@ -30,6 +30,8 @@ public static class DesktopApp
         if (options.ShowHelp)
         {
             stdout.WriteLine(LaunchOptions.HelpText);
+            stdout.WriteLine();
+            stdout.WriteLine(KeyShortcuts.HelpText);
             return ExitOk;
         }
         if (options.ShowVersion)

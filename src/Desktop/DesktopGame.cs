@@ -142,6 +142,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (Pressed(keys, Keys.Escape)) input.PressKey(Keys.Escape);
             if (!swallowEnter && Pressed(keys, Keys.Enter)) input.PressKey(Keys.Enter);
             if (Pressed(keys, Keys.Back)) input.PressKey(Keys.Back);
+            // The game's play keys, only bare: Ctrl or Alt with them belongs to the desktop.
+            bool ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
+            if (!alt && !ctrl)
+            {
+                var play = KeyShortcuts.PlayKeys;
+                for (int i = 0; i < play.Length; i++)
+                    if (Pressed(keys, play[i])) input.PressKey(play[i]);
+            }
         }
         else
         {

@@ -90,6 +90,13 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
                 case Keys.Escape: Runtime.Input.PressBack(); break;
                 case Keys.Enter: Runtime.Input.PressSubmit(); break;
                 case Keys.Back: Runtime.Input.PressBackspace(); break;
+                default:
+                    if (KeyShortcuts.Handles(keys[i]))
+                    {
+                        Runtime.MakeCurrent();
+                        KeyShortcuts.Press(Runtime, keys[i]);
+                    }
+                    break;
             }
         }
         if (input.TypedText.Length > 0) Runtime.Input.AddText(input.TypedText);
