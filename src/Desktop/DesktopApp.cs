@@ -15,7 +15,11 @@ public static class DesktopApp
         typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
         ?? typeof(DesktopApp).Assembly.GetName().Version?.ToString() ?? "0";
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, System.Console.In, Environment.GetEnvironmentVariable);
+
+    /// <summary>The same with the standard input (the import's question) and the environment given, for tests.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, TextReader? stdin, Func<string, string?> env)
     {
         LaunchOptions options;
         try
@@ -32,6 +36,11 @@ public static class DesktopApp
             stdout.WriteLine(LaunchOptions.HelpText);
             stdout.WriteLine();
             stdout.WriteLine(KeyShortcuts.HelpText);
+            stdout.WriteLine();
+            stdout.WriteLine("Files:");
+            stdout.WriteLine($"  save folder          {options.ResolveDataDir(env)}");
+            stdout.WriteLine($"  log (attach it to a bug report; the last {LogFile.RunsKept} runs are kept)");
+            stdout.WriteLine($"                       {LogFile.PathFor(env)}");
             return ExitOk;
         }
         if (options.ShowVersion)
@@ -44,8 +53,18 @@ public static class DesktopApp
             stderr.WriteLine($"DemonForge: {problem}");
             return ExitUsage;
         }
+        // Every line from here on goes to standard error and to the log file alike.
+        using var logFile = LogFile.Open(LogFile.PathFor(env), out string? logProblem);
+        if (logFile is not null)
+        {
+            logFile.WriteLine($"--- {Platform.PlatformInfo.GameTitle} {Version}, started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
+            stderr = new TeeWriter(stderr, logFile);
+        }
+        else if (logProblem is not null) stderr.WriteLine($"DemonForge: {logProblem}");
         void Log(string line) => stderr.WriteLine($"DemonForge: {line}");
-        string dataDir = options.ResolveDataDir(Environment.GetEnvironmentVariable);
+        string dataDir = options.ResolveDataDir(env);
+        if (options.ExportSave is { } exportTo) return SaveTransfer.Export(dataDir, exportTo, stdout, stderr);
+        if (options.ImportSave is { } importFrom) return SaveTransfer.Import(dataDir, importFrom, options.Yes, stdin, stdout, stderr);
         // Held until the window has closed and saved; a second copy on the same save stops here, touching nothing.
         SaveFolderLock? acquired;
         bool lockUnavailable = false;

@@ -64,6 +64,8 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         // The game fixes Chinese while its objects bind; English replaces it before any of them
         // starts, so every label and message picks it up (a desktop addition).
         if (options.English) Runtime.Scenes.Loaded += _ => Core.SaveAndLoad.languageNum = 1;
+        Runtime.MakeCurrent();
+        if (options.Notation is { } notation) Core.Money.Notation = notation;
         Host.Start(StartScene.Load(Runtime, options.Demo));
         log($"Playing; the save is kept in {Runtime.DataDirectory}.");
     }

@@ -24,6 +24,13 @@ public sealed class LaunchOptions
     public int? Height { get; private set; }
     public RewardMode? Rewards { get; private set; }
     public string? CloudDir { get; private set; }
+    /// <summary><c>--export-save FILE</c> ("-": standard output): write the save string and exit.</summary>
+    public string? ExportSave { get; private set; }
+    /// <summary><c>--import-save FILE</c>: replace the save with the one in FILE (after a comparison and a yes) and exit.</summary>
+    public string? ImportSave { get; private set; }
+    /// <summary><c>--yes</c>: answer yes to the import's question (for scripts; without it and without an answer, nothing changes).</summary>
+    public bool Yes { get; private set; }
+    public Core.NumberNotation? Notation { get; private set; }
 
     public const string HelpText =
         """
@@ -50,6 +57,13 @@ public sealed class LaunchOptions
           --stats              print frame time and allocation figures on exit
           --demo               show the renderer's demo scene instead of the game
           --demo empty         an empty window that only clears and presents (for measuring)
+          --notation NAME      how amounts show: letters (the game's unit letters, the
+                               default), scientific (1.23e15) or engineering (12.3e15)
+          --export-save FILE   write the save as one line of text to FILE (- for standard
+                               output) and exit
+          --import-save FILE   show the current save against the one in FILE, ask, keep the
+                               current one as a copy beside the save and load FILE; exits
+          --yes                import without asking (needed when nothing can answer)
         """;
 
     /// <summary>Parses the flags; a mistake throws <see cref="UsageException"/> with a message for the user.</summary>
@@ -117,6 +131,16 @@ public sealed class LaunchOptions
                         break;
                     }
                 case "--cloud-dir": o.CloudDir = Value(); break;
+                case "--export-save": o.ExportSave = Value(); break;
+                case "--import-save": o.ImportSave = Value(); break;
+                case "--yes" or "-y": NoValue(); o.Yes = true; break;
+                case "--notation":
+                    {
+                        string v = Value();
+                        o.Notation = Core.Money.ParseNotation(v)
+                            ?? throw new UsageException($"--notation needs letters, scientific or engineering, not \"{v}\".");
+                        break;
+                    }
                 case "--seed":
                     {
                         string v = Value();
@@ -147,6 +171,8 @@ public sealed class LaunchOptions
                         : $"Unexpected argument \"{a}\". Try --help.");
             }
         }
+        if (o.ExportSave != null && o.ImportSave != null)
+            throw new UsageException("--export-save and --import-save go one at a time.");
         if (o.ScreenshotPath != null && o.Frames == null)
             throw new UsageException("--screenshot needs --frames N, so the game knows which frame is the last.");
         return o;

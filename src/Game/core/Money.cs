@@ -13,7 +13,7 @@ namespace DemonForge.Core;
 /// machine reads back on any other. An amount that is not a finite number (NaN, ±∞, or a division by a
 /// zero amount) becomes zero: it cannot loop the normalisation or spread through later arithmetic.
 /// </remarks>
-public struct Money : IEquatable<Money>
+public partial struct Money : IEquatable<Money>
 {
     public double value;
     public uint unit;
@@ -251,6 +251,8 @@ public struct Money : IEquatable<Money>
     public string ToString(string format, bool showUnit)
     {
         SetMoney();
+        if (showUnit && unit > 0 && Notation is var notation && notation != NumberNotation.Letters)
+            return FormatPowerOfTen(format, notation);
         string pattern = unit == 0 ? "0" : format;
         Span<char> buffer = stackalloc char[64];
         if (!value.TryFormat(buffer[..(buffer.Length - MaxUnitLetters - 1)], out int n, pattern, Culture))

@@ -1,0 +1,208 @@
+using System.Globalization;
+using DemonForge.Core;
+using DemonForge.Platform;
+
+namespace DemonForge.Desktop;
+
+/// <summary>
+/// <c>--export-save</c> and <c>--import-save</c>: the save string out to a file (or standard output)
+/// and back, without opening the window. Both read the save as the game does (the store, its copies,
+/// the range checks) through the state record and its loader alone; an import that does not read
+/// changes nothing, and the state it replaces is kept beside the store first.
+/// </summary>
+public static class SaveTransfer
+{
+    public const string KeptPrefix = "save-before-import-";
+
+    /// <summary>Writes the current save string to <paramref name="target"/> ("-": standard output).</summary>
+    public static int Export(string dataDir, string target, TextWriter stdout, TextWriter stderr)
+    {
+        using var save = OpenSave(dataDir, stderr, out int code);
+        if (save is null) return code;
+        string text = save.Loader.GetSaveString();
+        if (target == "-")
+        {
+            stdout.WriteLine(text);
+            return DesktopApp.ExitOk;
+        }
+        try
+        {
+            WriteReplacing(target, text + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"DemonForge: cannot write {target}: {e.Message}");
+            return DesktopApp.ExitFailure;
+        }
+        stderr.WriteLine($"DemonForge: save exported to {target} ({Describe(save.Data, save.Moment)}).");
+        return DesktopApp.ExitOk;
+    }
+
+    /// <summary>
+    /// Reads <paramref name="source"/>, shows the current save against it in one line, asks (unless
+    /// <paramref name="yes"/>), keeps the current state as a copy and then loads and saves the import.
+    /// </summary>
+    public static int Import(string dataDir, string source, bool yes, TextReader? answers, TextWriter stdout, TextWriter stderr)
+    {
+        string text;
+        DateTime? fileDate;
+        try
+        {
+            text = File.ReadAllText(source);
+            fileDate = File.GetLastWriteTimeUtc(source);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"DemonForge: cannot read {source}: {e.Message}. Nothing was changed.");
+            return DesktopApp.ExitFailure;
+        }
+        // A save copy carries its moment on a second line; the save string is the first.
+        text = text.Trim();
+        int line = text.IndexOf('\n');
+        if (line >= 0) text = text[..line].TrimEnd('\r');
+        var imported = new DataManager();
+        string? why = null;
+        if (!SaveStringFormat.Read(imported, text, reason => why ??= reason))
+        {
+            stderr.WriteLine($"DemonForge: {source} is not a save this game can read ({why}). Nothing was changed.");
+            return DesktopApp.ExitFailure;
+        }
+
+        using var save = OpenSave(dataDir, stderr, out int code);
+        if (save is null) return code;
+        stdout.WriteLine($"Current save: {Describe(save.Data, save.Moment)}  ->  imported: {Describe(imported, fileDate)}");
+        if (!yes)
+        {
+            stdout.Write("Replace the current save with the imported one? [y/N] ");
+            stdout.Flush();
+            string? answer = answers?.ReadLine();
+            if (answer is null)
+            {
+                stdout.WriteLine();
+                stderr.WriteLine("DemonForge: no answer to read (give --yes to import without asking). Nothing was changed.");
+                return DesktopApp.ExitFailure;
+            }
+            if (!answer.Trim().StartsWith('y') && !answer.Trim().StartsWith('Y'))
+            {
+                stderr.WriteLine("DemonForge: import cancelled. Nothing was changed.");
+                return DesktopApp.ExitOk;
+            }
+        }
+
+        // Never over an earlier kept copy: two imports in one second keep both.
+        string stamp = KeptPrefix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string kept = Path.Combine(dataDir, stamp + ".txt");
+        for (int n = 2; File.Exists(kept); n++) kept = Path.Combine(dataDir, $"{stamp}-{n}.txt");
+        try
+        {
+            WriteReplacing(kept, save.Loader.GetSaveString() + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"DemonForge: cannot keep the current save as {kept} ({e.Message}). Nothing was changed.");
+            return DesktopApp.ExitFailure;
+        }
+        save.Loader.LoadFromString(text);
+        save.Loader.SaveData();
+        stderr.WriteLine($"DemonForge: imported {source}; the replaced save is kept in {kept}.");
+        return DesktopApp.ExitOk;
+    }
+
+    /// <summary>"2026-12-24 05:10 UTC, stage 12, played 3 h 05 min": what a player recognises a save by.</summary>
+    public static string Describe(DataManager d, DateTime? savedUtc)
+    {
+        string when = savedUtc is { } t ? t.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC" : "date unknown";
+        var played = TimeSpan.FromSeconds(Math.Max(0, d.sumOfPlayTime));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{when}, stage {d.currentStage + 1} (farthest {d.farthestStage + 1}), played {(int)played.TotalHours} h {played.Minutes:00} min");
+    }
+
+    /// <summary>Through a temporary file and a rename: a crash halfway leaves the old file whole.</summary>
+    static void WriteReplacing(string path, string text)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir != null) Directory.CreateDirectory(dir);
+        string temp = full + ".tmp";
+        File.WriteAllText(temp, text);
+        File.Move(temp, full, overwrite: true);
+    }
+
+    /// <summary>The save folder opened as the game opens it, with only the state record and its loader.</summary>
+    sealed class OpenedSave(SaveFolderLock? folderLock, GameRuntime runtime, IKeyValueStore store) : IDisposable
+    {
+        public GameRuntime Runtime { get; } = runtime;
+        public DataManager Data { get { Runtime.MakeCurrent(); return DataManager.Instance; } }
+        public SaveAndLoad Loader { get { Runtime.MakeCurrent(); return SaveAndLoad.Instance; } }
+
+        public DateTime? Moment =>
+            long.TryParse(store.GetString(SaveAndLoad.SaveMomentKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out long m)
+                ? new DateTime(m, DateTimeKind.Utc) : null;
+
+        public void Dispose()
+        {
+            store.Dispose();
+            folderLock?.Dispose();
+        }
+    }
+
+    static OpenedSave? OpenSave(string dataDir, TextWriter stderr, out int code)
+    {
+        code = DesktopApp.ExitOk;
+        SaveFolderLock? folderLock;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            folderLock = SaveFolderLock.TryAcquire(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"DemonForge: cannot use the save folder {dataDir}: {e.Message}");
+            code = DesktopApp.ExitFailure;
+            return null;
+        }
+        if (folderLock is null)
+        {
+            // The running game holds the newer state in memory and would overwrite an import.
+            stderr.WriteLine(SaveFolderLock.AlreadyRunningMessage(dataDir) + " Close it first.");
+            code = DesktopApp.ExitAlreadyRunning;
+            return null;
+        }
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Clock = new SystemClock(),
+            FileSystem = new DiskFileSystem(),
+            DataDirectory = dataDir,
+            LogSink = new WriterLogSink(stderr),
+            RethrowExceptions = true,
+            StrictLookups = false,
+        });
+        IKeyValueStore store;
+        try
+        {
+            store = SaveStorage.OpenInto(runtime);
+        }
+        catch (StoreBusyException e)
+        {
+            folderLock.Dispose();
+            stderr.WriteLine($"DemonForge: {e.Message} Nothing was changed.");
+            code = DesktopApp.ExitFailure;
+            return null;
+        }
+        runtime.MakeCurrent();
+        int scene = runtime.Scenes.Register("saves", rt =>
+        {
+            rt.CreateObject(ObjectNames.DataManager).AddComponent<DataManager>();
+            rt.CreateObject(ObjectNames.SaveAndLoad).AddComponent<SaveAndLoad>();
+        });
+        // The loader reads the save in its binding step, as at every start.
+        runtime.Scenes.LoadScene(scene);
+        return new OpenedSave(folderLock, runtime, store);
+    }
+
+    sealed class WriterLogSink(TextWriter writer) : ILogSink
+    {
+        public void Write(LogLevel level, string message) =>
+            writer.WriteLine(level == LogLevel.Info ? $"DemonForge: {message}" : $"DemonForge: {level}: {message}");
+    }
+}

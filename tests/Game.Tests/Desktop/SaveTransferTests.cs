@@ -1,0 +1,131 @@
+using DemonForge.Core;
+using DemonForge.Desktop;
+
+namespace DemonForge.Tests;
+
+public sealed class SaveTransferTests : IDisposable
+{
+    readonly string root = Directory.CreateTempSubdirectory("df-transfer-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    string Dir(string name) => Path.Combine(root, name);
+
+    string? Env(string name) => name switch
+    {
+        "XDG_STATE_HOME" => Dir("state"),
+        "XDG_CONFIG_HOME" => Dir("config"),
+        "HOME" => root,
+        _ => null,
+    };
+
+    (int Code, string Out, string Err) Run(string stdin, params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = DesktopApp.Run(args, o, e, new StringReader(stdin), Env);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    string Export(string dir)
+    {
+        var r = Run("", "--data-dir", dir, "--export-save", "-");
+        Assert.Equal(0, r.Code);
+        return r.Out.Trim();
+    }
+
+    static string SaveText(Action<DataManager> change)
+    {
+        var d = new DataManager();
+        NewGameData.Embedded.ApplyTo(d);
+        change(d);
+        return SaveStringFormat.Write(d);
+    }
+
+    string WriteFile(string name, string text)
+    {
+        string path = Path.Combine(root, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void Export_then_import_round_trips_the_state_exactly()
+    {
+        string text = SaveText(d => { d.currentStage = 41; d.farthestStage = 44; d.currentGold = new Money(123.456, 7); d.currentGem = 321; d.sumOfPlayTime = 7384; });
+        var first = Run("", "--data-dir", Dir("a"), "--import-save", WriteFile("in.txt", text), "--yes");
+        Assert.True(first.Code == 0, first.Err);
+        Assert.Equal(text, Export(Dir("a")));
+
+        var toFile = Run("", "--data-dir", Dir("a"), "--export-save", Path.Combine(root, "out.txt"));
+        Assert.Equal(0, toFile.Code);
+        var second = Run("", "--data-dir", Dir("b"), "--import-save", Path.Combine(root, "out.txt"), "--yes");
+        Assert.Equal(0, second.Code);
+        Assert.Equal(text, Export(Dir("b")));
+        Assert.Contains("stage 42", second.Out);
+    }
+
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "", "load error" },
+        { "hello", "element 1" },
+        { "5%6%", "element 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void An_import_that_does_not_read_changes_nothing_and_says_why(string text, string why)
+    {
+        Run("", "--data-dir", Dir("a"), "--import-save", WriteFile("good.txt", SaveText(d => d.currentStage = 9)), "--yes");
+        string before = Export(Dir("a"));
+
+        var r = Run("y\n", "--data-dir", Dir("a"), "--import-save", WriteFile("bad.txt", text), "--yes");
+        Assert.Equal(DesktopApp.ExitFailure, r.Code);
+        Assert.Contains("Nothing was changed", r.Err);
+        Assert.Contains(why, r.Err);
+        Assert.Equal(before, Export(Dir("a")));
+
+        var missing = Run("", "--data-dir", Dir("a"), "--import-save", Path.Combine(root, "no-such.txt"), "--yes");
+        Assert.Equal(DesktopApp.ExitFailure, missing.Code);
+        Assert.Equal(before, Export(Dir("a")));
+    }
+
+    [Theory]
+    [InlineData("", false)] // nothing to answer: refused
+    [InlineData("n\n", false)]
+    [InlineData("y\n", true)]
+    public void The_import_asks_and_keeps_the_replaced_save_beside_the_store(string answer, bool replaced)
+    {
+        Run("", "--data-dir", Dir("a"), "--import-save", WriteFile("old.txt", SaveText(d => d.currentStage = 3)), "--yes");
+        string before = Export(Dir("a"));
+        string newer = SaveText(d => d.currentStage = 30);
+
+        int keptBefore = Directory.GetFiles(Dir("a"), SaveTransfer.KeptPrefix + "*").Length;
+        var r = Run(answer, "--data-dir", Dir("a"), "--import-save", WriteFile("new.txt", newer));
+        // One comparison line: the current save's stage against the imported one's.
+        Assert.Matches("Current save: .*stage 4 .*->  imported: .*stage 31 ", r.Out);
+        Assert.Equal(replaced ? newer : before, Export(Dir("a")));
+        var kept = Directory.GetFiles(Dir("a"), SaveTransfer.KeptPrefix + "*").OrderBy(File.GetLastWriteTimeUtc).ToArray();
+        Assert.Equal(keptBefore + (replaced ? 1 : 0), kept.Length);
+        if (replaced) Assert.Equal(before, File.ReadAllText(kept[^1]).Trim());
+    }
+
+    [Fact]
+    public void Every_line_on_standard_error_also_goes_to_the_log_and_earlier_runs_are_kept()
+    {
+        string log = LogFile.PathFor(Env);
+        Assert.Equal(Path.Combine(Dir("state"), "DemonForge", "demonforge.log"), log);
+        for (int run = 0; run < LogFile.RunsKept + 2; run++)
+        {
+            var r = Run("", "--data-dir", Dir("a"), "--export-save", Path.Combine(root, $"out{run}.txt"));
+            Assert.Contains(r.Err.Trim(), File.ReadAllText(log));
+        }
+        Assert.Contains("out5.txt", File.ReadAllText(log));
+        Assert.Contains("out4.txt", File.ReadAllText(LogFile.OlderRun(log, 1)));
+        Assert.True(File.Exists(LogFile.OlderRun(log, LogFile.RunsKept - 1)));
+        Assert.False(File.Exists(LogFile.OlderRun(log, LogFile.RunsKept)));
+
+        var help = Run("", "--help");
+        Assert.Contains(log, help.Out);
+    }
+}
