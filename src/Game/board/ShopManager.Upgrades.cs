@@ -152,13 +152,13 @@ public partial class ShopManager
         return false;
     }
 
-    /// <summary>Counts how often a purchase fell short of gold; the advert offer answers by its name.</summary>
+    /// <summary>How often a purchase fell short of gold and offered gold for an advert.</summary>
     public int goldOffersShown;
 
     /// <summary>Opens the offer to earn gold from an advert when a purchase is short of it.</summary>
     void OfferGold()
     {
         goldOffersShown++;
-        optionManager?.SceneObject.SendMessage("ShowAdChestPanel2");
+        optionManager?.ShowAdChestPanel2();
     }
 }
