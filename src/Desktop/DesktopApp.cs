@@ -39,6 +39,7 @@ public static class DesktopApp
             stdout.WriteLine();
             stdout.WriteLine("Files:");
             stdout.WriteLine($"  save folder          {options.ResolveDataDir(env)}");
+            stdout.WriteLine($"  settings             {DesktopSettings.PathFor(env)}");
             stdout.WriteLine($"  log (attach it to a bug report; the last {LogFile.RunsKept} runs are kept)");
             stdout.WriteLine($"                       {LogFile.PathFor(env)}");
             return ExitOk;

@@ -35,13 +35,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     bool swallowEnter;
     bool wasActive = true;
     int[]? screenshotPixels;
+    readonly string settingsPath = DesktopSettings.PathFor(Environment.GetEnvironmentVariable);
+    // Null in automation runs: they neither read nor change a player's settings.
+    readonly DesktopSettings? settings;
 
     public DesktopGame(LaunchOptions options, Action<string> log)
     {
         this.options = options;
         this.log = log;
         script = options.InputScriptPath != null ? InputScript.Load(options.InputScriptPath, FramesPerSecond) : null;
-        windowedSize = new Point(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
+        settings = options.Frames == null && !options.Demo ? DesktopSettings.Load(settingsPath, log) : null;
+        bool remembered = settings is { WindowWidth: not null, WindowHeight: not null } && options.Width == null;
+        windowedSize = remembered
+            ? new Point(settings!.WindowWidth!.Value, settings.WindowHeight!.Value)
+            : new Point(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedSize.X,
@@ -76,7 +83,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (options.Fullscreen) ApplyFullscreen(true);
+        if (options.Fullscreen || settings?.Fullscreen == true) ApplyFullscreen(true);
     }
 
     protected override void LoadContent()
@@ -88,7 +95,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (choice.Problem != null) log(choice.Problem);
         fonts = FontLibrary.Load(choice, log);
         audio = new AudioOutput(log);
-        session = new DesktopSession(options, log, Exit, new Painter(batch), fonts, audio);
+        session = new DesktopSession(options, log, Exit, new Painter(batch), fonts, audio, settings);
         session.Start();
     }
 
@@ -290,8 +297,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public string StatsSummary() =>
         stats.Summary() + $"; {session?.Renderer.Uploads ?? 0} sprite uploads, {session?.Renderer.Layouts ?? 0} text layouts, {frame} frames updated\n" + figures.Summary();
 
+    /// <summary>What the player set in this run, for the next one; a value a flag forced keeps what was stored.</summary>
+    void RememberSettings()
+    {
+        if (settings is null || session is null) return;
+        var size = fullscreen ? windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        session.Runtime.MakeCurrent();
+        var now = settings with
+        {
+            WindowWidth = options.Width == null ? size.X : settings.WindowWidth,
+            WindowHeight = options.Height == null ? size.Y : settings.WindowHeight,
+            Fullscreen = options.Fullscreen ? settings.Fullscreen : fullscreen,
+            Muted = options.Mute ? settings.Muted : session.Runtime.Audio.MuteAll,
+            Notation = options.Notation != null ? settings.Notation : Core.Money.Notation,
+        };
+        if (now != settings) now.Save(settingsPath, log);
+    }
+
     protected override void UnloadContent()
     {
+        RememberSettings();
         session?.Dispose();
         audio?.Dispose();
         fonts?.Dispose();

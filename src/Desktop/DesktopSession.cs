@@ -17,8 +17,11 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
     readonly IKeyValueStore store;
     Letterbox box = Letterbox.Fit(DesktopGame.DefaultWidth, DesktopGame.DefaultHeight);
 
-    public DesktopSession(LaunchOptions options, Action<string> log, Action requestExit, Painter painter, FontLibrary fonts, AudioOutput audio)
+    readonly DesktopSettings? settings;
+
+    public DesktopSession(LaunchOptions options, Action<string> log, Action requestExit, Painter painter, FontLibrary fonts, AudioOutput audio, DesktopSettings? settings = null)
     {
+        this.settings = settings;
         this.options = options;
         this.log = log;
         this.requestExit = requestExit;
@@ -48,7 +51,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         // A damaged save is moved aside and a fresh one opened; the loader then reads the newest copy.
         store = Core.SaveStorage.OpenInto(Runtime);
         Runtime.App.Platform = RunningPlatform.Desktop;
-        Runtime.Audio.MuteAll = options.Mute;
+        Runtime.Audio.MuteAll = options.Mute || settings?.Muted == true;
         Host = DesktopHost.Attach(Runtime, options, dataDir, log);
     }
 
@@ -65,7 +68,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         // starts, so every label and message picks it up (a desktop addition).
         if (options.English) Runtime.Scenes.Loaded += _ => Core.SaveAndLoad.languageNum = 1;
         Runtime.MakeCurrent();
-        if (options.Notation is { } notation) Core.Money.Notation = notation;
+        if ((options.Notation ?? settings?.Notation) is { } notation) Core.Money.Notation = notation;
         Host.Start(StartScene.Load(Runtime, options.Demo));
         log($"Playing; the save is kept in {Runtime.DataDirectory}.");
     }

@@ -53,7 +53,7 @@ public static class SaveTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"DemonForge: cannot read {source}: {e.Message}. Nothing was changed.");
+            stderr.WriteLine($"DemonForge: cannot read {source}: {e.Message.TrimEnd('.')}. Nothing was changed.");
             return DesktopApp.ExitFailure;
         }
         // A save copy carries its moment on a second line; the save string is the first.
