@@ -18,6 +18,17 @@ public sealed class ExitSignalTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
+    static readonly Dictionary<string, int> Numbers = new() { ["SIGHUP"] = 1, ["SIGINT"] = 2, ["SIGTERM"] = 15 };
+
+    /// <summary>Whether this process (and so every child it starts) has <paramref name="signal"/> ignored.</summary>
+    static bool InheritedIgnored(string signal)
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        if (line is null) return false;
+        ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+        return (mask & (1UL << (Numbers[signal] - 1))) != 0;
+    }
+
     static void Kill(int pid, string signal)
     {
         using var kill = Process.Start(new ProcessStartInfo("kill", ["-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
@@ -68,7 +79,9 @@ public sealed class ExitSignalTests : IDisposable
     {
         using var display = XDisplay.Open(out string reason);
         Skip.If(display == null, reason);
-        string[] signals = ["SIGTERM", "SIGINT", "SIGHUP"];
+        // A signal this test run was started with ignored (a background job's SIGINT, nohup's SIGHUP) is
+        // ignored by the game it starts too, as a Unix program should: that one cannot be tried here.
+        string[] signals = new[] { "SIGTERM", "SIGINT", "SIGHUP" }.Where(s => !InheritedIgnored(s)).ToArray();
         var runs = signals.Select(s => PlayThenSignal(display!.Name, Path.Combine(dir, s), s[3..])).ToArray();
         Task.WaitAll(runs);
         for (int i = 0; i < signals.Length; i++)
