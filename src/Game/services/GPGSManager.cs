@@ -3,18 +3,13 @@ using DemonForge.Platform;
 namespace DemonForge;
 
 /// <summary>Leaderboard and cloud save; a single instance that survives scene loads.</summary>
-public class GPGSManager : Component
+public partial class GPGSManager : Component
 {
     public static GPGSManager? instance => Single<GPGSManager>.Instance;
 
     protected override void OnBind() => Single<GPGSManager>.Claim(this);
 
-    /// <summary>Posts the farthest stage to the leaderboard. Not built yet: does nothing.</summary>
-    public void PostRankScoreToLeaderBoard() { }
-
-    /// <summary>Sends the save string to the cloud archive. Not built yet: does nothing.</summary>
-    public void SaveCloud() { }
-
-    /// <summary>Loads the save string from the cloud archive. Not built yet: does nothing.</summary>
-    public void LoadCloud() { }
+    /// <summary>The instruction popup of the running scene, if it is there.</summary>
+    static void ShowInstruction(GameRuntime rt, string text, bool temp) =>
+        rt.Find(ObjectNames.OptionManager)?.GetComponent<OptionManager>()?.ShowInstruction(text, temp);
 }

@@ -84,6 +84,8 @@ public partial class TivReceive
                 if (!TryReadArchive(msg, out _))
                 {
                     Ignore("code 12 needs \"gameArchive\": text", msg);
+                    // The player asked for a load: say that nothing was loaded.
+                    Live(GetGameArchive)?.Unreadable("the answer has no \"gameArchive\" text");
                     break;
                 }
                 log.Game("msg::::::::::存档" + msg);

@@ -49,6 +49,7 @@ public static class GameScene
         rt.CreateObject(ObjectNames.GPGSManager).AddComponent<GPGSManager>();
         rt.CreateObject(ObjectNames.TivReceive).AddComponent<TivReceive>();
         rt.CreateObject("ExampleAd").AddComponent<ExampleAd>();
+        rt.CreateObject(nameof(GameArchive)).AddComponent<GameArchive>();
 
         rt.MainCamera.BackgroundColor = Palette(0);
 
@@ -88,6 +89,7 @@ public static class GameScene
         Offers.OfferPanels.Build(rt, root, option, hud.doubleSpeed, content);
         IdleScene.BuildWelcomeBack(rt, option);
         Menus.MenuPanels.Build(rt, root, option, achievements, content);
+        Menus.CloudComparePanelBuilder.Build(rt, root, content);
         Popups.BuildOverlays(rt, root, gm, content);
     }
 

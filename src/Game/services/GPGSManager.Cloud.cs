@@ -1,0 +1,107 @@
+using System.Globalization;
+using DemonForge.Content;
+using DemonForge.Core;
+using DemonForge.Platform;
+
+namespace DemonForge;
+
+// The cloud save: the save string goes to the host's archive under version "1" and comes back as
+// code 12. A load replaces the running game for good, so it is shown against this game first and
+// the replaced state is kept as a save-string copy beside the store.
+public partial class GPGSManager
+{
+    public const string ArchiveVersion = "1";
+
+    /// <summary>The state a cloud load replaced, beside the store's other save copies.</summary>
+    public const string ReplacedCopyFileName = "savestring-before-cloud.txt";
+
+    /// <summary>The archive waiting on the comparison panel's answer.</summary>
+    public string? pendingArchive;
+
+    /// <summary>Set once a load has replaced the state: the run is ending, later answers are not taken.</summary>
+    public bool loadedFromCloud;
+
+    public void SaveCloud()
+    {
+        TivReceive.GetInstance().setGameArchive(ArchiveVersion, SaveAndLoad.Instance.GetSaveString());
+        // The host does not confirm a write; the notice does not wait for it.
+        ShowInstruction(Runtime, Texts.Get(TextKeys.CloudSaved), true);
+    }
+
+    public void LoadCloud() => TivReceive.GetInstance().getGameArchive(ArchiveVersion);
+
+    /// <summary>
+    /// The archive's save string arrived. It must read whole before anything changes; then the
+    /// comparison panel asks the player (without the panel the load goes on at once).
+    /// </summary>
+    public void SavedGameLoaded(string data)
+    {
+        if (loadedFromCloud) return;
+        var incoming = new DataManager();
+        if (!SaveStringFormat.Read(incoming, data))
+        {
+            CloudArchiveUnreadable("its save string does not read");
+            return;
+        }
+        StateFields.Validate(incoming, _ => { });
+        pendingArchive = data;
+        var panel = ComparePanel;
+        if (panel is null)
+        {
+            ConfirmCloudLoad();
+            return;
+        }
+        panel.Show(DataManager.Instance, incoming);
+    }
+
+    /// <summary>An archive answer that cannot be loaded: nothing changes, and the player is told.</summary>
+    public void CloudArchiveUnreadable(string why)
+    {
+        Runtime.Log.Warning($"Cloud save not loaded: {why}; the game is unchanged.");
+        pendingArchive = null;
+        ShowInstruction(Runtime, Texts.Get(TextKeys.CloudUnreadable), true);
+    }
+
+    /// <summary>"Load" on the comparison panel: keep this game as a copy, take the archive, close in one second.</summary>
+    public void ConfirmCloudLoad()
+    {
+        if (pendingArchive is not { } data || loadedFromCloud) return;
+        pendingArchive = null;
+        ComparePanel?.Hide();
+        KeepReplacedState();
+        loadedFromCloud = true;
+        SaveAndLoad.Instance.LoadFromString(data);
+        // A menu may hold the clock; the closing wait runs on game time.
+        if (Time.TimeScale == 0) Time.TimeScale = 1;
+        ShowInstruction(Runtime, Texts.Get(TextKeys.CloudLoaded), true);
+        Invoke(nameof(ExitGameByCloudLoad), 1f);
+    }
+
+    /// <summary>"Cancel": the archive is dropped, the game goes on as it was.</summary>
+    public void CancelCloudLoad()
+    {
+        pendingArchive = null;
+        ComparePanel?.Hide();
+    }
+
+    // Closed panels are inactive; the panel is looked up in the running scene's canvas each time.
+    CloudComparePanel? ComparePanel => Runtime.Find(ObjectNames.MainCanvas)?.GetComponentInChildren<CloudComparePanel>(includeInactive: true);
+
+    public void ExitGameByCloudLoad() => SaveAndLoad.Instance.ExitGame();
+
+    public string ReplacedCopyPath => Path.Combine(Runtime.DataDirectory, ReplacedCopyFileName);
+
+    void KeepReplacedState()
+    {
+        try
+        {
+            Runtime.Files.WriteAllTextAtomic(ReplacedCopyPath, SaveAndLoad.Instance.GetSaveString() + "\n"
+                + Runtime.ClockService.Now.ToUniversalTime().Ticks.ToString(CultureInfo.InvariantCulture) + "\n");
+            Runtime.Log.Game($"The game a cloud load replaced is kept in {ReplacedCopyPath}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warning($"Could not keep the replaced game in {ReplacedCopyPath}: {e.Message}");
+        }
+    }
+}
