@@ -131,10 +131,8 @@ public partial class ShopManager : Component
         iapManager = rt.Require<IAPManager>(ObjectNames.IAPManager);
         tutorialManager = rt.Require<TutorialManager>(ObjectNames.TutorialManager);
         particleObjectPooler ??= rt.Require<ObjectPooler>(ObjectNames.ParticleObjectPooler);
+        BindShopList();
     }
-
-    /// <summary>Refreshes the shop list's theme-dependent gold texts. Does nothing yet: the shop list comes with its own issue.</summary>
-    public void HaveToChangeTextByTheme() { }
 
     // Start-up order of the board and the shop; the steps of the pages still to come are left out.
     protected override void OnStart()
@@ -155,5 +153,6 @@ public partial class ShopManager : Component
         SetAutoMergeButton();
         CalculateSkillAvailablePoint();
         SetCoolTimeUpgradedSkillSlots();
+        SetInappListText();
     }
 }

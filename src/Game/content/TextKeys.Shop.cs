@@ -13,4 +13,12 @@ public static partial class TextKeys
     public const string CloudComparePlayTime = "cloudComparePlayTime";
     public const string CloudCompareLoad = "cloudCompareLoad";
     public const string CloudCompareCancel = "cloudCompareCancel";
+    public const string ShopTitle = "shopTitle";
+    public const string ShopButton = "shopButton";
+    public const string ShopCost = "shopCost";
+    public const string ShopGet = "shopGet";
+    public const string ShopGoldOffer = "shopGoldOffer";
+    public const string RankTitle = "rankTitle";
+    public const string RankLine = "rankLine";
+    public const string RankEmpty = "rankEmpty";
 }

@@ -34,6 +34,7 @@ public partial class GPGSManager
             return;
         }
         ReportScore(leaderboardId, DataManager.Instance.farthestStage + 1);
+        Runtime.Find(ObjectNames.MainCanvas)?.GetComponentInChildren<RankPanel>(includeInactive: true)?.Show(Scores(Runtime.Store));
     }
 
     /// <summary>Posts to the local board: a better score for a stage joins it, the best <see cref="KeptScores"/> stay.</summary>

@@ -1,3 +1,4 @@
+using DemonForge.Content;
 using DemonForge.Core;
 
 namespace DemonForge.Tests.Services;
@@ -17,6 +18,8 @@ public class LeaderboardTests
         Assert.Empty(GPGSManager.Scores(g.Store));
         gpgs.PostRankScoreToLeaderBoard();
         Assert.Equal(score, Assert.Single(GPGSManager.Scores(g.Store)).Score);
+        Assert.True(g.Get<RankPanel>("RankPanel").IsOpen);
+        Assert.StartsWith(Texts.Format(TextKeys.RankLine, "1", score.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "   2026-01-01", g.TextOf("RankListText"));
     }
 
     [Fact]
