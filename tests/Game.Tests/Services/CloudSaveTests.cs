@@ -80,7 +80,7 @@ public class CloudSaveTests
         Assert.Equal(CloudComparePanel.Facts(g.Data), g.TextOf("ThisGameText"));
         Assert.Contains("25", g.TextOf("CloudText"));
         Assert.Contains("7.5 C", g.TextOf("CloudText"));
-        Assert.Contains("3 ", g.TextOf("CloudText"));
+        Assert.Contains(CloudComparePanel.PlayTime(3 * 3600 + 5 * 60 + 9), g.TextOf("CloudText"));
         g.RunRealSeconds(3);
         Assert.DoesNotContain(Sent(g), s => s.Code == 8);
 

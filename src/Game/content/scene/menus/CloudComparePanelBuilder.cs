@@ -25,7 +25,6 @@ public static class CloudComparePanelBuilder
             inlay.RaycastTarget = false;
             Label(rt, name + "Header", m.Card, new Vector2(side, 180), new Vector2(360, 70), "", 42, outline: false, color: MenuCard.Ink).Fit().Keyed(header);
             var facts = Label(rt, name, m.Card, new Vector2(side + 8, 30), new Vector2(310, 240), "", 40, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink);
-            facts.Wrap = true;
             facts.Fit();
             if (side < 0) compare.thisGameText = facts;
             else compare.cloudText = facts;
