@@ -1,43 +1,114 @@
 using System.Collections;
+using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Platform;
 
 namespace DemonForge;
 
-// The final battle of a cycle and the hand-over to the next one.
+// The final battle of a cycle: the ending cartoon around the fight and the hand-over to the next cycle.
 public partial class GameManager
 {
-    /// <summary>
-    /// The final boss has been spawned: the fight takes place in the throne hall. The ending
-    /// cartoon that announces it is not built yet; until then the fight starts at once.
-    /// </summary>
-    public void FinalBattle()
-    {
-        playerAnimator?.SetBool(Triggers.NotRun, true);
-        finalBackground?.SetActive(true);
-        Runtime.MainCamera.BackgroundColor = finalBackgroundColor;
-    }
+    /// <summary>Real seconds between the ending cartoon closing for the fight and the clock running again.</summary>
+    public const float FightStartDelay = 5f;
+    /// <summary>Game seconds between the final boss's death and the second half of the ending.</summary>
+    public const float VictoryPause = 4f;
+    /// <summary>Game seconds between the new cycle's start and its first wave.</summary>
+    public const float NewCyclePause = 5f;
+    /// <summary>The skill-evolution hint is shown in new cycles up to this stage.</summary>
+    public const int EvolutionHintLastStage = 550;
 
-    /// <summary>
-    /// The final boss is dead: the stage advances past the cycle's end. The ending cartoon is not
-    /// built yet; until then, four seconds later, the next cycle begins at once with the other
-    /// hero character and its first wave.
-    /// </summary>
+    // One hold of the clock per half of the ending, given back once.
+    private bool _endingHoldsClock;
+
+    private List<Sprite?> EndingSprites => playerNumber == 1 && endingCartoonSprites1.Count > 0 ? endingCartoonSprites1 : endingCartoonSprites;
+
+    /// <summary>The final boss has been spawned: the ending cartoon announces the fight.</summary>
+    public void FinalBattle() => OpenEndingCartoon(0);
+
+    /// <summary>The boss is dead: the stage goes past the cycle's end and, 4 s later, the ending goes on.</summary>
     public void ShowLastEnding()
     {
         StopAllTasks();
+        cartoonTextCor = null;
         spawner.StopAllTasksInSpawner();
         playerAnimator?.SetTrigger(Triggers.Idle);
         var data = Data;
         data.currentStage++;
         if (data.farthestStage < data.currentStage) data.farthestStage = data.currentStage;
         finalBossClear = true;
-        StartTask(NextCycleAfterVictory());
+        Invoke(nameof(FinalBattleEnd), VictoryPause);
     }
 
-    private IEnumerator NextCycleAfterVictory()
+    /// <summary>The second half of the ending cartoon, from the challenger's victory on.</summary>
+    public void FinalBattleEnd() => OpenEndingCartoon(3);
+
+    private void OpenEndingCartoon(int picture)
     {
-        yield return Wait.Seconds(4f);
+        HoldClockForEnding();
+        cartoonInstructionText = endingCartoonText;
+        endingCartoon?.Open();
+        if (endingCartoon is null) endingCartoonPanel?.SetActive(true);
+        cartoonNumber = picture;
+        ShowPicture(endingCartoonImage, EndingSprites, picture);
+        // The caption waits for the music to fade; it is hidden until then.
+        cartoonInstructionText?.SceneObject.SetActive(false);
+        StartTask(EndingCaption());
+    }
+
+    private IEnumerator EndingCaption()
+    {
+        SoundManager.Instance?.FadeOutAndPlayMusic(3f, false);
+        yield return Wait.RealSeconds(1f);
+        cartoonInstructionText?.SceneObject.SetActive(true);
+        Type(ShowCartoonInstructions(cartoonNumber));
+    }
+
+    public void ClickEndingCartoonNext()
+    {
+        if (endingCartoon is { IsOpen: false }) return;
+        StopTyping();
+        SoundManager.Instance?.ClickSound();
+        cartoonNumber++;
+        if (!finalBossClear && cartoonNumber > 2)
+        {
+            playerAnimator?.SetBool(Triggers.NotRun, true);
+            finalBackground?.SetActive(true);
+            Runtime.MainCamera.BackgroundColor = finalBackgroundColor;
+            StartTask(CloseEndingForFight());
+        }
+        else if (finalBossClear && cartoonNumber >= EndingSprites.Count)
+        {
+            StartTask(RestartGameClearCor());
+            SoundManager.Instance?.FadeOutAndPlayMusic(2f, true);
+        }
+        else
+        {
+            Type(ShowCartoonInstructions(cartoonNumber));
+            ShowPicture(endingCartoonImage, EndingSprites, cartoonNumber);
+        }
+    }
+
+    private IEnumerator CloseEndingForFight()
+    {
+        CloseEndingPanel();
+        yield return Wait.RealSeconds(FightStartDelay);
+        ReleaseClockForEnding();
+    }
+
+    private void CloseEndingPanel()
+    {
+        cartoonInstructionText?.SceneObject.SetActive(false);
+        if (endingCartoon is not null) endingCartoon.Close();
+        else endingCartoonPanel?.SetActive(false);
+    }
+
+    /// <summary>Button binding of the new cycle.</summary>
+    public void RestartGameByClear() => StartTask(RestartGameClearCor());
+
+    private IEnumerator RestartGameClearCor()
+    {
+        CloseEndingPanel();
+        ReleaseClockForEnding();
         finalBackground?.SetActive(false);
         SetTheme();
         ChangeThemeBackground();
@@ -48,9 +119,11 @@ public partial class GameManager
         SetPlayerCharacterNumber();
         SetPlayerCharacter();
         SetItemImageAndEffect();
+        shopManager.CalculateSkillAvailablePoint();
         if (currentPlayer is not null) currentPlayer.Transform.Rotation = 0f;
         playerAnimator?.SetBool(Triggers.NotRun, false);
         MoveBackground();
+        yield return Wait.Seconds(NewCyclePause);
         finalBossClear = false;
         playerDead = false;
         ShowEye(rageBouns > 1f ? 2 : 0);
@@ -64,5 +137,27 @@ public partial class GameManager
         SpawnAdChest();
         spawner.ResetSpawner();
         spawner.StartWave();
+        if (Data.currentStage <= EvolutionHintLastStage) ShowCoolTimeUpgradeTutorial();
+    }
+
+    /// <summary>Tells a player in a new cycle that evolving a skill halves its cool time.</summary>
+    public void ShowCoolTimeUpgradeTutorial()
+    {
+        shopManager.ChangePanel(false);
+        optionManager.ShowInstruction(Texts.Get(TextKeys.StoryEvolveHint), false);
+    }
+
+    private void HoldClockForEnding()
+    {
+        if (_endingHoldsClock) return;
+        _endingHoldsClock = true;
+        SaveAndLoad.Instance.TimeScaleStopController();
+    }
+
+    private void ReleaseClockForEnding()
+    {
+        if (!_endingHoldsClock) return;
+        _endingHoldsClock = false;
+        SaveAndLoad.InstanceOrNull?.TimeScaleRestoreController();
     }
 }

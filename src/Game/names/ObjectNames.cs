@@ -5,7 +5,7 @@ namespace DemonForge;
 /// class), the pools, the canvas and the marks that enemies and drops aim at. Whoever builds the
 /// object and whoever finds it both use these.
 /// </summary>
-public static class ObjectNames
+public static partial class ObjectNames
 {
     public const string DataManager = nameof(DemonForge.Core.DataManager);
     public const string SaveAndLoad = nameof(DemonForge.Core.SaveAndLoad);

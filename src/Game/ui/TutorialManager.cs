@@ -6,7 +6,7 @@ namespace DemonForge;
 /// Leads a new player through the first steps. Until the tutorial is built a new game starts
 /// with the tutorial finished, so every step below does nothing.
 /// </summary>
-public class TutorialManager : Component
+public partial class TutorialManager : Component
 {
     /// <summary>The step number at which the tutorial counts as finished.</summary>
     public int tutorialLastNumber = 11;

@@ -106,8 +106,12 @@ public class MissileAndFinalBossTests
         Assert.Equal(50, g.Data.farthestStage);
         Assert.Equal(kills + 1, g.Data.currentKillMonsterCount);
         Assert.Contains("die", boss.animator!.History);
-        // Until the ending exists, the next cycle follows four seconds later with the other hero.
+        // Four seconds later the second half of the ending plays; past its last picture the next cycle begins with the other hero.
         g.Host.RunSeconds(4.1);
+        Assert.True(g.Gm.endingCartoon!.IsOpen);
+        Assert.Equal(3, g.Gm.cartoonNumber);
+        while (g.Gm.endingCartoon.IsOpen) g.Gm.ClickEndingCartoonNext();
+        g.Host.RunSeconds(5.1);
         Assert.False(g.Gm.playerDead);
         Assert.Equal(1, g.Gm.playerNumber);
         Assert.Equal(0, g.Gm.currentThemeNumber);

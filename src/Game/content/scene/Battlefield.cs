@@ -119,5 +119,9 @@ public static class Battlefield
         }
         root.AddComponent<Animator>();
         root.AddComponent<HeroAnimator>();
+        var blink = root.AddComponent<EyesBlink>();
+        if (nodes["eye"].SceneObject.GetComponent<SpriteDisplay>() is { } eye) blink.eyes.Add(eye);
+        blink.OpenedEye = content.Sprite(HeroArt.Eye(character, 0));
+        blink.ClosedEye = content.Sprite(HeroArt.EyeClosed(character));
     });
 }

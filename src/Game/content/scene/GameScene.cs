@@ -93,6 +93,7 @@ public static class GameScene
         Menus.RankPanelBuilder.Build(rt, root, content);
         ShopListPanelBuilder.Build(rt, root, shop, content);
         Popups.BuildOverlays(rt, root, gm, content);
+        CartoonPanelBuilder.Build(rt, root, gm, content);
     }
 
     public static Color Palette(int theme) => Battlefield.SkyColors[theme];
