@@ -13,6 +13,9 @@ public static partial class TextKeys
     public const string StoryCaption7 = "storyCaption7";
     public const string StoryCaption8 = "storyCaption8";
     public const string StoryNext = "storyNext";
+    public const string StoryTitle = "storyTitle";
+    public const string StoryLoading = "storyLoading";
+    public const string StoryLoginFailed = "storyLoginFailed";
     public const string StoryEvolveHint = "storyEvolveHint";
 
     /// <summary>Cartoon captions by picture number; both cartoons share them.</summary>

@@ -23,14 +23,14 @@ public static class GameScene
     public static readonly Vector3 HeroPosition = new(-2.5f, LayerBottom + BackgroundArt.GroundLine, 0);
 
     /// <summary>
-    /// Registers the scenes: a start-up scene at index 0 that goes straight to the game (the
-    /// host's login screen takes its place once the host screens exist) and the game at index 1.
+    /// Registers the scenes: the start scene at index 0, which logs in with the host and then
+    /// opens the game at index 1.
     /// </summary>
     /// <param name="afterLoad">Runs once, right after the saved game is loaded and before any other
     /// binding step: headless tests start from a prepared state this way.</param>
     public static void Register(GameRuntime rt, GameContent content, Action<DataManager>? afterLoad = null)
     {
-        rt.Scenes.Register("Start", r => r.CreateObject("Start").AddComponent<LoadGameScene>());
+        rt.Scenes.Register(StartSceneBuilder.SceneName, r => StartSceneBuilder.Build(r, content));
         rt.Scenes.Register(SceneName, r => Build(r, content, afterLoad));
     }
 
@@ -47,7 +47,8 @@ public static class GameScene
         SoundSetup.Configure(sound, rt, content);
         rt.CreateObject(ObjectNames.AdsManager).AddComponent<AdsManager>();
         rt.CreateObject(ObjectNames.GPGSManager).AddComponent<GPGSManager>();
-        rt.CreateObject(ObjectNames.TivReceive).AddComponent<TivReceive>();
+        // The start scene made the bridge already when the game started there.
+        if (rt.Find(ObjectNames.TivReceive) is null) rt.CreateObject(ObjectNames.TivReceive).AddComponent<TivReceive>();
         rt.CreateObject("ExampleAd").AddComponent<ExampleAd>();
         rt.CreateObject(nameof(GameArchive)).AddComponent<GameArchive>();
 
@@ -123,10 +124,4 @@ public sealed class AfterLoad : Component
         s_done.Value = true;
         Run(DataManager.Instance);
     }
-}
-
-/// <summary>The start-up scene's one job: open the game scene on its first frame.</summary>
-public sealed class LoadGameScene : Component
-{
-    protected override void OnStart() => Runtime.Scenes.LoadScene(GameScene.Index);
 }

@@ -1,0 +1,71 @@
+using DemonForge.Platform;
+
+namespace DemonForge;
+
+/// <summary>
+/// The start scene's login: asks the host to log in and opens the game scene when it says yes. A
+/// failure is only logged and the start scene stays (its screen says so).
+/// </summary>
+public sealed class ExampleLogin : LoginListener
+{
+    private static readonly ContextStatic<ExampleLogin?> s_instance = new(null);
+    public static ExampleLogin? instance { get => s_instance.Value; set => s_instance.Value = value; }
+
+    /// <summary>Build index of the game scene.</summary>
+    public int gameSceneIndex = 1;
+
+    /// <summary>Raised on a failed login (the start screen shows it).</summary>
+    public event Action? Failed;
+
+    protected override void OnBind()
+    {
+        if (instance is { IsDestroyed: false } other && other != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        SceneObject.KeepAlive = true;
+    }
+
+    protected override void OnStart()
+    {
+        if (instance != this) return;
+        TivReceive.GetInstance().initLoginListener(this);
+        login();
+    }
+
+    public void login() => TivReceive.GetInstance().Login();
+
+    public override void InitSDKSuccessful() => Runtime.Log.Game("初始化成功");
+
+    public override void InitSDKFail() => Runtime.Log.Game("初始化失败");
+
+    public override void LoginSuccess()
+    {
+        Runtime.Log.Game("登录成功");
+        TivReceive.GetInstance().isLogin = true;
+        // Only from the start scene: a later login answer (a switched account) must not reload the game.
+        if (Runtime.Scenes.ActiveSceneIndex != gameSceneIndex) Runtime.Scenes.LoadScene(gameSceneIndex);
+    }
+
+    public override void LoginFail()
+    {
+        Runtime.Log.Game("登录失败");
+        TivReceive.GetInstance().isLogin = false;
+        Failed?.Invoke();
+    }
+
+    public void onSwitchAccount()
+    {
+        Runtime.Log.Game("切换账户");
+        TivReceive.GetInstance().switchAccount();
+    }
+
+    public void onLogout()
+    {
+        Runtime.Log.Game("登出账户");
+        TivReceive.GetInstance().isLogin = false;
+        TivReceive.GetInstance().onLogout();
+    }
+}
