@@ -14,6 +14,9 @@ public sealed class ExampleLogin : LoginListener
     /// <summary>Build index of the game scene.</summary>
     public int gameSceneIndex = 1;
 
+    /// <summary>Frames the title stays after the login before the game scene's build holds the window.</summary>
+    public int titleFrames = 20;
+
     /// <summary>Raised on a failed login (the start screen shows it).</summary>
     public event Action? Failed;
 
@@ -46,7 +49,17 @@ public sealed class ExampleLogin : LoginListener
         Runtime.Log.Game("登录成功");
         TivReceive.GetInstance().isLogin = true;
         // Only from the start scene: a later login answer (a switched account) must not reload the game.
-        if (Runtime.Scenes.ActiveSceneIndex != gameSceneIndex) Runtime.Scenes.LoadScene(gameSceneIndex);
+        if (Runtime.Scenes.ActiveSceneIndex != gameSceneIndex && !_loading) StartTask(LoadGame());
+    }
+
+    private bool _loading;
+
+    // The title is drawn a few times before the long build of the game scene, which holds the window meanwhile.
+    private System.Collections.IEnumerator LoadGame()
+    {
+        _loading = true;
+        for (int i = 0; i < titleFrames; i++) yield return null;
+        Runtime.Scenes.LoadScene(gameSceneIndex);
     }
 
     public override void LoginFail()

@@ -20,7 +20,8 @@ public class StartSceneTests
         Assert.True(g.IsShown("TitleArt"));
         Assert.Equal(Texts.Get(TextKeys.StoryLoading), g.TextOf(StartSceneBuilder.LoadingText));
         g.Host.PostHostMessage("""{"type":2,"msg":"player"}""");
-        g.RunFrames(2);
+        Assert.Equal(0, g.Runtime.Scenes.ActiveSceneIndex);
+        g.RunFrames(25);
         Assert.Equal(GameScene.Index, g.Runtime.Scenes.ActiveSceneIndex);
         Assert.True(TivReceive.GetInstance().isLogin);
         // One bridge and one login listener across the load.
