@@ -94,6 +94,7 @@ public class MergeTests
     public void During_the_tutorial_the_announcement_uses_the_info_panel()
     {
         using var b = WithWeapons(0, 2, 0, tutorialOrder: 1);
+        b.Data.tutorialOrder = 1; // set again past the start, which folds a saved step back
         SaveAndLoad.languageNum = 1;
         b.Settle();
         b.Shop.Merge(b.ShownItems()[0], b.ShownItems()[1]);

@@ -10,6 +10,8 @@ public class SpawnerTests
         using var g = new CombatGame(setUp: g => g.Data.tutorialOrder = 0);
         g.Host.RunSeconds(10);
         Assert.Empty(g.LiveEnemies());
+        // Past the opening cartoon, which holds the clock.
+        while (g.Gm.openingCartoon!.IsOpen) g.Gm.ClickOpeningCartoonNext();
         g.Spawner.StartWave();
         Assert.True(g.Run(() => g.LiveEnemies().Count > 0, 5.5));
     }
@@ -105,6 +107,9 @@ public class SpawnerTests
         Assert.Equal(tag, CombatGame.TagOf(only));
         Assert.IsType<PlayerEnemy>(only);
         Assert.Equal(1, g.Spawner.currentSpawnedNumber);
+        // The ending cartoon announces the fight; past its third picture the throne hall shows.
+        Assert.True(g.Gm.endingCartoon!.IsOpen);
+        for (int k = 0; k < 3; k++) g.Gm.ClickEndingCartoonNext();
         Assert.True(g.Gm.finalBackground!.ActiveSelf);
     }
 

@@ -17,7 +17,7 @@ public sealed class RewardCardWindowTests : IDisposable
     }
 
     // Canvas points from the top left: the HUD's x2 button, the offer's advert button, the card's skip button.
-    const string X2 = "[875, 70]", Yes = "[355, 860]", SkipButton = "[540, 1210]";
+    const string Claim = "[330, 1350]", X2 = "[875, 70]", Yes = "[355, 860]", SkipButton = "[540, 1210]";
 
     [SkippableTheory]
     [InlineData("watched", false)]
@@ -26,15 +26,16 @@ public sealed class RewardCardWindowTests : IDisposable
     {
         using var display = XDisplay.Open(out string reason);
         Skip.If(display == null, reason);
+        // The title shows for the first frames; a new game then offers the first daily gift, claimed first.
         string script = skip
-            ? $$"""{ "events": [ { "frame": 60, "tap": {{X2}} }, { "frame": 100, "tap": {{Yes}} }, { "frame": 160, "tap": {{SkipButton}} } ] }"""
-            : $$"""{ "events": [ { "frame": 60, "tap": {{X2}} }, { "frame": 100, "tap": {{Yes}} } ] }""";
+            ? $$"""{ "events": [ { "frame": 70, "tap": {{Claim}} }, { "frame": 100, "tap": {{X2}} }, { "frame": 140, "tap": {{Yes}} }, { "frame": 200, "tap": {{SkipButton}} } ] }"""
+            : $$"""{ "events": [ { "frame": 70, "tap": {{Claim}} }, { "frame": 100, "tap": {{X2}} }, { "frame": 140, "tap": {{Yes}} } ] }""";
         string input = Path.Combine(dir, name + ".json");
         File.WriteAllText(input, script);
         string data = Path.Combine(dir, name);
         string shot = Path.Combine(dir, name + ".png");
         var result = RealWindow.Run(
-            ["--data-dir", data, "--frames", "420", "--screenshot", shot, "--input", input, "--mute", "--english", "--rewards", "card"],
+            ["--data-dir", data, "--frames", "460", "--screenshot", shot, "--input", input, "--mute", "--english", "--rewards", "card"],
             new Dictionary<string, string> { ["DISPLAY"] = display!.Name, ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg") },
             TimeSpan.FromSeconds(90));
         string output = $"stdout:\n{result.Stdout}\nstderr:\n{result.Stderr}";

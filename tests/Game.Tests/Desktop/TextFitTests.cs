@@ -55,6 +55,7 @@ public class TextFitTests
         s.Runtime.Ui.TextMeasurer = measurer;
         // Screens built only when they are needed.
         RewardCard.Build(s.Runtime, SceneHost.Content);
+        DemonForge.Content.Scene.StartSceneBuilder.Build(s.Runtime, SceneHost.Content);
 
         var keyed = new Dictionary<string, List<Text>>();
         foreach (var label in s.Host.Find("MainCanvas").GetComponentsInChildren<TextLabel>(includeInactive: true))

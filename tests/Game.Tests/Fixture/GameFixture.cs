@@ -52,6 +52,9 @@ public sealed record GameSetup
 
     /// <summary>Whether the fixture runs the first frame (the initialisation steps) before handing over.</summary>
     public bool RunFirstFrame { get; init; } = true;
+
+    /// <summary>Off (the default): the store says all seven daily gifts were claimed, so the gift panel does not cover the game at start.</summary>
+    public bool OffersDailyGift { get; init; }
 }
 
 /// <summary>
@@ -79,6 +82,11 @@ public sealed class GameFixture : IDisposable
         Setup = setup ?? new GameSetup();
         var store = Setup.Store ?? new InMemoryKeyValueStore();
         if (Setup.Saved is not null) WriteSave(store, Setup.Saved);
+        if (!Setup.OffersDailyGift && store is InMemoryKeyValueStore && !store.HasKey(ExampleGift.DailyTimeKey))
+        {
+            store.SetInt(ExampleGift.DailyGiftKey, 7);
+            store.SetString(ExampleGift.DailyTimeKey, Setup.StartTime.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+        }
         var options = new HeadlessOptions
         {
             Seed = Setup.Seed,

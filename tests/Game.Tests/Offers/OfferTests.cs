@@ -234,7 +234,9 @@ public class OfferTests
     public void The_double_speed_offer_waits_for_the_end_of_the_tutorial(int tutorialOrder, bool opens)
     {
         using var g = new OfferGame(d => d.tutorialOrder = tutorialOrder);
-        g.G.Click("DoubleSpeedButton");
+        // During the tutorial the button is not even shown; its action still refuses.
+        Assert.Equal(opens, g.G.IsShown("DoubleSpeedButton"));
+        g.G.Find("DoubleSpeedButton").GetComponent<DemonForge.Platform.Button>()!.OnClick.Invoke();
         g.Settle();
         Assert.Equal(opens, g.Open("DoubleTimerPanel"));
         Assert.Equal(opens ? 1 : 0, g.Holds);

@@ -48,6 +48,7 @@ public class SkillShopTests
         for (int seed = 1; seed <= 4; seed++)
         {
             using var s = new Shop(d => { Locked(d); d.demonLevel = 1; d.tutorialOrder = 7; }, seed);
+            s.Data.tutorialOrder = 7; // set again past the start, which folds a saved step back
             s.M.PurchaseNewSkill();
             Assert.Equal(0, s.Data.skillUpgradeLevel[5]);
             Assert.Equal(1, s.Data.skillUpgradeLevel.Count(l => l >= 0));

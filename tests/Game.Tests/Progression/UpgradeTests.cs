@@ -171,6 +171,7 @@ public class UpgradeTests
     public void Page_buttons_follow_the_tutorial(int step, int page, int shownPage, int stepAfter)
     {
         using var s = new Shop(d => d.tutorialOrder = step);
+        s.Data.tutorialOrder = step; // set again past the start, which folds a saved step back
         s.M.ChangePanel(false);
         s.M.ChangeUpgradeCategory(page);
         Assert.Equal(stepAfter, s.Data.tutorialOrder);

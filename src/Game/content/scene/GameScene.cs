@@ -95,6 +95,8 @@ public static class GameScene
         ShopListPanelBuilder.Build(rt, root, shop, content);
         Popups.BuildOverlays(rt, root, gm, content);
         CartoonPanelBuilder.Build(rt, root, gm, content);
+        DailyGiftPanelBuilder.Build(rt, root, gm, content);
+        TutorialFingerBuilder.Build(rt, root, content);
     }
 
     public static Color Palette(int theme) => Battlefield.SkyColors[theme];

@@ -13,7 +13,7 @@ namespace DemonForge.Content.Scene;
 public static class StartSceneBuilder
 {
     public const string SceneName = "Start";
-    public const string LoadingText = "LoadingText";
+    public const string LoadingText = "LoadingText", TitleName = "GameTitle";
 
     public static void Build(GameRuntime rt, GameContent content)
     {
@@ -30,7 +30,7 @@ public static class StartSceneBuilder
         // The last picture of the opening: the king swearing vengeance at his forge.
         Image(rt, "TitleArt", root, new Vector2(0, 160),
             new Vector2(StoryArt.Width * Canvas.UnitsPerWorldUnit, StoryArt.Height * Canvas.UnitsPerWorldUnit), content.Sprite(StoryArt.Opening(8))).RaycastTarget = false;
-        Label(rt, "Title", root, new Vector2(0, 720), new Vector2(1000, 200), "", 120, color: new Color(1f, 0.82f, 0.35f)).Fit().Keyed(TextKeys.StoryTitle);
+        Label(rt, TitleName, root, new Vector2(0, 720), new Vector2(1000, 200), "", 120, color: new Color(1f, 0.82f, 0.35f)).Fit().Keyed(TextKeys.StoryTitle);
         var loading = Label(rt, LoadingText, root, new Vector2(0, -420), new Vector2(900, 90), "", 52).Fit().Keyed(TextKeys.StoryLoading);
 
         var login = rt.CreateObject(nameof(ExampleLogin)).AddComponent<ExampleLogin>();

@@ -1,0 +1,63 @@
+using System.Numerics;
+using DemonForge.Platform;
+using DemonForge.UI.Widgets;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Content.Scene;
+
+/// <summary>
+/// The tutorial's pointing finger on the instruction layer (over the board, the pages and the
+/// popups) and what it points at in each hint: the real buttons of the layout.
+/// </summary>
+public static class TutorialFingerBuilder
+{
+    public const string FingerName = "InstructionFinger";
+
+    /// <summary>The hint targets by step, as object paths under the canvas.</summary>
+    public static readonly string[] Targets =
+    [
+        "MakingButton",             // 0 craft by touching
+        "CategoryButton0",          // 1 swords
+        "CategoryButton1",          // 2 shields
+        "CategoryButton2",          // 3 potions
+        "SkillSlot0",               // 4 use a skill
+        "UpgradeButton",            // 5 open the upgrades
+        "DemonLevelUp/PurchaseButton", // 6 the demon level-up
+        "Skill5/EquipButton",       // 7 equip the new skill (then the shaking slots show where)
+        "PageButton0",              // 8 crafting upgrades
+        "PageButton1",              // 9 ability upgrades
+    ];
+
+    public static void Build(GameRuntime rt, Transform canvas, GameContent content)
+    {
+        var tutorial = rt.FindComponent<TutorialManager>(ObjectNames.TutorialManager);
+        if (tutorial is null) return;
+        var root = Rect(rt, FingerName, UiLayers.Of(canvas)[UiLayer.Instruction], Vector2.Zero, new Vector2(10, 10));
+        // The picture's tip sits on the root, so rotating the root turns the hand about the tip.
+        var sprite = content.Sprite(SpriteNames.Finger);
+        var size = sprite is null ? new Vector2(110, 125) : new Vector2(sprite.WorldWidth, sprite.WorldHeight) * Canvas.UnitsPerWorldUnit * 1.5f;
+        var hand = Image(rt, "Hand", root, Vector2.Zero, size, sprite);
+        hand.Rect.Pivot = sprite is null ? new Vector2(0.3f, 0.92f) : new Vector2(sprite.PivotX, sprite.PivotY);
+        hand.RaycastTarget = false;
+        var finger = root.SceneObject.AddComponent<TutorialFinger>();
+        finger.hand = hand.Rect;
+        root.SceneObject.SetActive(false);
+        tutorial.instructionFinger = root.SceneObject;
+        tutorial.finger = finger;
+        foreach (var path in Targets)
+        {
+            var t = Lookup(canvas, path);
+            if (t is not null) tutorial.tutorialPos.Add(t);
+            else rt.Lookups.Missing("object", path);
+        }
+        if (rt.Find("UpgradeButton")?.GetComponent<Image>() is { } upgrade) tutorial.shopButtonImage = upgrade;
+    }
+
+    static Transform? Lookup(Transform canvas, string path)
+    {
+        var parts = path.Split('/');
+        var t = GameManager.FindDescendentTransform(canvas, parts[0]);
+        for (int i = 1; i < parts.Length && t is not null; i++) t = GameManager.FindDescendentTransform(t, parts[i]);
+        return t;
+    }
+}

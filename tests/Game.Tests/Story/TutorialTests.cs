@@ -1,0 +1,160 @@
+using DemonForge.Content;
+using DemonForge.Core;
+
+namespace DemonForge.Tests.Story;
+
+public class TutorialTests
+{
+    static GameFixture At(int order) => new(new GameSetup
+    {
+        ArtScale = 0.2f,
+        State = d => { d.tutorialOrder = order; SaveAndLoad.languageNum = Texts.English; },
+    });
+
+    static TutorialManager Tutorial(GameFixture g) => g.Get<TutorialManager>(ObjectNames.TutorialManager);
+
+    static string Typed(GameFixture g)
+    {
+        g.RunRealSeconds(8);
+        return g.Options.instructionText!.Content;
+    }
+
+    [Theory]
+    [InlineData(1, 5, TextKeys.TutorialSkillUse, false)]
+    [InlineData(3, 5, TextKeys.TutorialSkillUse, false)]
+    [InlineData(4, 5, TextKeys.TutorialSkillUse, false)]
+    [InlineData(5, 9, TextKeys.TutorialMakingUpgrade, true)]
+    [InlineData(7, 9, TextKeys.TutorialMakingUpgrade, true)]
+    [InlineData(10, 9, TextKeys.TutorialMakingUpgrade, true)]
+    public void A_saved_tutorial_resumes_at_the_skill_step_or_at_the_crafting_upgrade_with_the_upgrade_panel_open(int saved, int resumed, string hint, bool upgradesOpen)
+    {
+        using var g = At(saved);
+        Assert.Equal(resumed, g.Data.tutorialOrder);
+        Assert.True(Tutorial(g).instructionFinger!.ActiveSelf);
+        Assert.Equal(Texts.Get(hint), Typed(g));
+        Assert.Equal(upgradesOpen, g.Shop.itemCategory == -1);
+        // The option and double-speed buttons wait for the end of the tutorial.
+        Assert.False(g.IsShown("OptionButton"));
+    }
+
+    [Fact]
+    public void Choosing_the_potion_twice_within_five_seconds_starts_the_skill_step_once()
+    {
+        using var g = At(4);
+        g.Data.tutorialOrder = 4; // the resume moved it on; back to the potion step
+        g.Shop.ChangeItemCategory(2);
+        g.RunGameSeconds(1);
+        g.Shop.ChangeItemCategory(2);
+        g.RunGameSeconds(4.2);
+        Assert.Equal(5, g.Data.tutorialOrder);
+        Tutorial(g).SkillUseTutorialEnd();
+        Assert.Equal(6, g.Data.tutorialOrder);
+        g.RunGameSeconds(2);
+        Assert.Equal(6, g.Data.tutorialOrder);
+    }
+
+    [Fact]
+    public void With_fewer_than_two_items_the_merge_hint_shows_and_the_finger_stays()
+    {
+        using var g = At(11);
+        var t = Tutorial(g);
+        t.items.Clear();
+        t.MergeTutorialStart();
+        var at = t.instructionFinger!.Transform.Position;
+        g.RunGameSeconds(0.5);
+        Assert.Equal(at, t.instructionFinger.Transform.Position);
+        Assert.True(t.instructionFinger.ActiveSelf);
+        Assert.Equal(Texts.Get(TextKeys.TutorialMerge), Typed(g));
+    }
+
+    [Fact]
+    public void The_delayed_steps_wait_while_a_menu_holds_the_clock()
+    {
+        using var g = At(11);
+        var t = Tutorial(g);
+        g.Data.tutorialOrder = 0;
+        t.ProduceTutorialEnd();
+        Assert.Equal(1, g.Data.tutorialOrder);
+        g.Loader.TimeScaleStopController();
+        g.RunRealSeconds(3);
+        Assert.False(t.instructionFinger!.ActiveSelf);
+        g.Loader.TimeScaleRestoreController();
+        g.RunGameSeconds(1.1);
+        Assert.True(t.instructionFinger.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_end_pays_10_A_gold_and_30_gems_shows_the_auto_merge_and_option_buttons_and_hides_its_hint_after_4_s()
+    {
+        using var g = At(11);
+        g.Data.tutorialOrder = 11;
+        var gold = g.Data.currentGold;
+        int gems = g.Data.currentGem;
+        Tutorial(g).TutorialEnd();
+        Assert.Equal(gold + new Money(10000), g.Data.currentGold);
+        Assert.Equal(gems + 30, g.Data.currentGem);
+        Assert.True(g.IsShown(ObjectNames.AutoMergeButton));
+        Assert.True(g.IsShown("OptionButton"));
+        Assert.True(g.Options.instruction!.IsOpen);
+        g.RunGameSeconds(4.5);
+        Assert.False(g.Options.instruction.IsOpen);
+    }
+}
+
+public class TutorialWalkThroughTests
+{
+    [Fact]
+    public void A_new_player_goes_from_the_opening_through_every_step_to_the_daily_gift_by_tapping_where_the_finger_points()
+    {
+        using var g = new GameFixture(new GameSetup { ArtScale = 0.2f, OffersDailyGift = true, State = d => d.tutorialOrder = 0 });
+        var t = g.Get<TutorialManager>(ObjectNames.TutorialManager);
+        var finger = t.instructionFinger!;
+        // The finger shows, its tip on hint k's target, and a tap there is the player's answer.
+        void TapWhereShown(int k, int order)
+        {
+            Assert.True(finger.ActiveSelf, $"step {order}: the finger shows");
+            var target = ((DemonForge.Platform.RectTransform)t.tutorialPos[k]).WorldCenter;
+            Assert.True(System.Numerics.Vector3.Distance(target, finger.Transform.Position) < 0.01f, $"step {order}: the finger is on {t.tutorialPos[k].SceneObject.Name}");
+            g.Tap(target);
+            g.RunRealSeconds(0.3);
+        }
+        for (int k = 0; k < 9; k++) g.Click(ObjectNames.CartoonNextButton);
+        g.RunGameSeconds(5.2);
+
+        // Step 0: craft until an item lands on the board.
+        TapWhereShown(0, 0);
+        g.RunUntil(() => { g.Click(ObjectNames.MakingButton); g.RunFrames(5); return g.Data.tutorialOrder == 1; }, 30, "an item made");
+        // Step 1: a second item, then merge the two and confirm the new item.
+        g.RunUntil(() => { g.Click(ObjectNames.MakingButton); g.RunFrames(5); return g.WithTag(Tags.Item).Count >= 2; }, 30, "two items");
+        g.RunGameSeconds(1.5);
+        Assert.True(finger.ActiveSelf, "step 1: the finger shows the merge");
+        var items = g.WithTag(Tags.Item);
+        g.DragObject(items[0], GameFixture.CentreOf(items[1]));
+        g.RunRealSeconds(0.5);
+        g.Click(ObjectNames.ConfirmButton);
+        Assert.Equal(2, g.Data.tutorialOrder);
+        TapWhereShown(1, 2);
+        Assert.Equal(3, g.Data.tutorialOrder);
+        TapWhereShown(2, 3);
+        Assert.Equal(4, g.Data.tutorialOrder);
+        TapWhereShown(3, 4);
+        g.RunGameSeconds(5.2);
+        Assert.Equal(5, g.Data.tutorialOrder);
+        TapWhereShown(4, 5);
+        Assert.Equal(6, g.Data.tutorialOrder);
+        TapWhereShown(5, 6);
+        Assert.Equal(7, g.Data.tutorialOrder);
+        TapWhereShown(6, 7);
+        Assert.Equal(8, g.Data.tutorialOrder);
+        TapWhereShown(7, 8);
+        Assert.False(finger.ActiveSelf, "equip mode hides the finger");
+        g.Click("SkillSlot1");
+        Assert.Equal(9, g.Data.tutorialOrder);
+        TapWhereShown(8, 9);
+        Assert.Equal(10, g.Data.tutorialOrder);
+        TapWhereShown(9, 10);
+        Assert.Equal(11, g.Data.tutorialOrder);
+        Assert.True(g.IsShown(DemonForge.Content.Scene.DailyGiftPanelBuilder.PanelName));
+        Assert.True(g.IsShown(ObjectNames.AutoMergeButton));
+    }
+}
