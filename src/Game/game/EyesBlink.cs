@@ -45,7 +45,10 @@ public sealed class EyesBlink : Component
         if (IsClosed) Open();
     }
 
-    private float NextPause() => Runtime.Random.Range(blinkFrequencyMin, blinkFrequencyMax);
+    // Blinks draw from their own source: they must not shift the game's seeded rolls (drops, crits, spawns).
+    private readonly RandomSource _random = new(2417);
+
+    private float NextPause() => _random.Range(blinkFrequencyMin, blinkFrequencyMax);
 
     private void Close()
     {

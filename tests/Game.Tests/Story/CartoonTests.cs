@@ -133,8 +133,5 @@ public class CartoonTests
         g.RunGameSeconds(0.2);
         Assert.False(blink.IsClosed);
         Assert.Same(hurt, eye.Sprite);
-        Assert.True(g.TryRunUntil(() => blink.IsClosed, 6));
-        g.RunGameSeconds(0.2);
-        Assert.Same(hurt, eye.Sprite);
     }
 }

@@ -70,8 +70,11 @@ public static class DailyGiftPanelBuilder
         // Today's gift.
         var today = Image(rt, "Today", card, new Vector2(0, -170), new Vector2(820, 220), content.Sprite(SpriteNames.Card)).Rect;
         today.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        gift.titleText = Label(rt, "DayText", today, new Vector2(0, 50), new Vector2(760, 80), "", 54, color: new Color(1f, 0.85f, 0.4f)).Fit();
-        gift.giftText = Label(rt, "GiftText", today, new Vector2(0, -45), new Vector2(760, 80), "", 50).Fit();
+        // Dark ink on the cream card.
+        gift.titleText = Label(rt, "DayText", today, new Vector2(0, 50), new Vector2(760, 80), "", 54, outline: false, color: Color.FromHex("#8a3a12")).Fit();
+        gift.titleText.Bold = true;
+        gift.giftText = Label(rt, "GiftText", today, new Vector2(0, -45), new Vector2(760, 80), "", 50, outline: false, color: MenusInk).Fit();
+        gift.giftText.Bold = true;
 
         float buttonsY = -top + 110;
         var claim = Button(rt, ClaimButton, card, new Vector2(-210, buttonsY), new Vector2(380, 130), content.Sprite(SpriteNames.Button), gift.GetDailyReward);

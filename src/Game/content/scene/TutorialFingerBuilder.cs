@@ -37,7 +37,7 @@ public static class TutorialFingerBuilder
         var sprite = content.Sprite(SpriteNames.Finger);
         var size = sprite is null ? new Vector2(110, 125) : new Vector2(sprite.WorldWidth, sprite.WorldHeight) * Canvas.UnitsPerWorldUnit * 1.5f;
         var hand = Image(rt, "Hand", root, Vector2.Zero, size, sprite);
-        hand.Rect.Pivot = sprite is null ? new Vector2(0.3f, 0.92f) : new Vector2(sprite.PivotX, sprite.PivotY);
+        hand.Rect.Pivot = sprite is null ? new Vector2(0.3f, 0.92f) : new Vector2(sprite.PivotX / sprite.Width, sprite.PivotY / sprite.Height); // the sprite keeps its pivot in pixels
         hand.RaycastTarget = false;
         var finger = root.SceneObject.AddComponent<TutorialFinger>();
         finger.hand = hand.Rect;
