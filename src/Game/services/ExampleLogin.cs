@@ -15,7 +15,7 @@ public sealed class ExampleLogin : LoginListener
     public int gameSceneIndex = 1;
 
     /// <summary>Frames the title stays after the login before the game scene's build holds the window.</summary>
-    public int titleFrames = 20;
+    public int titleFrames = 2;
 
     /// <summary>Raised on a failed login (the start screen shows it).</summary>
     public event Action? Failed;
