@@ -8,7 +8,7 @@ public class NewGameDataTests
     public void The_embedded_new_game_fills_every_array_to_the_build_lengths()
     {
         DataManager d = CoreFixtures.NewState();
-        Assert.Equal(11, d.tutorialOrder);
+        Assert.Equal(0, d.tutorialOrder);
         Assert.Equal(1, d.demonLevel);
         // The shadow missiles are known from the start and sit in the first slot.
         Assert.Equal([0, -1, -1, -1], d.equippedSkillNumber);

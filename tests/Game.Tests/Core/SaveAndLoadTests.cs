@@ -12,7 +12,7 @@ public class SaveAndLoadTests
         DataManager d = game.Data;
 
         Assert.Equal(CoreFixtures.Elements(CoreFixtures.NewState()), CoreFixtures.Elements(d));
-        Assert.Equal(11, d.tutorialOrder);
+        Assert.Equal(0, d.tutorialOrder);
         Assert.Equal(DataManager.DefaultBgmVolume, d.bgmVolumeScale);
         Assert.Equal(1, d.sfxVolumeScale);
         Assert.Equal(0, SaveAndLoad.languageNum);

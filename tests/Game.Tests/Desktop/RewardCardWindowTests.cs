@@ -19,6 +19,20 @@ public sealed class RewardCardWindowTests : IDisposable
     // Canvas points from the top left: the HUD's x2 button, the offer's advert button, the card's skip button.
     const string Claim = "[330, 1350]", X2 = "[875, 70]", Yes = "[355, 860]", SkipButton = "[540, 1210]";
 
+    // A new game opens with the cartoon and the tutorial, which hide the x2 button: start from a save past them.
+    void StartPastTheTutorial(string data)
+    {
+        var d = new DataManager();
+        NewGameData.Embedded.ApplyTo(d);
+        d.tutorialOrder = DataManager.TutorialDone;
+        string save = data + "-save.txt";
+        File.WriteAllText(save, SaveStringFormat.Write(d));
+        var err = new StringWriter();
+        int code = DemonForge.Desktop.DesktopApp.Run(["--data-dir", data, "--import-save", save, "--yes"], new StringWriter(), err, null,
+            n => n == "HOME" ? dir : n.StartsWith("XDG_", StringComparison.Ordinal) ? Path.Combine(dir, "xdg") : null);
+        Assert.True(code == 0, "import failed: " + err);
+    }
+
     [SkippableTheory]
     [InlineData("watched", false)]
     [InlineData("skipped", true)]
@@ -26,13 +40,14 @@ public sealed class RewardCardWindowTests : IDisposable
     {
         using var display = XDisplay.Open(out string reason);
         Skip.If(display == null, reason);
-        // The title shows for the first frames; a new game then offers the first daily gift, claimed first.
+        // The title shows for the first frames; the first daily gift is then offered, and claimed first.
         string script = skip
             ? $$"""{ "events": [ { "frame": 70, "tap": {{Claim}} }, { "frame": 100, "tap": {{X2}} }, { "frame": 140, "tap": {{Yes}} }, { "frame": 200, "tap": {{SkipButton}} } ] }"""
             : $$"""{ "events": [ { "frame": 70, "tap": {{Claim}} }, { "frame": 100, "tap": {{X2}} }, { "frame": 140, "tap": {{Yes}} } ] }""";
         string input = Path.Combine(dir, name + ".json");
         File.WriteAllText(input, script);
         string data = Path.Combine(dir, name);
+        StartPastTheTutorial(data);
         string shot = Path.Combine(dir, name + ".png");
         var result = RealWindow.Run(
             ["--data-dir", data, "--frames", "460", "--screenshot", shot, "--input", input, "--mute", "--english", "--rewards", "card"],

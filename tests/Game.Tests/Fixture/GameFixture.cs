@@ -55,6 +55,12 @@ public sealed record GameSetup
 
     /// <summary>Off (the default): the store says all seven daily gifts were claimed, so the gift panel does not cover the game at start.</summary>
     public bool OffersDailyGift { get; init; }
+
+    /// <summary>
+    /// Off (the default): a loaded game that is still at the tutorial's first step starts with the
+    /// tutorial done, so tests of other features are not covered by the cartoon and the finger.
+    /// </summary>
+    public bool NewPlayer { get; init; }
 }
 
 /// <summary>
@@ -106,7 +112,11 @@ public sealed class GameFixture : IDisposable
         {
             Host = new HeadlessHost(null, options);
             Content = ContentAt(Setup.ArtScale);
-            GameScene.Register(Runtime, Content, Setup.State);
+            GameScene.Register(Runtime, Content, Setup.NewPlayer ? Setup.State : d =>
+            {
+                if (d.tutorialOrder == 0) d.tutorialOrder = DataManager.TutorialDone;
+                Setup.State?.Invoke(d);
+            });
             Runtime.MakeCurrent();
             Runtime.Scenes.LoadScene(GameScene.Index);
         }
