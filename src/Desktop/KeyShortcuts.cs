@@ -10,21 +10,17 @@ namespace DemonForge.Desktop;
 /// </summary>
 public static class KeyShortcuts
 {
-    /// <summary>The keys and what they do, as <c>--help</c> and the README list them.</summary>
-    public const string HelpText =
-        """
-        Keys:
-          Space                make an item (the making button)
-          1 2 3                choose the weapon, shield or potion category (in the upgrade
-                               area: its three pages)
-          Tab                  switch between the making and the upgrade area
-          Q W E R              fire skill slots 1 to 4
-          A                    start the auto merge
-          X                    double speed on or off
-          M                    sound off or on
-          F11 / Alt+Enter      fullscreen on or off
-          Escape               back (closes the panel on top)
-        """;
+    /// <summary>The keys and what they do, for <c>--help</c>: the lines of the option menu's keys list, in English.</summary>
+    public static string HelpText
+    {
+        get
+        {
+            var sb = new System.Text.StringBuilder("Keys:");
+            foreach (var line in KeyList.All)
+                sb.Append('\n').Append("  ").Append(line.Keys.PadRight(20)).Append(' ').Append(Content.Texts.Get(line.What, Content.Texts.English));
+            return sb.ToString();
+        }
+    }
 
     /// <summary>Whether <paramref name="key"/> is one of the game's keys (the window forwards only those).</summary>
     public static bool Handles(Keys key) => Array.IndexOf(PlayKeys, key) >= 0;

@@ -1,0 +1,18 @@
+namespace DemonForge.Content;
+
+// The option menu's desktop rows and the panels they open: keys, statistics, reduced effects,
+// copy and paste of the save (texts.options.json).
+public static partial class TextKeys
+{
+    public const string OptionKeys = "optionKeys";
+    public const string KeysTitle = "keysTitle";
+    public const string KeyMake = "keyMake";
+    public const string KeyCategory = "keyCategory";
+    public const string KeyArea = "keyArea";
+    public const string KeySkills = "keySkills";
+    public const string KeyAutoMerge = "keyAutoMerge";
+    public const string KeyDoubleSpeed = "keyDoubleSpeed";
+    public const string KeyMute = "keyMute";
+    public const string KeyFullscreen = "keyFullscreen";
+    public const string KeyBack = "keyBack";
+}

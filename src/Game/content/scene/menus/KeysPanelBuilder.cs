@@ -1,0 +1,31 @@
+using System.Numerics;
+using DemonForge.Platform;
+using DemonForge.UI.Widgets;
+using static DemonForge.Content.Scene.SceneKit;
+
+namespace DemonForge.Content.Scene.Menus;
+
+/// <summary>The keys list of the option menu: one line per shortcut, its caps on a light key and what it does.</summary>
+public static class KeysPanelBuilder
+{
+    public const string PanelName = "KeysPanel";
+    const float LineHeight = 86f;
+
+    public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
+    {
+        int lines = KeyList.All.Length;
+        var size = new Vector2(920, 150 + lines * LineHeight + 60);
+        var m = MenuCard.Build(rt, canvas, PanelName, size, 60, TextKeys.KeysTitle, option.CloseKeysPanel, content);
+        option.keysPanel = m.Panel;
+        float top = size.Y / 2 - 150;
+        for (int i = 0; i < lines; i++)
+        {
+            var line = KeyList.All[i];
+            var row = Rect(rt, "KeyLine" + i, m.Card, new Vector2(0, top - LineHeight * (i + 0.5f)), new Vector2(size.X - 80, LineHeight));
+            var cap = Image(rt, "Cap", row, new Vector2(-240, 0), new Vector2(310, 70), content.Sprite(SpriteNames.Card));
+            cap.RaycastTarget = false;
+            Label(rt, "Keys", cap.Transform, new Vector2(0, 2), new Vector2(236, 52), line.Keys, 36, outline: false, color: MenuCard.Ink).Fit();
+            Label(rt, "What", row, new Vector2(170, 0), new Vector2(480, 70), "", 36, TextAlignment.MiddleLeft).Fit().Keyed(line.What);
+        }
+    }
+}

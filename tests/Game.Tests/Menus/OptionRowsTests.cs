@@ -1,0 +1,49 @@
+using DemonForge.Content;
+using DemonForge.Core;
+using DemonForge.Platform;
+
+namespace DemonForge.Tests.Menus;
+
+/// <summary>The option menu's desktop rows: each opens its panel, Escape closes it and then the menu.</summary>
+public class OptionRowsTests
+{
+    static GameFixture Game(Action<DataManager>? state = null) => new(new GameSetup { ArtScale = 0.2f, State = state });
+
+    static void OpenMenu(GameFixture g)
+    {
+        g.OpenPanel("OptionButton", "OptionPanel");
+        g.RunRealSeconds(0.3);
+    }
+
+    [Theory]
+    [InlineData("KeysButton", "KeysPanel")]
+    public void Every_row_opens_its_panel_and_Escape_closes_it_then_the_menu(string button, string panel)
+    {
+        using var g = Game();
+        OpenMenu(g);
+        g.OpenPanel(button, panel);
+        Assert.Equal(1, g.Loader.timeScaleZeroNumber);
+
+        g.PressBack();
+        Assert.False(g.IsOpen(panel));
+        Assert.True(g.IsOpen("OptionPanel"));
+        g.PressBack();
+        Assert.False(g.IsOpen("OptionPanel"));
+        Assert.Equal(0, g.Loader.timeScaleZeroNumber);
+        Assert.Equal(1f, g.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_keys_panel_lists_every_key_in_the_language_shown()
+    {
+        using var g = Game();
+        OpenMenu(g);
+        g.OpenPanel("KeysButton", "KeysPanel");
+        for (int i = 0; i < KeyList.All.Length; i++)
+        {
+            var line = g.Find("KeyLine" + i).Transform;
+            Assert.Equal(KeyList.All[i].Keys, line.FindDescendant("Keys")!.SceneObject.GetComponent<Text>()!.Content);
+            Assert.Equal(Texts.Get(KeyList.All[i].What, Texts.Chinese), line.Find("What")!.SceneObject.GetComponent<Text>()!.Content);
+        }
+    }
+}
