@@ -82,8 +82,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        base.Initialize();
         if (options.Fullscreen || settings?.Fullscreen == true) ApplyFullscreen(true);
+        PresentWhileHidden();
+        base.Initialize();
+    }
+
+    /// <summary>
+    /// The framework creates the window and its GL context at its own default size (800x480) and
+    /// resizes it afterwards; Mesa's software GL notices a new drawable size only at a buffer swap,
+    /// so the first frame presented would reach the window cut to the old size. One swap while the
+    /// window is still hidden (it shows when the loop starts) makes the first frame seen whole.
+    /// </summary>
+    void PresentWhileHidden()
+    {
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
     }
 
     protected override void LoadContent()

@@ -23,6 +23,23 @@ internal static class MediaChecks
         return (bitmap.Width, bitmap.Height, counts.Count, top / (double)(bitmap.Width * bitmap.Height));
     }
 
+    /// <summary>The rows of a screenshot with a pixel that was never drawn (read back as transparent), top first.</summary>
+    public static List<int> UndrawnRows(string png)
+    {
+        using var bitmap = SKBitmap.Decode(png) ?? throw new InvalidDataException($"{png} is not a readable image");
+        var rows = new List<int>();
+        for (int y = 0; y < bitmap.Height; y++)
+        {
+            for (int x = 0; x < bitmap.Width; x++)
+            {
+                if (bitmap.GetPixel(x, y).Alpha == 255) continue;
+                rows.Add(y);
+                break;
+            }
+        }
+        return rows;
+    }
+
     /// <summary>Peak and RMS of a WAV file as fractions of full scale (PCM 8/16/24/32 bit or 32-bit float).</summary>
     public static (double Seconds, double Peak, double Rms) Loudness(string wav)
     {

@@ -96,6 +96,18 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_first_frame_reaches_the_window_whole()
+    {
+        using var display = XDisplay.Open(out string reason);
+        Skip.If(display == null, reason);
+        // The window is created small and resized before it shows; a first frame drawn into the old
+        // drawable comes back with its upper part missing.
+        var run = Play(display!, "first", null, 1);
+        var undrawn = MediaChecks.UndrawnRows(run.Shot);
+        Assert.True(undrawn.Count == 0, $"{undrawn.Count} rows of the first frame were not drawn (from row {undrawn.FirstOrDefault()})");
+    }
+
+    [SkippableFact]
     public void A_scripted_tap_reaches_a_button_through_the_real_window()
     {
         using var display = XDisplay.Open(out string reason);
