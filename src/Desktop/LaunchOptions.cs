@@ -31,6 +31,8 @@ public sealed class LaunchOptions
     /// <summary><c>--yes</c>: answer yes to the import's question (for scripts; without it and without an answer, nothing changes).</summary>
     public bool Yes { get; private set; }
     public Core.NumberNotation? Notation { get; private set; }
+    /// <summary><c>--scene NAME</c>: one of the host's example screens opens after the login instead of the game.</summary>
+    public string? Scene { get; private set; }
 
     public const string HelpText =
         """
@@ -64,6 +66,8 @@ public sealed class LaunchOptions
           --import-save FILE   show the current save against the one in FILE, ask, keep the
                                current one as a copy beside the save and load FILE; exits
           --yes                import without asking (needed when nothing can answer)
+          --scene NAME         open one of the host's example screens after the login
+                               instead of the game: main, ExampleGift, ExamplePay, ExampleAD
         """;
 
     /// <summary>Parses the flags; a mistake throws <see cref="UsageException"/> with a message for the user.</summary>
@@ -134,6 +138,14 @@ public sealed class LaunchOptions
                 case "--export-save": o.ExportSave = Value(); break;
                 case "--import-save": o.ImportSave = Value(); break;
                 case "--yes" or "-y": NoValue(); o.Yes = true; break;
+                case "--scene":
+                    {
+                        string v = Value();
+                        if (Array.IndexOf(ExampleScenes.Names, v) < 0)
+                            throw new UsageException($"--scene needs one of {string.Join(", ", ExampleScenes.Names)}, not \"{v}\".");
+                        o.Scene = v;
+                        break;
+                    }
                 case "--notation":
                     {
                         string v = Value();

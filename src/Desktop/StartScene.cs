@@ -8,8 +8,11 @@ namespace DemonForge.Desktop;
 /// <summary>The one place that says which scene the window opens.</summary>
 public static class StartScene
 {
-    /// <summary>Loads the first scene; returns the game's content (null for the demo scene).</summary>
-    public static GameContent? Load(GameRuntime runtime, bool demo = false)
+    /// <summary>
+    /// Loads the first scene; returns the game's content (null for the demo scene). With
+    /// <paramref name="scene"/>, the login opens that example screen instead of the game.
+    /// </summary>
+    public static GameContent? Load(GameRuntime runtime, bool demo = false, string? scene = null)
     {
         if (demo)
         {
@@ -29,6 +32,7 @@ public static class StartScene
         var content = new GameContent(art, sounds);
         GameScene.Register(runtime, content);
         runtime.Scenes.LoadScene(0);
+        if (scene is not null && ExampleLogin.instance is { } login) login.gameSceneIndex = runtime.Scenes.IndexOf(scene);
         return content;
     }
 

@@ -1,3 +1,4 @@
+using DemonForge.Content;
 using DemonForge.Platform;
 
 namespace DemonForge;
@@ -18,27 +19,63 @@ public class ExampleAd : ADListener
 
     public override void RewardVideo(string code)
     {
-        if (code == "1") TivReceive.GetInstance().result();
-        else Runtime.Log.Game("激励视频播放失败");
+        if (code == "1")
+        {
+            TivReceive.GetInstance().result();
+            ExampleNotice.Show(Texts.Get(TextKeys.ExampleRewardFinished));
+        }
+        else
+        {
+            Runtime.Log.Game("激励视频播放失败");
+            ExampleNotice.Show(Texts.Get(TextKeys.ExampleRewardFailed));
+        }
     }
 
-    public void ShowBanner() => TivReceive.GetInstance().ShowBanner("1");
+    public void ShowBanner()
+    {
+        TivReceive.GetInstance().ShowBanner("1");
+        ExampleNotice.Show(Texts.Get(TextKeys.ExampleAsked));
+    }
 
-    public void HideBanner() => TivReceive.GetInstance().HideBanner();
+    public void HideBanner()
+    {
+        TivReceive.GetInstance().HideBanner();
+        ExampleNotice.Show(Texts.Get(TextKeys.ExampleBannerHidden));
+    }
 
-    public void ShowSplash() => TivReceive.GetInstance().ShowSplash();
+    public void ShowSplash()
+    {
+        TivReceive.GetInstance().ShowSplash();
+        ExampleNotice.Show(Texts.Get(TextKeys.ExampleAsked));
+    }
 
     public void ShowReward()
     {
         var bridge = TivReceive.GetInstance();
-        if (!bridge.getVideoFlag()) Runtime.Log.Game("获取激励失败");
-        else bridge.ShowReward(s_nothing);
+        if (!bridge.getVideoFlag())
+        {
+            Runtime.Log.Game("获取激励失败");
+            ExampleNotice.Show(Texts.Get(TextKeys.ExampleRewardNone));
+        }
+        else
+        {
+            bridge.ShowReward(s_nothing);
+            ExampleNotice.Show(Texts.Get(TextKeys.ExampleAsked));
+        }
     }
 
     public void Showinter()
     {
         var bridge = TivReceive.GetInstance();
-        if (bridge.getIntersFlag()) bridge.ShowInters();
-        else Runtime.Log.Game("获取插屏失败");
+        if (bridge.getIntersFlag())
+        {
+            bridge.ShowInters();
+            ExampleNotice.Show(Texts.Get(TextKeys.ExampleAsked));
+        }
+        else
+        {
+            Runtime.Log.Game("获取插屏失败");
+            ExampleNotice.Show(Texts.Get(TextKeys.ExampleInterNone));
+        }
     }
 }

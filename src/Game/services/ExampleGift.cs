@@ -42,7 +42,12 @@ public sealed class ExampleGift : GiftListener
         gameManager = Runtime.FindComponent<GameManager>(ObjectNames.GameManager);
     }
 
-    protected override void OnStart() => TivReceive.GetInstance().initGiftListener(this);
+    protected override void OnStart()
+    {
+        TivReceive.GetInstance().initGiftListener(this);
+        // The example screen has no game around it to show the amounts.
+        if (gameManager is null) ShowAmounts();
+    }
 
     // ---- gift codes ----
 
@@ -66,12 +71,12 @@ public sealed class ExampleGift : GiftListener
             if (propType == "golds")
             {
                 data.currentGold += new Money(propNumber);
-                gameManager?.ResetText();
+                ShowAmounts();
             }
             else if (propType == "diamonds")
             {
                 data.currentGem += propNumber;
-                gameManager?.ResetText();
+                ShowAmounts();
             }
             SetNotice(Texts.Get(TextKeys.GiftRedeemSucceeded), SuccessColor);
             Runtime.Log.Game("道具下放成功");
@@ -79,6 +84,19 @@ public sealed class ExampleGift : GiftListener
         image?.SetActive(true);
         StopAllTasks();
         StartTask(WaitToClose());
+    }
+
+    /// <summary>The game's counters when in the game; the example screen's own two otherwise.</summary>
+    public void ShowAmounts()
+    {
+        if (gameManager is { IsDestroyed: false } gm)
+        {
+            gm.ResetText();
+            return;
+        }
+        var data = DataManager.Instance;
+        if (goldText is not null) goldText.Content = data.currentGold.ToString("0.###");
+        if (gamText is not null) gamText.Content = data.currentGem.ToString("0", CultureInfo.InvariantCulture);
     }
 
     private void SetNotice(string text, Color color)
@@ -128,7 +146,7 @@ public sealed class ExampleGift : GiftListener
         var data = DataManager.Instance;
         if (day.kind == DailyGiftDay.Gold) data.currentGold += new Money(amount);
         else data.currentGem += amount;
-        gameManager?.ResetText();
+        ShowAmounts();
         store.SetString(DailyTimeKey, Runtime.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
         store.SetInt(DailyGiftKey, n + 1);
         if (n < getImage.Count) getImage[n]?.SetActive(true);

@@ -11,7 +11,7 @@ public sealed class ExampleLogin : LoginListener
     private static readonly ContextStatic<ExampleLogin?> s_instance = new(null);
     public static ExampleLogin? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
-    /// <summary>Build index of the game scene.</summary>
+    /// <summary>Build index of the scene a login opens: the game, or an example screen when one was asked for.</summary>
     public int gameSceneIndex = 1;
 
     /// <summary>Frames the title stays after the login before the game scene's build holds the window.</summary>

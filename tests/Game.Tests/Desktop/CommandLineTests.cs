@@ -19,6 +19,8 @@ public class CommandLineTests
         Assert.Equal("s.png", o.ScreenshotPath);
         Assert.Equal("i.json", o.InputScriptPath);
         Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.Null(o.Scene);
+        Assert.Equal("ExamplePay", LaunchOptions.Parse(["--scene", "ExamplePay"]).Scene);
     }
 
     [Theory]
@@ -46,6 +48,7 @@ public class CommandLineTests
     [InlineData("--screenshot a.png", "needs --frames")]
     [InlineData("--data-dir", "needs a value")]
     [InlineData("--demo=full", "only \"empty\"")]
+    [InlineData("--scene Game", "--scene needs one of main, ExampleGift")]
     public void Mistakes_exit_with_code_2_and_say_what_is_wrong(string line, string expected)
     {
         var stdout = new StringWriter();

@@ -88,7 +88,7 @@ public static class DailyGiftPanelBuilder
         gift.dailyRewardPanel = panel;
     }
 
-    static void BuildCodeField(GameRuntime rt, Transform parent, ExampleGift gift, GameContent content)
+    internal static void BuildCodeField(GameRuntime rt, Transform parent, ExampleGift gift, GameContent content)
     {
         Label(rt, "Prompt", parent, new Vector2(0, 170), new Vector2(740, 70), "", 42, color: MenusInk).Fit().Keyed(TextKeys.GiftCodePrompt);
         var back = Image(rt, CodeField, parent, new Vector2(0, 60), new Vector2(700, 110), content.Sprite(SpriteNames.Card));

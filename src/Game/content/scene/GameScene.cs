@@ -24,7 +24,7 @@ public static class GameScene
 
     /// <summary>
     /// Registers the scenes: the start scene at index 0, which logs in with the host and then
-    /// opens the game at index 1.
+    /// opens the game at index 1, and the host's example screens after them.
     /// </summary>
     /// <param name="afterLoad">Runs once, right after the saved game is loaded and before any other
     /// binding step: headless tests start from a prepared state this way.</param>
@@ -32,6 +32,7 @@ public static class GameScene
     {
         rt.Scenes.Register(StartSceneBuilder.SceneName, r => StartSceneBuilder.Build(r, content));
         rt.Scenes.Register(SceneName, r => Build(r, content, afterLoad));
+        Examples.ExampleScreen.Register(rt, content);
     }
 
     public static void Build(GameRuntime rt, GameContent content, Action<DataManager>? afterLoad = null)
