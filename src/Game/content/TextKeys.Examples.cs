@@ -15,6 +15,7 @@ public static partial class TextKeys
     public const string ExampleGiftTitle = "exampleGiftTitle";
     public const string ExamplePayTitle = "examplePayTitle";
     public const string ExamplePayProduct = "examplePayProduct";
+    public const string ExamplePayDesc = "examplePayDesc";
     public const string ExamplePayPrice = "examplePayPrice";
     public const string ExamplePayNow = "examplePayNow";
     public const string ExamplePayBought = "examplePayBought";

@@ -22,7 +22,8 @@ public sealed class ExamplePay : PayListener
         var bridge = TivReceive.GetInstance();
         if (bridge.isLogin)
         {
-            bridge.Pay(1, ProductId, ProductId, "这是一根香蕉");
+            // The host's order always carries the Chinese description, whatever the screen shows.
+            bridge.Pay(1, ProductId, ProductId, Texts.Get(TextKeys.ExamplePayDesc, Texts.Chinese));
             ExampleNotice.Show(Texts.Get(TextKeys.ExampleAsked));
         }
         else

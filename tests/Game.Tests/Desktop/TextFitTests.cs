@@ -1,4 +1,5 @@
 using DemonForge.Content;
+using DemonForge.Content.Scene.Examples;
 using DemonForge.Core;
 using DemonForge.Desktop;
 using DemonForge.Platform;
@@ -56,13 +57,20 @@ public class TextFitTests
         // Screens built only when they are needed.
         RewardCard.Build(s.Runtime, SceneHost.Content);
         DemonForge.Content.Scene.StartSceneBuilder.Build(s.Runtime, SceneHost.Content);
+        // The host's example screens are scenes of their own; built beside the game here.
+        ExampleMainScene.Build(s.Runtime, SceneHost.Content);
+        ExampleGiftScene.Build(s.Runtime, SceneHost.Content);
+        ExamplePayScene.Build(s.Runtime, SceneHost.Content);
+        ExampleAdScene.Build(s.Runtime, SceneHost.Content);
 
         var keyed = new Dictionary<string, List<Text>>();
-        foreach (var label in s.Host.Find("MainCanvas").GetComponentsInChildren<TextLabel>(includeInactive: true))
-        {
-            if (!keyed.TryGetValue(label.key, out var list)) keyed[label.key] = list = [];
-            list.Add(label.Text);
-        }
+        string[] canvases = ["MainCanvas", ExampleMainScene.CanvasName, ExampleGiftScene.CanvasName, ExamplePayScene.CanvasName, ExampleAdScene.CanvasName];
+        foreach (string canvas in canvases)
+            foreach (var label in s.Host.Find(canvas).GetComponentsInChildren<TextLabel>(includeInactive: true))
+            {
+                if (!keyed.TryGetValue(label.key, out var list)) keyed[label.key] = list = [];
+                list.Add(label.Text);
+            }
 
         var faults = new List<string>();
         foreach (var (key, entry) in Texts.All)
@@ -114,7 +122,7 @@ public class TextFitTests
     }
 
     static string PathOf(Transform t) =>
-        t.Parent is { } p && p.SceneObject.Name != "MainCanvas" ? PathOf(p) + "/" + t.SceneObject.Name : t.SceneObject.Name;
+        t.Parent is { } p && p.SceneObject.GetComponent<Canvas>() is null ? PathOf(p) + "/" + t.SceneObject.Name : t.SceneObject.Name;
 
     static void AssertFits(ITextMeasurer measurer, Text text)
     {

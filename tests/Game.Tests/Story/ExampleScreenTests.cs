@@ -57,7 +57,7 @@ public class ExampleScreenTests
         TivReceive.GetInstance().isLogin = true;
         g.Click(ExamplePayScene.PayButton);
         var pay = Assert.Single(Sent(g), m => m.Code == TivReceive.SendAndroid.Pay);
-        Assert.Contains("\"ProductId\":\"banana\"", pay.Payload);
+        Assert.Equal(TivReceive.PayPayload(1, "banana", "banana", "这是一根香蕉"), pay.Payload);
 
         string result = JsonSerializer.Serialize(new { payResult = code, productId = "banana", orderId = "order-42" });
         g.Host.PostHostMessage(Message(TivReceive.FromAndroid.PayResult, result));

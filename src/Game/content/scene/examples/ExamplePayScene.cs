@@ -21,9 +21,10 @@ public static class ExamplePayScene
         var icon = Image(rt, "ProductIcon", card, new Vector2(0, 240), new Vector2(200, 200), content.Sprite(SpriteNames.Coin));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        Label(rt, "Product", card, new Vector2(0, 70), new Vector2(760, 90), "", 64).Fit().Keyed(TextKeys.ExamplePayProduct);
-        Label(rt, "Price", card, new Vector2(0, -20), new Vector2(760, 64), "", 46, color: new Color(1f, 0.85f, 0.4f)).Fit().Keyed(TextKeys.ExamplePayPrice);
-        ExampleScreen.Entry(rt, card, PayButton, -160, TextKeys.ExamplePayNow, content, pay.Pay, green: true, width: 520);
+        Label(rt, "Product", card, new Vector2(0, 90), new Vector2(760, 90), "", 64).Fit().Keyed(TextKeys.ExamplePayProduct);
+        Label(rt, "Description", card, new Vector2(0, 15), new Vector2(760, 56), "", 38, color: new Color(0.92f, 0.85f, 0.78f)).Fit().Keyed(TextKeys.ExamplePayDesc);
+        Label(rt, "Price", card, new Vector2(0, -55), new Vector2(760, 64), "", 46, color: new Color(1f, 0.85f, 0.4f)).Fit().Keyed(TextKeys.ExamplePayPrice);
+        ExampleScreen.Entry(rt, card, PayButton, -180, TextKeys.ExamplePayNow, content, pay.Pay, green: true, width: 520);
 
         var delivered = Image(rt, "Delivered", card, new Vector2(0, -330), new Vector2(780, 110), content.Sprite(SpriteNames.Slot)).Rect;
         delivered.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
