@@ -32,6 +32,7 @@ public static class SpriteNames
     public const string SliderKnob = "ui/sliderKnob";
     public const string Finger = "ui/finger";
     public const string Slot = "ui/slot";
+    public const string SkillSocket = "ui/skillSocket";
     public const string Board = "ui/board";
     public const string Badge = "ui/badge";
     public const string Ring = "ui/ring";

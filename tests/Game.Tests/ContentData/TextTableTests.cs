@@ -22,8 +22,8 @@ public class TextTableTests
     [InlineData(TextKeys.NewItemTutorial, "You've got a new item!\nNew items will be equipped automatically", "你有一个新的物品！!\n新装备将自动装备")]
     [InlineData(TextKeys.AbilityRegeneration, "REGENERATION +{0}", "再生 +{0}")]
     [InlineData(TextKeys.Confirm, "Confirm", "确定")]
-    // A Chinese-only label shows its Chinese in English too.
-    [InlineData(TextKeys.StageLabel, "关卡 {0}", "关卡 {0}")]
+    // The stage label, Chinese-only on the phone, has an English form for the desktop's English mode.
+    [InlineData(TextKeys.StageLabel, "Stage {0}", "关卡 {0}")]
     public void A_text_reads_in_each_language(string key, string english, string chinese)
     {
         Assert.Equal(english, Texts.Get(key, 1));

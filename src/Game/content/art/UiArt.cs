@@ -58,6 +58,7 @@ public static class UiArt
         lib.Register("ui/sliderKnob", 0.4f, 0.4f, 0.5f, 0.5f, Knob);
         lib.Register("ui/finger", 0.8f, 0.9f, 0.3f, 0.08f, Finger);
         lib.Register("ui/slot", 0.84f, 0.84f, 0.5f, 0.5f, Slot);
+        lib.Register("ui/skillSocket", 1f, 1f, 0.5f, 0.5f, SkillSocket);
         lib.Register("ui/board", 6.6f, 5f, 0.5f, 0.5f, Board, 60);
         lib.Register("ui/badge", 0.5f, 0.22f, 0.5f, 0.5f, Badge);
         lib.Register("ui/levelMark", 0.3f, 0.3f, 0.5f, 0.5f, LevelMark, 200);
@@ -236,6 +237,43 @@ public static class UiArt
         using var inner = new SKPath();
         inner.AddArc(new SKRect(9, 9, 75, 75), 200, 140);
         p.Stroke(inner, Ink.WithAlpha(SKColors.Black, 0.25f), 3);
+    }
+
+    /// <summary>
+    /// A skill slot over the battlefield: a riveted gold ring round a dark well with an engraved plus,
+    /// so an empty slot reads as a place for a skill; a skill's icon covers the plus.
+    /// </summary>
+    static void SkillSocket(Pen p)
+    {
+        const float c = 50;
+        using var outer = Circle(c, c, 48.5f);
+        p.Fill(outer, Ink.Outline(Palette.Gold));
+        using var ring = Circle(c, c, 46f);
+        p.FillVertical(ring, Palette.GoldBright, Ink.Darken(Palette.Gold, 0.22f));
+        using var lip = Circle(c, c, 39.5f);
+        p.Fill(lip, Ink.Outline(Palette.PanelBrown));
+        using var well = Circle(c, c, 37.5f);
+        using var shader = SKShader.CreateRadialGradient(new SKPoint(c, c + 6), 40, [SKColor.Parse("#6a5258"), SKColor.Parse("#33242a")], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+        p.Canvas.DrawPath(well, paint);
+        // The well's upper edge in shadow, the ring's upper edge catching the light.
+        using var shade = new SKPath();
+        shade.AddArc(new SKRect(c - 33, c - 33, c + 33, c + 33), 200, 140);
+        p.Stroke(shade, Ink.WithAlpha(SKColors.Black, 0.35f), 4);
+        using var shine = new SKPath();
+        shine.AddArc(new SKRect(c - 43, c - 43, c + 43, c + 43), 215, 110);
+        p.Stroke(shine, Ink.WithAlpha(SKColors.White, 0.5f), 1.8f);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.PI / 4 + i * MathF.PI / 2;
+            using var rivet = Circle(c + MathF.Cos(a) * 42.8f, c + MathF.Sin(a) * 42.8f, 2.6f);
+            p.Fill(rivet, Ink.Darken(Palette.Gold, 0.45f));
+        }
+        // Engraved plus: a dark cut with a lit lower edge.
+        using var cut = Union(RoundRect(c - 17, c - 4.5f, 34, 9, 4.5f), RoundRect(c - 4.5f, c - 17, 9, 34, 4.5f));
+        using var lit = Transformed(cut, SKMatrix.CreateTranslation(0, 1.6f));
+        p.Fill(lit, Ink.WithAlpha(SKColor.Parse("#f2c98a"), 0.45f));
+        p.Fill(cut, Ink.WithAlpha(SKColor.Parse("#140c0e"), 0.6f));
     }
 
     static void Board(Pen p)

@@ -77,7 +77,8 @@ public static class DailyGiftPanelBuilder
         gift.giftText.Bold = true;
 
         float buttonsY = -top + 110;
-        var claim = Button(rt, ClaimButton, card, new Vector2(-210, buttonsY), new Vector2(380, 130), content.Sprite(SpriteNames.Button), gift.GetDailyReward);
+        // Gold: a claim is a confirm, and red reads as cancel.
+        var claim = Button(rt, ClaimButton, card, new Vector2(-210, buttonsY), new Vector2(380, 130), content.Sprite(SpriteNames.ButtonHighlighted), gift.GetDailyReward);
         Label(rt, "Label", claim.Transform, Vector2.Zero, new Vector2(340, 90), "", 46).Fit().Keyed(TextKeys.DailyClaim);
         var video = Button(rt, VideoButton, card, new Vector2(210, buttonsY), new Vector2(380, 130), content.Sprite(SpriteNames.ButtonGreen), gift.ShowDailyAd);
         Image(rt, "VideoIcon", video.Transform, new Vector2(-125, 0), new Vector2(80, 80), content.Sprite(SpriteNames.VideoIcon)).RaycastTarget = false;
@@ -90,7 +91,8 @@ public static class DailyGiftPanelBuilder
 
     internal static void BuildCodeField(GameRuntime rt, Transform parent, ExampleGift gift, GameContent content)
     {
-        Label(rt, "Prompt", parent, new Vector2(0, 170), new Vector2(740, 70), "", 42, color: MenusInk).Fit().Keyed(TextKeys.GiftCodePrompt);
+        // Light ink: the prompt stands on the dark panel, not on a card.
+        Label(rt, "Prompt", parent, new Vector2(0, 170), new Vector2(740, 70), "", 42, color: new Color(1f, 0.9f, 0.7f)).Fit().Keyed(TextKeys.GiftCodePrompt);
         var back = Image(rt, CodeField, parent, new Vector2(0, 60), new Vector2(700, 110), content.Sprite(SpriteNames.Card));
         var field = back.SceneObject.AddComponent<InputField>();
         field.CharacterLimit = 32;

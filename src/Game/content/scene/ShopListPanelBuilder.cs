@@ -39,7 +39,7 @@ public static class ShopListPanelBuilder
             var explanation = Label(rt, "ShopExplanation" + i, row, new Vector2(-95, -26), new Vector2(440, 44), "", 28, TextAlignment.MiddleLeft, outline: false, color: Menus.MenuCard.Ink).Fit();
             bool advert = i >= InappFile.FirstGemAdvert && i <= InappFile.LastGemAdvert;
             var buy = Button(rt, "ShopBuyButton" + i, row, new Vector2(315, 0), new Vector2(240, 100),
-                content.Sprite(advert ? SpriteNames.ButtonGreen : SpriteNames.Button), () => shop.BuyInappItems(entry));
+                content.Sprite(advert ? SpriteNames.ButtonGreen : SpriteNames.ButtonHighlighted), () => shop.BuyInappItems(entry));
             buy.DisabledColor = new Color(0.55f, 0.55f, 0.55f, 1f);
             if (advert)
             {

@@ -130,7 +130,8 @@ public static class ShopSceneBuilder
 
     static void BuildBottomButtons(GameRuntime rt, Transform lower, ShopManager shop, GameContent content)
     {
-        var making = Button(rt, "MakingButton", lower, new Vector2(-120, BottomRowY), new Vector2(560, 170), content.Sprite(SpriteNames.Button), () => shop.ChangePanel(true));
+        // Green like the upgrade button beside it when not lit: red would read as cancel.
+        var making = Button(rt, "MakingButton", lower, new Vector2(-120, BottomRowY), new Vector2(560, 170), content.Sprite(SpriteNames.ButtonGreen), () => shop.ChangePanel(true));
         shop.bottomMakingButtonImage = (Image)making.TargetGraphic!;
         Tab.Add(making, content.Sprite(SpriteNames.ButtonHighlighted));
         // The game opens on the making area, so its button starts lit, as after a switch back to it.

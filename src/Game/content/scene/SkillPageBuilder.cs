@@ -31,7 +31,7 @@ public static class SkillPageBuilder
             int k = i;
             var row = ShopRows.Card(rt, rows, "Skill" + i, content, () => shop.PurchaseSkillUpgrade(k), textWidth: 300f, buyWidth: 170f);
             var r = row.Root;
-            var equip = ShopRows.SmallButton(rt, r, "EquipButton", new Vector2(112, -24), new Vector2(136, 78), content.Sprite(SpriteNames.Button), TextKeys.Equip, () => shop.EquipSkillButton(k));
+            var equip = ShopRows.SmallButton(rt, r, "EquipButton", new Vector2(112, -24), new Vector2(136, 78), content.Sprite(SpriteNames.ButtonHighlighted), TextKeys.Equip, () => shop.EquipSkillButton(k));
             shop.skillEquipButtons[i] = equip;
             var evolve = ShopRows.SmallButton(rt, r, "EvolveButton", new Vector2(112, 44), new Vector2(136, 50), content.Sprite(SpriteNames.ButtonHighlighted), TextKeys.Evolve, () => shop.GetSkillCoolTimeUpgrade(k));
             evolve.SceneObject.SetActive(false);

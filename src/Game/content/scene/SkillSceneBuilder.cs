@@ -210,10 +210,12 @@ public static class SkillSceneBuilder
     {
         var row = Rect(rt, "SkillSlots", canvas, SlotRow, new Vector2(SlotGap * 4, SlotSize + 10));
         var slots = new ShopManager.SkillList[4];
+        // An empty socket is dimmed, not blacked out: it still reads as a place for a skill.
+        shop.skillDeactiveColor = new Color(0.7f, 0.66f, 0.64f, 1f);
         for (int i = 0; i < 4; i++)
         {
             int s = i;
-            var b = Button(rt, "SkillSlot" + i, row, new Vector2((i - 1.5f) * SlotGap, 0), new Vector2(SlotSize, SlotSize), content.Sprite(SpriteNames.Slot), () => shop.ClickSkillButton(s));
+            var b = Button(rt, "SkillSlot" + i, row, new Vector2((i - 1.5f) * SlotGap, 0), new Vector2(SlotSize, SlotSize), content.Sprite(SpriteNames.SkillSocket), () => shop.ClickSkillButton(s));
             var icon = Image(rt, "SkillIcon", b.Transform, Vector2.Zero, new Vector2(96, 96), null);
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;

@@ -8,7 +8,7 @@ public static class AdChestPanelBuilder
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
         var o = OfferCard.Build(rt, canvas, "AdChestPanel", content,
-            option.ClickAdChestAdsButton, option.ClickAdChestNormalButton, "NormalButton", holdsClock: true, withPicture: true);
+            option.ClickAdChestAdsButton, option.ClickAdChestNormalButton, "NormalButton", holdsClock: true, withPicture: true, otherTakes: true);
         option.adChestPanel = o.Panel;
         option.adChestNormalBtn = o.OtherButton.SceneObject;
         option.adChestTitleText = o.Title;

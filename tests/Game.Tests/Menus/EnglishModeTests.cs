@@ -1,0 +1,77 @@
+using DemonForge.Core;
+using DemonForge.Platform;
+
+namespace DemonForge.Tests.Menus;
+
+/// <summary>
+/// The desktop's English mode: a text written from code or picked from a record in the wrong
+/// language shows Chinese on an English screen. Walks the screens a player opens and reads every
+/// label that shows.
+/// </summary>
+public class EnglishModeTests
+{
+    static bool IsCjk(char c) => c is >= '\u3000' and <= '\u9fff' or >= '\uff00' and <= '\uffef';
+
+    static List<string> ChineseShown(GameFixture g, string screen)
+    {
+        g.Runtime.MakeCurrent();
+        var found = new List<string>();
+        foreach (var t in g.Find("MainCanvas").GetComponentsInChildren<Text>())
+            if (t.SceneObject.ActiveInHierarchy && t.Content.Any(IsCjk))
+                found.Add($"{screen}: {t.SceneObject.Name} \"{t.Content}\"");
+        return found;
+    }
+
+    [Fact]
+    public void No_screen_shows_Chinese_in_English_mode()
+    {
+        using var g = new GameFixture(new GameSetup
+        {
+            ArtScale = 0.2f,
+            OffersDailyGift = true,
+            State = d =>
+            {
+                d.currentStage = d.farthestStage = 23;
+                d.demonLevel = 3;
+                d.skillUpgradeLevel[0] = 2;
+                d.equippedSkillNumber[0] = 0;
+                d.currentEquippedItemNumber[0] = 5;
+            },
+            // Where the desktop switches (after the binding steps, before any initialisation step).
+            BeforeFirstFrame = _ => SaveAndLoad.languageNum = 1,
+        });
+        var faults = new List<string>();
+        g.RunRealSeconds(1);
+        Assert.Equal("Stage 24", g.Game.stageText!.Content);
+        faults.AddRange(ChineseShown(g, "start (daily gift)"));
+        g.Click(Content.Scene.DailyGiftPanelBuilder.ClaimButton);
+        g.RunRealSeconds(1);
+        faults.AddRange(ChineseShown(g, "battle"));
+
+        g.Click("UpgradeButton");
+        for (int page = 0; page < 3; page++)
+        {
+            g.Click("PageButton" + page);
+            g.RunRealSeconds(0.5);
+            faults.AddRange(ChineseShown(g, "upgrade page " + page));
+        }
+        g.Click("MakingButton");
+
+        foreach (var (button, panel) in new[]
+        {
+            ("AchievementButton", "AchievementPanel"), ("GiftButton", "GiftPanel"), ("CollectionsButton", "BookPanel"),
+            ("CloudSaveButton", "CloudSavePanel"),
+        })
+        {
+            g.OpenPanel("OptionButton", "OptionPanel");
+            faults.AddRange(ChineseShown(g, "option menu"));
+            g.OpenPanel(button, panel);
+            g.RunRealSeconds(0.5);
+            faults.AddRange(ChineseShown(g, panel));
+            while (g.IsOpen(panel) || g.IsOpen("OptionPanel")) { g.PressBack(); g.RunRealSeconds(0.5); }
+        }
+        g.OpenPanel(Content.Scene.ShopListPanelBuilder.OpenButtonName, Content.Scene.ShopListPanelBuilder.PanelName);
+        faults.AddRange(ChineseShown(g, "shop list"));
+        Assert.Empty(faults);
+    }
+}
