@@ -323,6 +323,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Fullscreen = options.Fullscreen ? settings.Fullscreen : fullscreen,
             Muted = options.Mute ? settings.Muted : session.Runtime.Audio.MuteAll,
             Notation = options.Notation != null ? settings.Notation : Core.Money.Notation,
+            ReducedEffects = Effects.Reduced,
         };
         if (now != settings) now.Save(settingsPath, log);
     }

@@ -69,6 +69,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         if (options.English) Runtime.Scenes.Loaded += _ => Core.SaveAndLoad.languageNum = 1;
         Runtime.MakeCurrent();
         if ((options.Notation ?? settings?.Notation) is { } notation) Core.Money.Notation = notation;
+        Effects.Reduced = settings?.ReducedEffects == true;
         Host.Start(StartScene.Load(Runtime, options.Demo, options.Scene));
         log($"Playing; the save is kept in {Runtime.DataDirectory}.");
     }

@@ -5,7 +5,7 @@ namespace DemonForge.Desktop;
 
 /// <summary>
 /// What the window remembers between runs, in <c>$XDG_CONFIG_HOME/DemonForge/settings.json</c> (else
-/// <c>~/.config</c>): window size, fullscreen, sound off and the number notation. Flags win over it.
+/// <c>~/.config</c>): window size, fullscreen, sound off, the number notation and reduced effects. Flags win over it.
 /// Read leniently: a missing file or field is the default, a field of the wrong kind is the default
 /// for that field, a file that is not JSON is kept aside as <c>settings.json.unreadable</c> with one
 /// log line. Written through a temporary file and a rename, so a crash never leaves half a file.
@@ -21,6 +21,8 @@ public sealed record DesktopSettings
     public bool Fullscreen { get; init; }
     public bool Muted { get; init; }
     public NumberNotation Notation { get; init; } = NumberNotation.Letters;
+    /// <summary>No hit flashes or shakes (the option menu's switch).</summary>
+    public bool ReducedEffects { get; init; }
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
@@ -51,6 +53,7 @@ public sealed record DesktopSettings
                 WindowHeight = Size(root, "windowHeight", 160),
                 Fullscreen = Flag(root, "fullscreen"),
                 Muted = Flag(root, "muted"),
+                ReducedEffects = Flag(root, "reducedEffects"),
                 Notation = root.TryGetProperty("notation", out var n) && n.ValueKind == JsonValueKind.String
                     && Money.ParseNotation(n.GetString()) is { } notation ? notation : NumberNotation.Letters,
             };
@@ -85,6 +88,7 @@ public sealed record DesktopSettings
                 ["fullscreen"] = Fullscreen,
                 ["muted"] = Muted,
                 ["notation"] = Notation.ToString().ToLowerInvariant(),
+                ["reducedEffects"] = ReducedEffects,
             };
             string temp = full + ".tmp";
             File.WriteAllText(temp, JsonSerializer.Serialize(json, Indented) + "\n");

@@ -202,6 +202,7 @@ public abstract class EnemyController : Component, IPooledObject
 
     protected void Flash()
     {
+        if (Effects.Reduced) return;
         colorTween?.Kill();
         bodySprite.Color = HitFlash;
         colorTween = bodySprite.TweenColor(Color.White, 0.35f).SetEase(Ease.InCubic);
@@ -211,7 +212,7 @@ public abstract class EnemyController : Component, IPooledObject
     public void DieMotion()
     {
         actionTween?.Kill();
-        body.TweenShakeRotation(0.35f, 45f, 10, 90f, true);
+        body.TweenShakeRotation(0.35f, Effects.Shake(45f), 10, 90f, true);
         actionTween = body.TweenJump(body.Position + new Vector3(1.5f, 0.8f, 0f), 1f, 1, 0.45f).SetEase(Ease.Linear).OnComplete(_die!);
         if (coll is not null) coll.Enabled = false;
         hp?.SceneObject.SetActive(false);

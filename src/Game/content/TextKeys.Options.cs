@@ -15,4 +15,8 @@ public static partial class TextKeys
     public const string KeyMute = "keyMute";
     public const string KeyFullscreen = "keyFullscreen";
     public const string KeyBack = "keyBack";
+
+    public const string OptionReducedEffects = "optionReducedEffects";
+    public const string SwitchOn = "switchOn";
+    public const string SwitchOff = "switchOff";
 }

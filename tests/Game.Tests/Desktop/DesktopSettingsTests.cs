@@ -17,7 +17,7 @@ public sealed class DesktopSettingsTests : IDisposable
     {
         Assert.Equal(PathIn, DesktopSettings.PathFor(n => n == "XDG_CONFIG_HOME" ? root : null));
         Assert.EndsWith(Path.Combine(".config", "DemonForge", "settings.json"), DesktopSettings.PathFor(n => n == "HOME" ? "/home/p" : null));
-        var s = new DesktopSettings { WindowWidth = 720, WindowHeight = 1280, Fullscreen = true, Muted = true, Notation = NumberNotation.Engineering };
+        var s = new DesktopSettings { WindowWidth = 720, WindowHeight = 1280, Fullscreen = true, Muted = true, Notation = NumberNotation.Engineering, ReducedEffects = true };
         Assert.True(s.Save(PathIn, log.Add));
         Assert.Equal(s, DesktopSettings.Load(PathIn, log.Add));
         Assert.False(File.Exists(PathIn + ".tmp"));
@@ -26,7 +26,7 @@ public sealed class DesktopSettingsTests : IDisposable
 
     [Theory]
     [InlineData(null, false)] // no file: defaults, nothing said
-    [InlineData("{ \"fullscreen\": \"yes\", \"notation\": \"roman\", \"windowWidth\": 5, \"extra\": 1 }", false)] // wrong kinds: those fields default
+    [InlineData("{ \"fullscreen\": \"yes\", \"reducedEffects\": 1, \"notation\": \"roman\", \"windowWidth\": 5, \"extra\": 1 }", false)] // wrong kinds: those fields default
     [InlineData("{ not json", true)]
     [InlineData("[1, 2]", true)]
     public void A_missing_odd_or_unreadable_file_gives_the_defaults(string? text, bool keptAside)

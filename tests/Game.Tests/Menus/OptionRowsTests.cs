@@ -46,4 +46,32 @@ public class OptionRowsTests
             Assert.Equal(Texts.Get(KeyList.All[i].What, Texts.Chinese), line.Find("What")!.SceneObject.GetComponent<Text>()!.Content);
         }
     }
+
+    static string SwitchText(GameFixture g) => g.Find("ReducedEffectsSwitch").Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Content;
+
+    [Fact]
+    public void The_reduced_effects_switch_turns_them_on_and_off_and_shows_which()
+    {
+        using var g = Game();
+        OpenMenu(g);
+        Assert.False(Effects.Reduced);
+        Assert.Equal(Texts.Get(TextKeys.SwitchOff), SwitchText(g));
+        g.Click("ReducedEffectsSwitch");
+        Assert.True(Effects.Reduced);
+        Assert.Equal(Texts.Get(TextKeys.SwitchOn), SwitchText(g));
+        Assert.True(g.IsOpen("OptionPanel"));
+        g.Click("ReducedEffectsSwitch");
+        Assert.False(Effects.Reduced);
+        Assert.Equal(Texts.Get(TextKeys.SwitchOff), SwitchText(g));
+    }
+
+    [Fact]
+    public void The_switch_shows_a_state_set_before_the_menu_opens()
+    {
+        using var g = Game();
+        g.Runtime.MakeCurrent();
+        Effects.Reduced = true;
+        OpenMenu(g);
+        Assert.Equal(Texts.Get(TextKeys.SwitchOn), SwitchText(g));
+    }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
+using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene.Menus;
 
 /// <summary>
-/// The option menu's rows for desktop players, under the sliders: the keys list (and the panels
+/// The option menu's rows for desktop players, under the sliders: the keys list and the reduced-effects switch (and the panels
 /// they open, built after the menu so they draw over it).
 /// </summary>
 public static class OptionRows
@@ -12,11 +14,24 @@ public static class OptionRows
     public const float RowHeight = 144f;
     static readonly Vector2 EntrySize = new(360, 124);
     const float Left = -195, Right = 195;
+    // A little above the row's middle: clear of the card's rim under the last row.
+    const float Lift = 14;
 
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
         var panels = OptionPanelBuilder.AddRow(rt, option, "PanelsRow", RowHeight);
-        MenuCard.Entry(rt, panels, "KeysButton", new Vector2(Left, 0), EntrySize, SpriteNames.ButtonGreen, TextKeys.OptionKeys, option.OpenKeysPanel, content);
+        MenuCard.Entry(rt, panels, "KeysButton", new Vector2(Left, Lift), EntrySize, SpriteNames.ButtonGreen, TextKeys.OptionKeys, option.OpenKeysPanel, content);
         KeysPanelBuilder.Build(rt, canvas, option, content);
+
+        var effects = OptionPanelBuilder.AddRow(rt, option, "ReducedEffectsRow", RowHeight);
+        Label(rt, "ReducedEffectsLabel", effects, new Vector2(-130, Lift), new Vector2(520, 80), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.OptionReducedEffects);
+        var toggle = Button(rt, "ReducedEffectsSwitch", effects, new Vector2(Right + 60, Lift), new Vector2(240, 110), content.Sprite(SpriteNames.ButtonDisabled), option.ToggleReducedEffects);
+        var face = toggle.SceneObject.AddComponent<SwitchFace>();
+        face.state = static () => Effects.Reduced;
+        face.image = (Image)toggle.TargetGraphic!;
+        face.label = Label(rt, "Label", toggle.Transform, new Vector2(0, 3), new Vector2(200, 80), "", 44).Fit();
+        face.onSprite = content.Sprite(SpriteNames.ButtonGreen);
+        face.offSprite = content.Sprite(SpriteNames.ButtonDisabled);
+        option.reducedEffectsSwitch = face;
     }
 }
