@@ -14,7 +14,7 @@ namespace DemonForge.Desktop;
 /// finished. It sits on the top layer of the game's canvas (over fades and cartoons), or on a
 /// canvas of its own in a scene without one, and catches every touch while it shows.
 /// </summary>
-public sealed class RewardCard : Component
+public sealed class RewardCard : Component, ILanguageListener
 {
     public const float Seconds = 3f;
     public const int OwnCanvasOrder = 10_000;
@@ -122,6 +122,9 @@ public sealed class RewardCard : Component
     }
 
     public void Skip() => Finish(false);
+
+    // The next frame writes the countdown in the new language.
+    void ILanguageListener.OnLanguageChanged() => shownSteps = -1;
 
     // Gone with its scene in the middle of a video: that video was not watched.
     protected override void OnDestroyed()

@@ -95,6 +95,7 @@ public partial class ShopManager
     /// <summary>Fills both item info panels (the tutorial one and the new-item one) alike.</summary>
     public void SetItemInfoPanel(int categoryNumber, int itemNumber, string title, bool newItemEffectAndSound, bool overLevel)
     {
+        _infoShown = (categoryNumber, itemNumber, title, overLevel);
         SetText(infoTitleText, title);
         SetText(infoTitleText2, title);
         if (newItemEffectAndSound)

@@ -137,15 +137,14 @@ public partial class ShopManager
 
     public void SetInappListText()
     {
-        bool english = SaveAndLoad.languageNum == 1;
         for (int i = 0; i < inappList.Length && i < inappPro.Length; i++)
         {
             var row = inappList[i];
             var e = inappPro[i];
             // Icons keep the row's slot size: the pictures come in different sizes.
             if (row.inappIconImage is { } icon) icon.Sprite = e.sprite;
-            SetText(row.inappTitleText, english ? e.korTitle : e.engTitle);
-            string explanation = english ? e.korExplanation : e.engExplanation;
+            SetText(row.inappTitleText, Texts.Pick(e.korTitle, e.engTitle));
+            string explanation = Texts.Pick(e.korExplanation, e.engExplanation);
             switch (i)
             {
                 case 0:
@@ -154,15 +153,15 @@ public partial class ShopManager
                 case InappFile.GoldForGems:
                     string gold = CalculateInappPurchaseGoldAmount().ToString("0.###");
                     SetText(row.inappExplanationText, Texts.Format(TextKeys.ShopGoldOffer, gold, explanation));
-                    SetText(row.inappPriceText, Texts.Format(TextKeys.ShopCost, english ? e.korPrice : e.engPrice));
+                    SetText(row.inappPriceText, Texts.Format(TextKeys.ShopCost, Texts.Pick(e.korPrice, e.engPrice)));
                     break;
                 case InappFile.FirstGemAdvert:
                     SetText(row.inappExplanationText, explanation);
-                    SetText(row.inappPriceText, english ? e.korPrice : e.engPrice);
+                    SetText(row.inappPriceText, Texts.Pick(e.korPrice, e.engPrice));
                     break;
                 case <= InappFile.LastGemAdvert:
                     SetText(row.inappExplanationText, explanation);
-                    SetText(row.inappPriceText, gemNumber[i - 3].ToString(CultureInfo.InvariantCulture) + (english ? e.korPrice : e.engPrice));
+                    SetText(row.inappPriceText, gemNumber[i - 3].ToString(CultureInfo.InvariantCulture) + (Texts.Pick(e.korPrice, e.engPrice)));
                     break;
                 default:
                     SetText(row.inappExplanationText, explanation);
@@ -180,7 +179,7 @@ public partial class ShopManager
         {
             var e = inappPro[InappFile.GoldForGems];
             string gold = CalculateInappPurchaseGoldAmount().ToString("0.###");
-            SetText(inappList[InappFile.GoldForGems].inappExplanationText, gold + " " + (SaveAndLoad.languageNum == 1 ? e.korExplanation : e.engExplanation));
+            SetText(inappList[InappFile.GoldForGems].inappExplanationText, gold + " " + Texts.Pick(e.korExplanation, e.engExplanation));
         }
         const int fountain = 8;
         if (fountain < skillUpgradeList.Length && Data.skillUpgradeLevel[fountain] >= 0)

@@ -155,14 +155,14 @@ public partial class ShopManager
     public string SkillTitle(int i)
     {
         var s = skillUpgradePro[i];
-        return (English ? s.korTitle : s.engTitle) + " (" + CoolTimeOf(i).ToString("0.#", CultureInfo.InvariantCulture) + "s)";
+        return (Texts.Pick(s.korTitle, s.engTitle)) + " (" + CoolTimeOf(i).ToString("0.#", CultureInfo.InvariantCulture) + "s)";
     }
 
     /// <summary>The explanation of skill row i at level l: the amount now and, below the last level, the next one.</summary>
     public string SkillExplanation(int i, int l)
     {
         var s = skillUpgradePro[i];
-        string x = English ? s.korExplanation : s.engExplanation;
+        string x = Texts.Pick(s.korExplanation, s.engExplanation);
         bool open = l < s.maxLevel;
         string cur, next, head = "\n", tail = "";
         switch (i)

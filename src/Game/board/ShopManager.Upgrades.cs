@@ -1,4 +1,5 @@
 using System.Globalization;
+using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Platform;
 
@@ -9,8 +10,6 @@ public partial class ShopManager
 {
     public const string MaxText = "MAX";
 
-    /// <summary>Authored records keep English in their kor… fields, shown when languageNum is 1.</summary>
-    static bool English => SaveAndLoad.languageNum == 1;
     const string Arrow = " ▶ ";
 
     /// <summary>basicPrice plus the single-precision product of the step and the level.</summary>
@@ -57,7 +56,7 @@ public partial class ShopManager
                 icon.SetNativeSize();
             }
             SetText(row.upgradeCurrentLevel, "Lv. " + l.ToString(CultureInfo.InvariantCulture));
-            SetText(row.upgradeTitleText, English ? u.korTitle : u.engTitle);
+            SetText(row.upgradeTitleText, Texts.Pick(u.korTitle, u.engTitle));
             if (row.upgradePriceImage is { } priceIcon) priceIcon.Sprite = u.goldPrice ? goldImage : gemImage;
             bool open = l < u.maxLevel;
             SetText(row.upgradePriceText, open ? u.currentPrice.ToString("0.##") : MaxText);
@@ -71,7 +70,7 @@ public partial class ShopManager
     /// <summary>The explanation of making row i at level l: the value now and, below the last level, the next one.</summary>
     public string MakingExplanation(int i, Upgrade u, int l)
     {
-        string x = English ? u.korExplanation : u.engExplanation;
+        string x = Texts.Pick(u.korExplanation, u.engExplanation);
         bool open = l < u.maxLevel;
         var (cur, next, before, after) = i switch
         {
@@ -90,7 +89,7 @@ public partial class ShopManager
     /// <summary>The explanation of a stat row: percent now and, below the last level, the next percent.</summary>
     public static string StatExplanation(Upgrade u, int l)
     {
-        string x = English ? u.korExplanation : u.engExplanation;
+        string x = Texts.Pick(u.korExplanation, u.engExplanation);
         string cur = Whole(u.increaseAmount * l * 100f) + "%";
         if (l >= u.maxLevel) return x + "\n" + cur;
         return x + "\n" + cur + Arrow + Whole(u.increaseAmount * (l + 1) * 100f) + "%";

@@ -12,7 +12,8 @@ namespace DemonForge.Content;
 /// 1 shows English, any other value Chinese. A Chinese-only entry shows its Chinese in both.
 /// <para>Texts with "{0}" placeholders go through <see cref="Format(string, string)"/>.
 /// A change of language at run time goes through <see cref="SetLanguage"/>, which tells every
-/// keyed label (<see cref="UI.Widgets.TextLabel"/>) to show its text again.</para>
+/// keyed label (<see cref="UI.Widgets.TextLabel"/>) to show its text again, and then every
+/// component that writes texts from code (<see cref="ILanguageListener"/>) to write them again.</para>
 /// </summary>
 public static class Texts
 {
@@ -41,6 +42,8 @@ public static class Texts
     sealed class Table(Dictionary<string, Entry> entries)
     {
         public readonly Dictionary<string, Entry> Entries = entries;
+        /// <summary>Key of each whole text, both languages; built on first use.</summary>
+        public Dictionary<string, string>? ByText;
     }
 
     static readonly ContextStatic<Table?> s_table = new(null);
@@ -66,6 +69,36 @@ public static class Texts
 
     public static string Format(string key, string arg0, string arg1) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0, arg1);
 
+    /// <summary>
+    /// A text of an authored record in the current language: records keep English in their kor…
+    /// field (shown when languageNum is 1) and Chinese in their eng… field.
+    /// </summary>
+    public static string Pick(string kor, string eng) => SaveAndLoad.languageNum == English ? kor : eng;
+
+    /// <summary>
+    /// A whole text of the table shown in either language, in the current one; any other text
+    /// (a formatted one, a number) as it is. For messages handed over as text, like the
+    /// instruction popup's.
+    /// </summary>
+    public static string Translate(string shown)
+    {
+        var table = Current();
+        table.ByText ??= ReverseIndex(table.Entries);
+        return table.ByText.TryGetValue(shown, out var key) ? Get(key) : shown;
+    }
+
+    static Dictionary<string, string> ReverseIndex(Dictionary<string, Entry> entries)
+    {
+        var byText = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, e) in entries)
+        {
+            if (Placeholders(e.zh) > 0) continue;
+            byText.TryAdd(e.zh, key);
+            if (e.en is not null) byText.TryAdd(e.en, key);
+        }
+        return byText;
+    }
+
     /// <summary>Counts the changes of language in this game; a view that caches a text can compare it.</summary>
     public static int Version => s_version.Value;
 
@@ -76,12 +109,20 @@ public static class Texts
         remove => s_changed.Value -= value;
     }
 
-    /// <summary>Switches the language of the running game and has every keyed label show its text again.</summary>
+    /// <summary>
+    /// Switches the language of the running game: every keyed label shows its text again, then
+    /// every <see cref="ILanguageListener"/> of the scene (also on hidden objects, so a panel opened
+    /// later is right too) writes its texts again, in scene order.
+    /// </summary>
     public static void SetLanguage(int languageNum)
     {
         SaveAndLoad.languageNum = languageNum;
         s_version.Value++;
         s_changed.Value?.Invoke();
+        if (GameRuntime.CurrentOrNull is not { } rt) return;
+        var listeners = new List<ILanguageListener>();
+        foreach (var root in rt.Roots.ToArray()) root.GetComponentsInChildren(listeners, includeInactive: true);
+        foreach (var l in listeners) l.OnLanguageChanged();
     }
 
     static Table Current()
@@ -154,4 +195,13 @@ public static class Texts
             if (text.Contains("{" + n.ToString(CultureInfo.InvariantCulture) + "}", StringComparison.Ordinal)) count = n + 1;
         return count;
     }
+}
+
+/// <summary>
+/// A component that writes texts from code or records (rows, panels filled on opening, a message
+/// showing): <see cref="Texts.SetLanguage"/> asks it to write them again in the new language.
+/// </summary>
+public interface ILanguageListener
+{
+    void OnLanguageChanged();
 }

@@ -180,7 +180,6 @@ public partial class GameManager : Component
         var data = Data;
         if (goldText is not null) goldText.Content = data.currentGold.ToString("0.###");
         if (gemText is not null) gemText.Content = data.currentGem.ToString("0", CultureInfo.InvariantCulture);
-        // A Chinese-only label.
         if (stageText is not null) stageText.Content = Texts.Format(TextKeys.StageLabel, (data.currentStage + 1).ToString("0", CultureInfo.InvariantCulture));
         if (currentDamageText is not null) currentDamageText.Content = finalDamage.ToString("0.##");
         if (currentRegenerationText is not null) currentRegenerationText.Content = finalRegeneration.ToString("0.##");

@@ -12,7 +12,7 @@ namespace DemonForge;
 /// <para>"DailyGift" counts the gifts claimed (0 to 7); "DailyTime" keeps the moment of the last
 /// claim in the round-trip ISO 8601 form, so it reads back whatever the machine's culture.</para>
 /// </summary>
-public sealed class ExampleGift : GiftListener
+public sealed partial class ExampleGift : GiftListener
 {
     public const string DailyGiftKey = "DailyGift", DailyTimeKey = "DailyTime";
     public const float NoticeSeconds = 1f;
@@ -120,6 +120,7 @@ public sealed class ExampleGift : GiftListener
     public void ClickDailyBtn(int number)
     {
         if (number < 1 || number > DailyGifts.Days) return;
+        _shownDay = number;
         if (titleText is not null) titleText.Content = Texts.Get(TextKeys.DailyDays[number - 1]);
         if (giftText is not null) giftText.Content = Texts.Get(TextKeys.DailyRewards[number - 1]);
     }

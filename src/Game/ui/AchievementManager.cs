@@ -19,7 +19,7 @@ public sealed class AchievementList
 /// worked out from the persistent counters whenever it is needed; only the claim counts
 /// (<see cref="DataManager.achievements"/>) are saved.
 /// </summary>
-public class AchievementManager : Component
+public partial class AchievementManager : Component
 {
     public const int Count = DataManager.AchievementCount;
     public const int demonAchievementMaxLevel = 5;

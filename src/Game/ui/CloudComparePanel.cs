@@ -9,7 +9,7 @@ namespace DemonForge;
 /// Shown before a cloud load replaces the game: this game's stage, gold and play time beside the
 /// archive's, with "Load" and "Cancel". The panel holds the clock while it is open.
 /// </summary>
-public sealed class CloudComparePanel : Component
+public sealed class CloudComparePanel : Component, ILanguageListener
 {
     public const string ObjectName = "CloudComparePanel";
 
@@ -18,14 +18,28 @@ public sealed class CloudComparePanel : Component
 
     public bool IsOpen => panel?.IsOpen == true;
 
+    (DataManager current, DataManager cloud)? _shown;
+
     public void Show(DataManager current, DataManager cloud)
     {
+        _shown = (current, cloud);
         if (thisGameText is not null) thisGameText.Content = Facts(current);
         if (cloudText is not null) cloudText.Content = Facts(cloud);
         panel?.Open();
     }
 
-    public void Hide() => panel?.Close();
+    public void Hide()
+    {
+        panel?.Close();
+        _shown = null;
+    }
+
+    void ILanguageListener.OnLanguageChanged()
+    {
+        if (_shown is not { } s) return;
+        if (thisGameText is not null) thisGameText.Content = Facts(s.current);
+        if (cloudText is not null) cloudText.Content = Facts(s.cloud);
+    }
 
     /// <summary>The three lines of one side: stage as the player counts it, gold, play time.</summary>
     public static string Facts(DataManager d) =>

@@ -88,11 +88,16 @@ public partial class OptionManager
     public void ShowAutoMergeReloadPanel()
     {
         autoMergeReloadPanel?.Open();
+        SetAutoMergeReloadTexts();
+        StartTask(ShowAd());
+    }
+
+    void SetAutoMergeReloadTexts()
+    {
         Set(autoMergeReloadTitleText, Texts.Get(TextKeys.OfferAutoMergeTitle));
         Set(autoMergeReloadContentText, Texts.Get(TextKeys.OfferAutoMergeQuestion));
         Set(autoMergeReloadButtonText[0], Texts.Get(TextKeys.OfferWatchAd));
         Set(autoMergeReloadButtonText[1], Texts.Get(TextKeys.OfferAutoMergeNo));
-        StartTask(ShowAd());
     }
 
     public void ClickAutoMergeReloadYesButton()
@@ -147,11 +152,16 @@ public partial class OptionManager
     {
         if (Data.tutorialOrder <= TivReceive.AdvertTutorialGate) return;
         doubleTimerPanel?.Open();
+        SetDoubleTimerTexts();
+        StartTask(ShowAd());
+    }
+
+    void SetDoubleTimerTexts()
+    {
         Set(doubleTimerTitleText, Texts.Get(TextKeys.OfferDoubleTitle));
         Set(doubleTimerContentText, Texts.Get(TextKeys.OfferDoubleQuestion));
         Set(doubleTimerButtonText[0], Texts.Get(TextKeys.OfferYes));
         Set(doubleTimerButtonText[1], Texts.Get(TextKeys.OfferDoubleNo));
-        StartTask(ShowAd());
     }
 
     public void ClickDoubleTimerYesButton()
@@ -236,13 +246,18 @@ public partial class OptionManager
         rewardType = random.Range(0f, 1f) <= 0.5f ? 1 : 0;
         if (adChestRewardImage is not null) adChestRewardImage.Sprite = adChestRewardSprites[rewardType];
         rewardAmount = CalculateRewardAmount(rewardType);
+        SetAdChestTexts();
+        StartTask(ShowAd());
+        Bridge.showBigNative();
+    }
+
+    void SetAdChestTexts()
+    {
         Set(adChestTitleText, Texts.Get(TextKeys.OfferTreasureTitle));
         Set(adChestContentText, Texts.Get(TextKeys.OfferTreasureMessage));
         Set(adChestAmountText, Texts.Format(TextKeys.OfferAmountGold, rewardAmount.ToString("0.###")));
         Set(adChestButtonText[0], Texts.Format(TextKeys.OfferGetTimes, adChestRewardMulitpleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Set(adChestButtonText[1], Texts.Get(TextKeys.OfferGet));
-        StartTask(ShowAd());
-        Bridge.showBigNative();
     }
 
     /// <summary>The gold offer of a purchase refused for lack of gold.</summary>
@@ -253,10 +268,15 @@ public partial class OptionManager
         rewardType = 0;
         if (adChestRewardImage is not null) adChestRewardImage.Sprite = adChestRewardSprites[0];
         rewardAmount = CalculateRewardAmount(0);
-        Set(adChestAmountText2, Texts.Format(TextKeys.OfferAmountGold, rewardAmount.ToString("0.###")));
-        Set(adChestButtonText2, Texts.Format(TextKeys.OfferGetTimes, adChestRewardMulitpleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        SetAdChestTexts2();
         StartTask(ShowAd());
         Bridge.showBigNative();
+    }
+
+    void SetAdChestTexts2()
+    {
+        Set(adChestAmountText2, Texts.Format(TextKeys.OfferAmountGold, rewardAmount.ToString("0.###")));
+        Set(adChestButtonText2, Texts.Format(TextKeys.OfferGetTimes, adChestRewardMulitpleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     /// <summary>One gem, or the reward unit of gold times 120 times a factor between 0.8 and 1.2.</summary>
@@ -316,6 +336,16 @@ public partial class OptionManager
         initGetGoldPanel?.Open();
         if (Bridge.getBigNativeFlag()) Bridge.showBigNative();
         initGetGoldMultipleNumber = Runtime.Random.Range(OfflineMultiplierMin, OfflineMultiplierMax + 1);
+        initGetGoldAmount = amount;
+        SetInitGetGoldTexts();
+    }
+
+    /// <summary>The offline gold the open offer shows.</summary>
+    public Money initGetGoldAmount;
+
+    void SetInitGetGoldTexts()
+    {
+        var amount = initGetGoldAmount;
         Set(initGetGoldTitleText, Texts.Get(TextKeys.OfferOfflineTitle));
         Set(initGetGoldContentText, Texts.Get(TextKeys.OfferOfflineMessage));
         Set(initGetGoldButtonText[0], Texts.Format(TextKeys.OfferGetTimes, initGetGoldMultipleNumber.ToString("0", System.Globalization.CultureInfo.InvariantCulture)));

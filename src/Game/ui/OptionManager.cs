@@ -59,6 +59,7 @@ public partial class OptionManager : Component
             StopTask(textTween);
             textTween = null;
         }
+        _instructionShown = text;
         if (instructionText is not null)
         {
             if (temp) instructionText.Content = text;

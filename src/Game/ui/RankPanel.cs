@@ -6,20 +6,28 @@ using DemonForge.Platform;
 namespace DemonForge;
 
 /// <summary>The local leaderboard: the best farthest stages posted and the day of each.</summary>
-public sealed class RankPanel : Component
+public sealed class RankPanel : Component, ILanguageListener
 {
     public Panel? panel;
     public Text? listText;
 
     public bool IsOpen => panel?.IsOpen == true;
 
+    IReadOnlyList<(long Score, DateTime When)>? _shown;
+
     public void Show(IReadOnlyList<(long Score, DateTime When)> scores)
     {
+        _shown = scores;
         if (listText is not null) listText.Content = List(scores);
         panel?.Open();
     }
 
     public void Hide() => panel?.Close();
+
+    void ILanguageListener.OnLanguageChanged()
+    {
+        if (_shown is not null && listText is not null) listText.Content = List(_shown);
+    }
 
     public static string List(IReadOnlyList<(long Score, DateTime When)> scores)
     {

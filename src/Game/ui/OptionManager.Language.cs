@@ -1,0 +1,37 @@
+using DemonForge.Content;
+
+namespace DemonForge;
+
+/// <summary>
+/// A change of language: the message the instruction popup shows, the offers that are open and the
+/// welcome-back line, written again. The menu's own labels are keyed and follow by themselves.
+/// </summary>
+public partial class OptionManager : ILanguageListener
+{
+    // The whole message the popup shows or types.
+    string? _instructionShown;
+
+    void ILanguageListener.OnLanguageChanged()
+    {
+        if (instruction is { IsOpen: true } && instructionText is not null && _instructionShown is not null)
+        {
+            // A hint being typed shows whole: typing it again would read as a new message.
+            if (textTween is not null)
+            {
+                StopTask(textTween);
+                textTween = null;
+            }
+            _instructionShown = Texts.Translate(_instructionShown);
+            instructionText.Content = _instructionShown;
+        }
+        if (autoMergeReloadPanel is { IsOpen: true }) SetAutoMergeReloadTexts();
+        if (doubleTimerPanel is { IsOpen: true }) SetDoubleTimerTexts();
+        if (adChestPanel is { IsOpen: true }) SetAdChestTexts();
+        if (adChestPanel2 is { IsOpen: true }) SetAdChestTexts2();
+        if (initGetGoldPanel is { IsOpen: true })
+        {
+            SetInitGetGoldTexts();
+            ShowWelcomeBack(gameManager.lastCatchUp);
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using DemonForge.Content;
+using DemonForge.Core;
+using DemonForge.Platform;
+
+namespace DemonForge.Tests.Ui;
+
+/// <summary>A change of language shows every text on screen in the new language at once.</summary>
+public class LanguageSwitchTests
+{
+    /// <summary>How a state starts, the player's way into it and the object that shows then.</summary>
+    sealed record State(GameSetup Setup, Action<GameFixture> Enter, string Shows);
+
+    static GameSetup Fast(Action<DataManager>? state = null) => new() { ArtScale = 0.2f, State = state };
+
+    static void Open(GameFixture g, params string[] buttons)
+    {
+        foreach (var b in buttons)
+        {
+            g.Click(b);
+            g.RunRealSeconds(0.3);
+        }
+    }
+
+    static readonly Dictionary<string, State> States = new()
+    {
+        ["board"] = new(Fast(d => d.currentStage = 23), g => Open(g, ObjectNames.MakingButton), "MakingButton"),
+        ["making upgrades"] = new(Fast(), g => Open(g, ObjectNames.UpgradeButton, "PageButton0"), "UpgradePage0"),
+        ["stat upgrades"] = new(Fast(), g => Open(g, ObjectNames.UpgradeButton, "PageButton1"), "UpgradePage1"),
+        ["skill page"] = new(Fast(d => d.demonLevel = 3), g => Open(g, ObjectNames.UpgradeButton, "PageButton2"), "UpgradePage2"),
+        ["option menu"] = new(Fast(), g => Open(g, "OptionButton"), "OptionPanel"),
+        ["achievements"] = new(Fast(), g => Open(g, "OptionButton", "AchievementButton"), "AchievementPanel"),
+        ["item info from the book"] = new(Fast(d => d.currentEquippedItemNumber[0] = 5), g => Open(g, "OptionButton", "CollectionsButton", "BookIcon3"), "ItemInfoPanel"),
+        ["gold shortage offer"] = new(Fast(d => d.currentGold = new Money(0)), g => Open(g, ObjectNames.UpgradeButton, "PageButton1", "PurchaseButton"), "AdChestPanel2"),
+        ["offline reward"] = new(Fast(), g => { g.Away(TimeSpan.FromHours(2)); g.Reload(); g.RunFrames(2); }, "InitGetGoldPanel"),
+        ["double-speed offer"] = new(Fast(), g => Open(g, "DoubleSpeedButton"), "DoubleTimerPanel"),
+        ["shop list"] = new(Fast(), g => Open(g, "ShopButton"), "ShopListPanel"),
+        ["instruction"] = new(Fast(), g => { g.Options.ShowInstruction(Texts.Get(TextKeys.StorageFull), true); g.RunFrames(2); }, "Instruction"),
+        ["typed hint"] = new(Fast(), g => { g.Options.ShowInstruction(Texts.Get(TextKeys.NewItemTutorial), false); g.RunFrames(5); }, "Instruction"),
+        ["daily gift"] = new(Fast() with { OffersDailyGift = true }, g => g.RunRealSeconds(0.5), "DailyRewardPanel"),
+        ["opening cartoon"] = new(Fast() with { NewPlayer = true }, g => g.RunRealSeconds(1.5), "OpeningCartoonPanel"),
+    };
+
+    public static TheoryData<string> StateNames => new(States.Keys);
+
+    [Theory]
+    [MemberData(nameof(StateNames))]
+    public void Switching_the_language_shows_every_text_on_screen_in_the_new_language(string state)
+    {
+        var s = States[state];
+        using var g = new GameFixture(s.Setup);
+        s.Enter(g);
+        Assert.True(g.IsOpen(s.Shows), $"{s.Shows} shows");
+        g.Runtime.MakeCurrent();
+        AssertAllIn(g, Texts.Chinese, "before the switch");
+
+        Texts.SetLanguage(Texts.English);
+        AssertAllIn(g, Texts.English, "right after the switch");
+        // And they stay so while the game goes on (typing, countdowns).
+        g.RunFrames(30);
+        AssertAllIn(g, Texts.English, "half a second later");
+
+        Texts.SetLanguage(Texts.Chinese);
+        AssertAllIn(g, Texts.Chinese, "back in Chinese");
+    }
+
+    [Theory]
+    [MemberData(nameof(StateNames))]
+    public void Screens_opened_after_a_switch_are_in_the_new_language(string state)
+    {
+        var s = States[state];
+        using var g = new GameFixture(s.Setup);
+        Texts.SetLanguage(Texts.English);
+        s.Enter(g);
+        Assert.True(g.IsOpen(s.Shows), $"{s.Shows} shows");
+        AssertAllIn(g, Texts.English, "after the switch");
+    }
+
+    [Theory]
+    [InlineData("Confirm", Texts.Chinese, "确定")]
+    [InlineData("确定", Texts.English, "Confirm")]
+    [InlineData("确定", Texts.Chinese, "确定")]
+    // A formatted text or any other text stays as it is: its writer formats it again.
+    [InlineData("DAMAGE +5", Texts.Chinese, "DAMAGE +5")]
+    [InlineData("", Texts.English, "")]
+    public void A_whole_text_of_the_table_translates_into_the_current_language(string shown, int language, string expected)
+    {
+        using var g = new GameFixture(new GameSetup { ArtScale = 0.2f });
+        Texts.SetLanguage(language);
+        Assert.Equal(expected, Texts.Translate(shown));
+    }
+
+    static void AssertAllIn(GameFixture g, int language, string when)
+    {
+        var wrong = Wrong(g, language);
+        Assert.True(wrong.Count == 0, $"{when}, in the other language:\n" + string.Join("\n", wrong));
+    }
+
+    /// <summary>The shown texts that belong to the other language, with their object paths.</summary>
+    static List<string> Wrong(GameFixture g, int language)
+    {
+        var english = EnglishFragments();
+        var wrong = new List<string>();
+        var texts = new List<Text>();
+        foreach (var root in g.Runtime.Roots)
+        {
+            texts.Clear();
+            root.GetComponentsInChildren(texts);
+            foreach (var t in texts)
+            {
+                string shown = t.PlainText;
+                if (shown.Length == 0 || !t.SceneObject.ActiveInHierarchy) continue;
+                bool bad = language == Texts.English
+                    ? shown.Any(IsCjk)
+                    : english.Any(f => shown.Contains(f, StringComparison.Ordinal));
+                if (bad) wrong.Add($"{Path(t.SceneObject)}: \"{shown}\"");
+            }
+        }
+        return wrong;
+    }
+
+    static bool IsCjk(char c) => c is >= '\u3000' and <= '\u9fff' or >= '\uff00' and <= '\uffef';
+
+    /// <summary>
+    /// Pieces of the English texts (table and records) that no Chinese text has: runs between the
+    /// placeholders with at least four letters, and the records' English titles.
+    /// </summary>
+    static List<string> EnglishFragments()
+    {
+        var chinese = Texts.All.Values.Select(e => e.zh).ToList();
+        var pieces = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in Texts.All.Values)
+        {
+            if (e.en is null || e.en == e.zh) continue;
+            foreach (var raw in System.Text.RegularExpressions.Regex.Split(e.en, @"\{\d\}|\n|<[^>]*>"))
+            {
+                string piece = raw.Trim();
+                if (piece.Count(char.IsLetter) >= 4 && !chinese.Any(z => z.Contains(piece, StringComparison.Ordinal))) pieces.Add(piece);
+            }
+        }
+        return pieces.ToList();
+    }
+
+    static string Path(SceneObject o) =>
+        o.Transform.Parent is { } p ? Path(p.SceneObject) + "/" + o.Name : o.Name;
+}
