@@ -367,7 +367,8 @@ public partial class SaveAndLoad : Component
         Time.TimeScale = 1;
     }
 
-    public void SetLanguage() => languageNum = 0;
+    // Chinese, unless the desktop brought the player's own choice.
+    public void SetLanguage() => languageNum = Content.LanguageChoice.Initial ?? 0;
 
     // ---- leaving, returning, closing ----
 

@@ -11,6 +11,13 @@ public partial class OptionManager : ILanguageListener
     // The whole message the popup shows or types.
     string? _instructionShown;
 
+    /// <summary>A button of the menu's language switch (an addition for desktop players): 1 English, 0 Chinese.</summary>
+    public void ChooseLanguage(int languageNum)
+    {
+        SoundManager.Instance?.ClickSound();
+        LanguageChoice.Choose(languageNum);
+    }
+
     void ILanguageListener.OnLanguageChanged()
     {
         if (instruction is { IsOpen: true } && instructionText is not null && _instructionShown is not null)

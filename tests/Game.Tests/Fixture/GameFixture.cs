@@ -61,6 +61,9 @@ public sealed record GameSetup
     /// tutorial done, so tests of other features are not covered by the cartoon and the finger.
     /// </summary>
     public bool NewPlayer { get; init; }
+
+    /// <summary>The language the desktop brings from its settings (1 English); null: the game's own Chinese.</summary>
+    public int? Language { get; init; }
 }
 
 /// <summary>
@@ -118,6 +121,7 @@ public sealed class GameFixture : IDisposable
                 Setup.State?.Invoke(d);
             });
             Runtime.MakeCurrent();
+            DemonForge.Content.LanguageChoice.Initial = Setup.Language;
             Runtime.Scenes.LoadScene(GameScene.Index);
         }
         Setup.BeforeFirstFrame?.Invoke(this);

@@ -1,4 +1,6 @@
 using DemonForge.Content;
+using DemonForge.Content.Scene.Menus;
+using DemonForge.UI.Widgets;
 using DemonForge.Core;
 using DemonForge.Platform;
 
@@ -75,6 +77,56 @@ public class LanguageSwitchTests
         AssertAllIn(g, Texts.English, "after the switch");
     }
 
+    [Fact]
+    public void The_menu_switch_changes_the_whole_screen_and_tells_the_desktop_once_per_change()
+    {
+        using var g = new GameFixture(Fast(d => d.demonLevel = 3));
+        var told = new List<int>();
+        g.Runtime.MakeCurrent();
+        LanguageChoice.Chosen = told.Add;
+        Open(g, "OptionButton");
+        var english = g.Find(LanguageRowBuilder.EnglishButton).GetComponent<Tab>()!;
+        var chinese = g.Find(LanguageRowBuilder.ChineseButton).GetComponent<Tab>()!;
+        Assert.True(chinese.Selected);
+        Assert.False(english.Selected);
+
+        g.Click(LanguageRowBuilder.EnglishButton);
+        Assert.Equal(Texts.English, SaveAndLoad.languageNum);
+        AssertAllIn(g, Texts.English, "after clicking English");
+        Assert.Equal("Language", g.Find(LanguageRowBuilder.RowName).Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Content);
+        Assert.True(english.Selected);
+        Assert.False(chinese.Selected);
+        // The same choice again is no change.
+        g.Click(LanguageRowBuilder.EnglishButton);
+        Assert.Equal([Texts.English], told);
+
+        // The pages behind the menu were written too.
+        g.PressBack();
+        g.RunRealSeconds(0.3);
+        Open(g, ObjectNames.UpgradeButton, "PageButton2");
+        AssertAllIn(g, Texts.English, "the skill page after the menu closed");
+
+        Open(g, "OptionButton", LanguageRowBuilder.ChineseButton);
+        Assert.Equal([Texts.English, Texts.Chinese], told);
+        AssertAllIn(g, Texts.Chinese, "after clicking 中文");
+    }
+
+    [Fact]
+    public void A_language_brought_by_the_desktop_holds_from_the_first_frame_and_over_a_restart()
+    {
+        using var g = new GameFixture(Fast() with { Language = Texts.English });
+        Assert.Equal(Texts.English, SaveAndLoad.languageNum);
+        AssertAllIn(g, Texts.English, "at the start");
+        Open(g, ObjectNames.UpgradeButton, "PageButton1");
+        AssertAllIn(g, Texts.English, "on the stat page");
+
+        // A choice in the menu outlasts a restart of the scene.
+        Open(g, "OptionButton", LanguageRowBuilder.ChineseButton);
+        g.Reload();
+        Assert.Equal(Texts.Chinese, SaveAndLoad.languageNum);
+        AssertAllIn(g, Texts.Chinese, "after the restart");
+    }
+
     [Theory]
     [InlineData("Confirm", Texts.Chinese, "确定")]
     [InlineData("确定", Texts.English, "Confirm")]
@@ -99,6 +151,8 @@ public class LanguageSwitchTests
     static List<string> Wrong(GameFixture g, int language)
     {
         var english = EnglishFragments();
+        // Labels that exist in Chinese only (the switch's "中文") show it in both languages.
+        var chineseOnly = Texts.All.Values.Where(e => e.chineseOnly).Select(e => e.zh).ToHashSet();
         var wrong = new List<string>();
         var texts = new List<Text>();
         foreach (var root in g.Runtime.Roots)
@@ -108,7 +162,7 @@ public class LanguageSwitchTests
             foreach (var t in texts)
             {
                 string shown = t.PlainText;
-                if (shown.Length == 0 || !t.SceneObject.ActiveInHierarchy) continue;
+                if (shown.Length == 0 || !t.SceneObject.ActiveInHierarchy || chineseOnly.Contains(shown)) continue;
                 bool bad = language == Texts.English
                     ? shown.Any(IsCjk)
                     : english.Any(f => shown.Contains(f, StringComparison.Ordinal));

@@ -11,6 +11,7 @@ public static class MenuPanels
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, AchievementManager achievements, GameContent content)
     {
         OptionPanelBuilder.Build(rt, canvas, option, achievements, content);
+        LanguageRowBuilder.Build(rt, option, content);
         BookPanelBuilder.Build(rt, canvas, option, content);
         AchievementPanelBuilder.Build(rt, canvas, option, achievements, content);
         GiftPanelBuilder.Build(rt, canvas, option, content);
