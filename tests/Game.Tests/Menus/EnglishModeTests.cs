@@ -16,8 +16,10 @@ public class EnglishModeTests
     {
         g.Runtime.MakeCurrent();
         var found = new List<string>();
+        // A label that exists only in Chinese (the language switch's "中文") is Chinese in both.
+        var chineseOnly = Content.Texts.All.Values.Where(e => e.chineseOnly).Select(e => e.zh).ToHashSet();
         foreach (var t in g.Find("MainCanvas").GetComponentsInChildren<Text>())
-            if (t.SceneObject.ActiveInHierarchy && t.Content.Any(IsCjk))
+            if (t.SceneObject.ActiveInHierarchy && t.Content.Any(IsCjk) && !chineseOnly.Contains(t.Content))
                 found.Add($"{screen}: {t.SceneObject.Name} \"{t.Content}\"");
         return found;
     }
