@@ -36,12 +36,14 @@ public class BattleFrameBenchmarks
     public sealed class Battle
     {
         readonly ObjectPooler enemies, drops;
+        readonly GameManager gm;
         readonly string[] tags;
         readonly Vector3[] points;
         int next;
 
         public Battle(GameManager gm, EnemySpawner spawner)
         {
+            this.gm = gm;
             enemies = spawner.enemyObjectPooler!;
             drops = gm.dropsObjectPooler;
             tags = spawner.enemyNames[0].names;
@@ -68,6 +70,8 @@ public class BattleFrameBenchmarks
 
         public void TopUp()
         {
+            // The shield skill ends by taking the hero's invincibility away; he stays up all the same.
+            gm.invincible = true;
             Spawned = 0;
             LiveEnemies = Count(enemies);
             for (; LiveEnemies < Enemies; LiveEnemies++)

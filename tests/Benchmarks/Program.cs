@@ -20,7 +20,9 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--skill-battle-report")
         {
-            SkillBattleFrameBenchmarks.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, System.Console.Out);
+            // An optional third argument names the skills in the slots: "1,4,5,6".
+            SkillBattleFrameBenchmarks.Report(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, System.Console.Out,
+                args.Length > 2 ? args[2].Split(',').Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : null);
             return;
         }
         if (args.Length > 0 && args[0] == "--autosave-report")

@@ -31,7 +31,13 @@ public class SceneFrameBenchmarks
     {
         var host = new HeadlessHost(null, options);
         if (dataDirectory is not null) host.Runtime.DataDirectory = dataDirectory;
-        GameScene.Register(host.Runtime, new GameContent(new ArtLibrary()));
+        // A player past the tutorial who has had every daily gift: nothing covers the fight.
+        host.Store.SetInt(ExampleGift.DailyGiftKey, 7);
+        host.Store.SetString(ExampleGift.DailyTimeKey, host.Clock.Now.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+        GameScene.Register(host.Runtime, new GameContent(new ArtLibrary()), d =>
+        {
+            if (d.tutorialOrder == 0) d.tutorialOrder = DataManager.TutorialDone;
+        });
         host.Runtime.MakeCurrent();
         host.Runtime.Scenes.LoadScene(GameScene.Index);
         var d = DataManager.Instance;

@@ -14,15 +14,17 @@ namespace DemonForge.Benchmarks;
 [MedianColumn]
 public class SkillBattleFrameBenchmarks
 {
-    static readonly int[] Fired = [0, 2, 3];
-    static readonly float[] CoolTimes = [1.5f, 2.5f, 3.7f];
+    /// <summary>The skills of the benchmark: the three that keep projectiles and fire about.</summary>
+    public static readonly int[] Projectiles = [0, 2, 3];
+    // Odd cool-downs, so the skills seldom fire in the same frame.
+    static readonly float[] CoolTimes = [1.5f, 2.5f, 3.7f, 4.3f];
 
     HeadlessHost? host;
     BattleFrameBenchmarks.Battle? battle;
     ShopManager? shop;
 
     [GlobalSetup]
-    public void Setup() => (host, battle, shop) = SkillBattle();
+    public void Setup() => (host, battle, shop) = SkillBattle(Projectiles);
 
     [GlobalCleanup]
     public void Cleanup() => host?.Dispose();
@@ -34,21 +36,23 @@ public class SkillBattleFrameBenchmarks
     {
         battle.TopUp();
         var data = DataManager.Instance;
-        for (int s = 0; s < Fired.Length; s++)
-            if (data.skillCoolTime[s] <= 0) shop.ClickSkillButton(s);
+        for (int s = 0; s < data.equippedSkillNumber.Length; s++)
+            if (data.equippedSkillNumber[s] >= 0 && data.skillCoolTime[s] <= 0) shop.ClickSkillButton(s);
         host.Step();
     }
 
-    public static (HeadlessHost, BattleFrameBenchmarks.Battle, ShopManager) SkillBattle()
+    /// <summary>The busy battle with <paramref name="fired"/> (up to four skills) in the slots, each fired again as soon as it has cooled down.</summary>
+    public static (HeadlessHost, BattleFrameBenchmarks.Battle, ShopManager) SkillBattle(int[] fired)
     {
         var (host, battle) = BattleFrameBenchmarks.BusyBattle();
         var shop = host.Get<ShopManager>("ShopManager")!;
         var data = DataManager.Instance;
-        for (int s = 0; s < Fired.Length; s++)
+        Array.Fill(data.equippedSkillNumber, -1);
+        for (int s = 0; s < fired.Length; s++)
         {
-            data.skillUpgradeLevel[Fired[s]] = 10;
-            data.equippedSkillNumber[s] = Fired[s];
-            shop.skillUpgradePro[Fired[s]].coolTime = CoolTimes[s];
+            data.skillUpgradeLevel[fired[s]] = 10;
+            data.equippedSkillNumber[s] = fired[s];
+            shop.skillUpgradePro[fired[s]].coolTime = CoolTimes[s];
         }
         shop.SetAvailableSkillList();
         // Warm up: every skill pool at its full size and every skill fired a few times.
@@ -57,9 +61,9 @@ public class SkillBattleFrameBenchmarks
     }
 
     /// <summary>Time and bytes per frame, and which frames without a text change allocate.</summary>
-    public static void Report(int frames, TextWriter output)
+    public static void Report(int frames, TextWriter output, int[]? fired = null)
     {
-        var (h, battle, shop) = SkillBattle();
+        var (h, battle, shop) = SkillBattle(fired ?? Projectiles);
         using var _ = h;
         var texts = new List<Text>();
         var perFrame = new long[frames];

@@ -46,8 +46,6 @@ public abstract class EnemyController : Component, IPooledObject
 
     // Completion steps made once, so a move allocates no new delegate.
     private Action? _die, _whenPlayerDieActionNext;
-    private Money _shownDamage;
-    private string? _shownDamageText;
     private Transform? _numberLayer;
 
     protected static DataManager Data => DataManager.Instance!;
@@ -180,13 +178,10 @@ public abstract class EnemyController : Component, IPooledObject
         var text = number.GetComponentInChildren<Text>();
         if (text is not null)
         {
-            // Blows of the same size reuse the text, so a steady fight formats nothing.
-            if (_shownDamageText is null || damage != _shownDamage)
-            {
-                _shownDamage = damage;
-                _shownDamageText = damage.ToString("0.##");
-            }
-            text.Content = _shownDamageText;
+            // Formatted on the stack: a pooled number that already shows these digits makes no new string.
+            Span<char> digits = stackalloc char[Money.MaxTextLength];
+            if (damage.TryFormat(digits, out int n, "0.##")) text.SetContent(digits[..n]);
+            else text.Content = damage.ToString("0.##");
             text.Color = critical ? Color.Red : Color.White;
         }
         float scale = critical ? 1.4f : 1f;

@@ -41,7 +41,26 @@ public partial struct Money
     }
 
     /// <summary>The amount (already normalised, unit above 0) as mantissa "e" exponent, the mantissa in <paramref name="pattern"/>.</summary>
+    readonly bool TryFormatPowerOfTen(Span<char> destination, out int charsWritten, string pattern, NumberNotation notation)
+    {
+        charsWritten = 0;
+        var (mantissa, exponent) = PowerOfTen(pattern, notation);
+        if (!MoneyDigits.TryFormat(mantissa, destination, out int n, pattern, Culture) || n >= destination.Length)
+            return false;
+        destination[n++] = 'e';
+        if (!exponent.TryFormat(destination[n..], out int e, default, Culture))
+            return false;
+        charsWritten = n + e;
+        return true;
+    }
+
     readonly string FormatPowerOfTen(string pattern, NumberNotation notation)
+    {
+        var (mantissa, exponent) = PowerOfTen(pattern, notation);
+        return mantissa.ToString(pattern, Culture) + "e" + exponent.ToString(Culture);
+    }
+
+    readonly (double Mantissa, long Exponent) PowerOfTen(string pattern, NumberNotation notation)
     {
         double mantissa = value;
         long exponent = 3L * unit;
@@ -54,12 +73,6 @@ public partial struct Money
             mantissa /= limit;
             exponent += step;
         }
-        Span<char> buffer = stackalloc char[64];
-        if (!mantissa.TryFormat(buffer[..40], out int n, pattern, Culture))
-            return mantissa.ToString(pattern, Culture) + "e" + exponent.ToString(Culture);
-        buffer[n++] = 'e';
-        exponent.TryFormat(buffer[n..], out int e, default, Culture);
-        n += e;
-        return new string(buffer[..n]);
+        return (mantissa, exponent);
     }
 }

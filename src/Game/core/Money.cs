@@ -250,23 +250,48 @@ public partial struct Money : IEquatable<Money>
     /// appends a space and the unit letters. Rounding in the text never carries into the next unit.</summary>
     public string ToString(string format, bool showUnit)
     {
+        Span<char> buffer = stackalloc char[MaxTextLength];
+        if (TryFormat(buffer, out int n, format, showUnit))
+            return new string(buffer[..n]);
+        return FormatSlow(format, showUnit);
+    }
+
+    /// <summary>Room for any display text of the game's patterns: a mantissa below 1000 with a few decimals,
+    /// or a power of ten, plus the unit letters.</summary>
+    public const int MaxTextLength = 64;
+
+    /// <summary>
+    /// Writes the text of <see cref="ToString(string, bool)"/> to <paramref name="destination"/> without
+    /// making a string (a label can then compare it with what it shows). False when it does not fit.
+    /// </summary>
+    public bool TryFormat(Span<char> destination, out int charsWritten, string format, bool showUnit = true)
+    {
         SetMoney();
+        if (showUnit && unit > 0 && Notation is var notation && notation != NumberNotation.Letters)
+            return TryFormatPowerOfTen(destination, out charsWritten, format, notation);
+        string pattern = unit == 0 ? "0" : format;
+        charsWritten = 0;
+        if (!MoneyDigits.TryFormat(value, destination, out int n, pattern, Culture))
+            return false;
+        if (showUnit && unit > 0)
+        {
+            Span<char> letters = stackalloc char[MaxUnitLetters];
+            int l = WriteUnitLetters(letters, unit);
+            if (destination.Length < n + 1 + l)
+                return false;
+            destination[n++] = ' ';
+            letters[..l].CopyTo(destination[n..]);
+            n += l;
+        }
+        charsWritten = n;
+        return true;
+    }
+
+    string FormatSlow(string format, bool showUnit)
+    {
         if (showUnit && unit > 0 && Notation is var notation && notation != NumberNotation.Letters)
             return FormatPowerOfTen(format, notation);
         string pattern = unit == 0 ? "0" : format;
-        Span<char> buffer = stackalloc char[64];
-        if (!value.TryFormat(buffer[..(buffer.Length - MaxUnitLetters - 1)], out int n, pattern, Culture))
-            return FormatSlow(pattern, showUnit);
-        if (showUnit && unit > 0)
-        {
-            buffer[n++] = ' ';
-            n += WriteUnitLetters(buffer[n..], unit);
-        }
-        return new string(buffer[..n]);
-    }
-
-    string FormatSlow(string pattern, bool showUnit)
-    {
         string mantissa = value.ToString(pattern, Culture);
         return showUnit && unit > 0 ? mantissa + " " + GetUnitString(unit) : mantissa;
     }

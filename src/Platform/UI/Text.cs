@@ -84,6 +84,16 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// Shows these characters, making a string only when they differ from the text shown now: a label
+    /// that is written every time (a pooled damage number) then allocates only when its text changes.
+    /// </summary>
+    public void SetContent(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(_content)) return;
+        Content = new string(value);
+    }
+
     public float FontSize { get; set; } = 40f;
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
     public bool Wrap { get; set; } = true;

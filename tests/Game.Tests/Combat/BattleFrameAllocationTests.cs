@@ -8,7 +8,8 @@ namespace DemonForge.Tests.Combat;
 
 /// <summary>
 /// A busy fight (full board, 20 enemies trading blows with a hero who cannot fall, 30 drops in
-/// flight, all topped up as they go): once warm, a frame in which no text changes allocates nothing.
+/// flight, all topped up as they go), with or without skills fired from the slots as soon as they
+/// have cooled down: once warm, a frame in which no text changes allocates nothing.
 /// <para>It runs on its own, after the parallel tests: their collections and shared caches are not
 /// this game's frame, and under a loaded run they showed up as a stray allocating frame.</para>
 /// </summary>
@@ -30,8 +31,20 @@ public sealed class BattleFrameAllocationTests
         for (int c = 0; c < d.currentBeMadeItemNumber.Length; c++) d.currentBeMadeItemNumber[c] = ItemsPerCategory;
     }
 
-    [Fact]
-    public void Frames_of_a_busy_battle_without_a_text_change_allocate_nothing()
+    // Odd cool-downs, so the skills seldom fire in the same frame and most frames stay quiet.
+    static readonly float[] CoolTimes = [1.5f, 2.5f, 3.7f, 4.3f];
+
+    public static TheoryData<string, int[]> Fights => new()
+    {
+        { "blows and drops only", [] },
+        { "missiles, meteors, ground fire", [0, 2, 3] },
+        { "lightning, big lightning, heal, shield", [1, 4, 5, 6] },
+        { "rage, gold fountain, item charging, cool-time cut", [7, 8, 9, 10] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fights))]
+    public void Frames_of_a_busy_battle_without_a_text_change_allocate_nothing(string fight, int[] skills)
     {
         using var g = new GameFixture(new GameSetup { BeforeFirstFrame = f => FullBoard(f.Data) });
         var host = g.Host;
@@ -47,9 +60,23 @@ public sealed class BattleFrameAllocationTests
         var tags = spawner.enemyNames[0].names;
         var points = spawner.spawnPos.Select(p => p.Position).ToArray();
         int next = 0;
+        var shop = g.Shop;
+        var data = g.Data;
+        Array.Fill(data.equippedSkillNumber, -1);
+        for (int s = 0; s < skills.Length; s++)
+        {
+            data.skillUpgradeLevel[skills[s]] = 10;
+            data.equippedSkillNumber[s] = skills[s];
+            shop.skillUpgradePro[skills[s]].coolTime = CoolTimes[s];
+        }
+        shop.SetAvailableSkillList();
 
         void TopUp()
         {
+            // The shield ends by taking invincibility away; this hero stays up all the same.
+            gm.invincible = true;
+            for (int s = 0; s < skills.Length; s++)
+                if (data.skillCoolTime[s] <= 0) shop.ClickSkillButton(s);
             for (int live = Live(enemies); live < Enemies; live++, next++)
             {
                 var e = enemies.GetPooledObject(tags[next % tags.Length], points[next % points.Length], 0f)!.GetComponent<EnemyController>()!;
@@ -67,7 +94,7 @@ public sealed class BattleFrameAllocationTests
             host.Step();
         }
 
-        int quiet = 0, changed = 0;
+        int quiet = 0, changed = 0, usesBefore = data.currentUseSkillCount;
         var allocating = new List<(int Frame, long Bytes, int Collections)>();
         for (int i = 0; i < 1200; i++)
         {
@@ -88,9 +115,11 @@ public sealed class BattleFrameAllocationTests
         }
 
         Assert.Equal(Enemies, Live(enemies));
-        Assert.True(changed > 50, $"the fight changed texts in only {changed} frames");
-        Assert.True(quiet > 300, $"only {quiet} frames without a text change");
-        Assert.True(allocating.Count == 0, "frames that allocate: " + string.Join(", ", allocating.Select(a => $"#{a.Frame} {a.Bytes} B ({a.Collections} collections)")));
+        // Each skill fires several times over the measured frames, not just once in the warm-up.
+        Assert.True(data.currentUseSkillCount - usesBefore >= skills.Length * 3, $"{fight}: only {data.currentUseSkillCount - usesBefore} skills fired");
+        Assert.True(changed > 50, $"{fight}: the fight changed texts in only {changed} frames");
+        Assert.True(quiet > 300, $"{fight}: only {quiet} frames without a text change");
+        Assert.True(allocating.Count == 0, $"{fight}: frames that allocate: " + string.Join(", ", allocating.Select(a => $"#{a.Frame} {a.Bytes} B ({a.Collections} collections)")));
     }
 
     static int Live(ObjectPooler pooler)

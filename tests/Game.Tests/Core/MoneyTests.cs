@@ -149,6 +149,57 @@ public class MoneyTests
         Assert.Equal(1u, m.unit);
     }
 
+    static readonly string[] DisplayPatterns = ["0", "0.0", "0.00", "0.#", "0.##", "0.###", "0.0#", "0.00#", "0.000"];
+
+    /// <summary>The display text is the framework's custom format of the mantissa, whichever way it is written.</summary>
+    [Fact]
+    public void Display_text_matches_the_framework_format_of_the_mantissa()
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        Gen.Select(Gen.Double[1, 999.9999], Gen.UInt[1, 3000], Gen.Int[0, DisplayPatterns.Length - 1]).Sample((v, u, p) =>
+        {
+            var m = new Money(v, u);
+            string pattern = DisplayPatterns[p];
+            return m.ToString(pattern, false) == m.value.ToString(pattern, culture)
+                && m.ToString(pattern) == m.value.ToString(pattern, culture) + " " + Money.GetUnitString(m.unit);
+        }, iter: 50_000);
+        // Whole numbers at unit 0, including the halves that round away from zero.
+        Gen.Double[0, 999.9999].Sample(v => new Money(v).ToString("0.##") == new Money(v).value.ToString("0", culture), iter: 20_000);
+    }
+
+    /// <summary>Halves and their neighbours, where the 15-digit rounding of the framework decides.</summary>
+    [Theory]
+    [InlineData(1.005, "0.##", "1.01")] // 1.00499999999999989... as a double, 1.005 in 15 digits
+    [InlineData(1.0049999999999, "0.##", "1")]
+    [InlineData(2.5, "0", "3")]
+    [InlineData(0.125, "0.##", "0.13")]
+    [InlineData(0.0005, "0.###", "0.001")]
+    [InlineData(999.9996, "0.###", "1000")]
+    [InlineData(999.95, "0.0", "1000.0")]
+    [InlineData(12.30, "0.##", "12.3")]
+    [InlineData(7, "0.00#", "7.00")]
+    [InlineData(0.0001, "0.###", "0")]
+    public void Display_text_at_the_halves(double value, string pattern, string expected)
+    {
+        Assert.Equal(expected, value.ToString(pattern, System.Globalization.CultureInfo.InvariantCulture));
+        Span<char> buffer = stackalloc char[Money.MaxTextLength];
+        Assert.True(MoneyDigits.TryFormat(value, buffer, out int n, pattern, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, buffer[..n].ToString());
+    }
+
+    [Fact]
+    public void Display_text_written_into_a_span_is_the_same_text()
+    {
+        Span<char> buffer = stackalloc char[Money.MaxTextLength];
+        foreach (var m in new[] { new Money(1234567), new Money(0), new Money(-2500), new Money(1, 5000), new Money(999.999, 7) })
+        {
+            Assert.True(m.TryFormat(buffer, out int n, "0.##"));
+            Assert.Equal(m.ToString("0.##"), buffer[..n].ToString());
+        }
+        // Too small a span is refused, not cut.
+        Assert.False(new Money(123.45, 2).TryFormat(buffer[..5], out _, "0.##"));
+    }
+
     [Theory]
     [InlineData("1.2 B", 1.2, 2u)]
     [InlineData("350", 350, 0u)]

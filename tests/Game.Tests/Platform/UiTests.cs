@@ -147,6 +147,29 @@ public sealed class UiTests
     }
 
     [Fact]
+    public void Text_set_from_characters_changes_only_when_they_differ()
+    {
+        var host = new HeadlessHost(rt =>
+        {
+            var canvas = rt.CreateUiObject("C");
+            canvas.AddComponent<Canvas>();
+            rt.CreateUiObject("T", canvas.Transform).AddComponent<Text>();
+        });
+        var text = host.Get<Text>("T");
+        text.Content = "12.5 A";
+        string shown = text.Content;
+        int version = text.Version;
+        text.SetContent("12.5 A x".AsSpan(0, 6));
+        Assert.Same(shown, text.Content);
+        Assert.Equal(version, text.Version);
+        text.SetContent("12.6 A");
+        Assert.Equal("12.6 A", text.Content);
+        Assert.Equal(version + 1, text.Version);
+        text.SetContent([]);
+        Assert.Equal("", text.Content);
+    }
+
+    [Fact]
     public void Best_fit_shrinks_long_text_into_its_rect()
     {
         var host = new HeadlessHost(rt =>
