@@ -22,6 +22,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly FrameStats stats = new();
     readonly ProcessFigures figures = new();
     readonly InputScript? script;
+    string? pendingShot;
 
     QuadBatch batch = null!;
     FontLibrary fonts = null!;
@@ -151,6 +152,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
             if (script.WheelAt(frame) is { } w) input.Wheel(w.X, w.Y, w.Delta);
             if (script.FocusAt(frame) is { } focused) OnFocusChanged(focused);
+            // A step that falls behind runs without a draw: the picture is taken at the next draw.
+            if (script.ScreenshotAt(frame) is { } shot) pendingShot = shot;
         }
         else if (IsActive)
         {
@@ -209,7 +212,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>In front every step is drawn; behind, only every <see cref="BackgroundDrawInterval"/> (and the automation's last frame).</summary>
     protected override bool BeginDraw()
     {
-        bool lastFrame = options.Frames is int n && frame >= n;
+        bool lastFrame = options.Frames is int n && frame >= n || pendingShot != null;
         long now = Stopwatch.GetTimestamp();
         if (!wasActive && !lastFrame && now - lastDrawTicks < BackgroundDrawInterval.TotalSeconds * Stopwatch.Frequency) return false;
         lastDrawTicks = now;
@@ -272,6 +275,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         bool last = options.Frames is int n && frame >= n;
         if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+        if (pendingShot is { } scripted)
+        {
+            SaveScreenshot(scripted);
+            pendingShot = null;
+        }
         base.Draw(gameTime);
         stats.EndFrame();
         figures.Drawn();

@@ -17,6 +17,7 @@ public sealed class InputScript
     readonly Dictionary<int, (float X, float Y, int Delta)> wheels;
 
     readonly Dictionary<int, bool> focus = new();
+    readonly Dictionary<int, string> screenshots = new();
 
     InputScript(List<Gesture> gestures, Dictionary<int, List<string>> keys, Dictionary<int, (float, float, int)> wheels)
     {
@@ -56,6 +57,9 @@ public sealed class InputScript
     /// <summary>A scripted focus change on this frame (false: the window goes to the background).</summary>
     public bool? FocusAt(int frame) => focus.TryGetValue(frame, out var f) ? f : null;
 
+    /// <summary>Where to write a PNG of this frame, when the script asks for one.</summary>
+    public string? ScreenshotAt(int frame) => screenshots.TryGetValue(frame, out var p) ? p : null;
+
     public static InputScript Load(string path, int framesPerSecond)
     {
         string text;
@@ -85,6 +89,7 @@ public sealed class InputScript
             var keys = new Dictionary<int, List<string>>();
             var wheels = new Dictionary<int, (float, float, int)>();
             var focusChanges = new Dictionary<int, bool>();
+            var shots = new Dictionary<int, string>();
             int index = 0;
             foreach (var ev in events.EnumerateArray())
             {
@@ -126,9 +131,15 @@ public sealed class InputScript
                         throw new UsageException($"{where}: \"focus\" must be true or false.");
                     focusChanges[frame] = f.GetBoolean();
                 }
+                else if (ev.TryGetProperty("screenshot", out var shot))
+                {
+                    if (shot.ValueKind != JsonValueKind.String || shot.GetString()!.Length == 0)
+                        throw new UsageException($"{where}: \"screenshot\" must be a file name.");
+                    shots[frame] = shot.GetString()!;
+                }
                 else
                 {
-                    throw new UsageException($"{where} needs one of \"tap\", \"drag\", \"key\", \"wheel\" or \"focus\".");
+                    throw new UsageException($"{where} needs one of \"tap\", \"drag\", \"key\", \"wheel\", \"focus\" or \"screenshot\".");
                 }
                 index++;
             }
@@ -141,6 +152,7 @@ public sealed class InputScript
             }
             var script = new InputScript(gestures, keys, wheels);
             foreach (var (frame, on) in focusChanges) script.focus[frame] = on;
+            foreach (var (frame, path) in shots) script.screenshots[frame] = path;
             return script;
         }
     }

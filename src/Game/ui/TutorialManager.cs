@@ -36,6 +36,8 @@ public partial class TutorialManager : Component
     // The finger stays on its target when the target moves (a list that scrolls or lays itself out).
     private Transform? _followed;
     private float _mergeTweenTime;
+    private bool _mergeStep;
+    private readonly List<SceneObject> _scan = new();
 
     private static DataManager Data => DataManager.Instance;
 
@@ -89,10 +91,40 @@ public partial class TutorialManager : Component
         Rotate(20);
         // From the first item to the second, again and again, until the merge step ends.
         _followed = null;
-        _mergeTween = items.Count >= 2;
-        _mergeTweenTime = 0f;
-        if (_mergeTween && instructionFinger is not null) instructionFinger.Transform.Position = items[0].Transform.Position;
+        _mergeStep = true;
+        if (items.Count >= 2) StartMergeTween();
+        else FindMergePair();
         Hint(TextKeys.TutorialMerge);
+    }
+
+    private void StartMergeTween()
+    {
+        _mergeTween = true;
+        _mergeTweenTime = 0f;
+        if (instructionFinger is not null) instructionFinger.Transform.Position = items[0].Transform.Position;
+    }
+
+    // The items were taken when the first one landed, so there is usually only one. Until a second
+    // equal item lands the finger stays; then it slides between the two, so the player sees what to drag.
+    private void FindMergePair()
+    {
+        _scan.Clear();
+        Runtime.FindAllWithTag(Tags.Item, _scan);
+        for (int i = 0; i < _scan.Count; i++)
+        {
+            var a = _scan[i].GetComponent<Items>();
+            if (a is null) continue;
+            for (int j = i + 1; j < _scan.Count; j++)
+            {
+                var b = _scan[j].GetComponent<Items>();
+                if (b is null || b.categoryNumber != a.categoryNumber || b.itemLevel != a.itemLevel) continue;
+                items.Clear();
+                items.Add(_scan[i]);
+                items.Add(_scan[j]);
+                StartMergeTween();
+                return;
+            }
+        }
     }
 
     protected override void OnFrame()
@@ -101,6 +133,7 @@ public partial class TutorialManager : Component
         if (!_mergeTween)
         {
             if (_followed is { SceneObject.IsDestroyed: false } f && instructionFinger.ActiveSelf) instructionFinger.Transform.Position = Centre(f);
+            else if (_mergeStep && instructionFinger.ActiveSelf && Data.tutorialOrder == 1) FindMergePair();
             return;
         }
         if (items.Count < 2 || items[0].IsDestroyed || items[1].IsDestroyed)
@@ -120,6 +153,7 @@ public partial class TutorialManager : Component
     {
         Data.tutorialOrder = 2;
         _mergeTween = false;
+        _mergeStep = false;
         HideFinger();
         WeaponTutorialStart();
     }

@@ -29,13 +29,15 @@ public class InputScriptTests
     [Fact]
     public void Keys_wheel_and_focus_land_on_their_frame_only()
     {
-        var s = InputScript.Parse("""[{"frame":5,"key":"Escape"},{"frame":5,"key":"F11"},{"frame":6,"wheel":-2,"at":[10,20]},{"frame":7,"focus":false}]""", 60);
+        var s = InputScript.Parse("""[{"frame":5,"key":"Escape"},{"frame":5,"key":"F11"},{"frame":6,"wheel":-2,"at":[10,20]},{"frame":7,"focus":false},{"time":0.5,"screenshot":"a.png"}]""", 60);
         Assert.Equal(["Escape", "F11"], s.KeysAt(5));
         Assert.Empty(s.KeysAt(6));
         Assert.Equal((10f, 20f, -2), s.WheelAt(6));
         Assert.Null(s.WheelAt(5));
         Assert.Null(s.FocusAt(5));
         Assert.False(s.FocusAt(7));
+        Assert.Equal("a.png", s.ScreenshotAt(30));
+        Assert.Null(s.ScreenshotAt(7));
     }
 
     [Theory]
@@ -47,6 +49,7 @@ public class InputScriptTests
     [InlineData("""[{"frame":1,"key":"Hyper"}]""", "unknown key \"Hyper\"")]
     [InlineData("""[{"frame":1,"jump":true}]""", "needs one of")]
     [InlineData("""[{"frame":1,"focus":"no"}]""", "true or false")]
+    [InlineData("""[{"frame":1,"screenshot":""}]""", "must be a file name")]
     [InlineData("""[{"frame":1,"drag":{"from":[0,0]}}]""", "\"from\" and \"to\"")]
     [InlineData("""[{"frame":1,"tap":[0,0]},{"frame":2,"tap":[5,5]}]""", "starts before")]
     public void A_bad_script_is_refused_with_the_event_named(string json, string expected)

@@ -129,6 +129,14 @@ public class TutorialWalkThroughTests
         g.RunGameSeconds(1.5);
         Assert.True(finger.ActiveSelf, "step 1: the finger shows the merge");
         var items = g.WithTag(Tags.Item);
+        // It slides from one equal item to the other, although only one had landed when the step began.
+        var a = items[0].Transform.Position;
+        var b = items[1].Transform.Position;
+        var seen = new List<System.Numerics.Vector3>();
+        for (int i = 0; i < 6; i++) { g.RunFrames(10); seen.Add(finger.Transform.Position); }
+        Assert.True(seen.Distinct().Count() > 3, "step 1: the finger moves");
+        foreach (var p in seen)
+            Assert.True(System.Numerics.Vector3.Distance(a, p) + System.Numerics.Vector3.Distance(p, b) < System.Numerics.Vector3.Distance(a, b) + 0.01f, "step 1: the finger is between the two items");
         g.DragObject(items[0], GameFixture.CentreOf(items[1]));
         g.RunRealSeconds(0.5);
         g.Click(ObjectNames.ConfirmButton);
