@@ -109,6 +109,37 @@ public class SoundLibraryTests(SoundFixture fx) : IClassFixture<SoundFixture>
     }
 
     [Fact]
+    public void Every_four_bars_of_the_theme_carry_a_voice_above_the_bass()
+    {
+        // A stretch that is only bass and kick sounds thin however loud it is: above 300 Hz (the
+        // pad, arpeggio, lead and bell) must hold a fair share of every four bars.
+        var m = lib.GetClip("mainBGM0");
+        var s = m.Samples;
+        // Two one-pole high-passes at 300 Hz.
+        float a = MathF.Exp(-MathF.Tau * 300f / m.SampleRate);
+        int span = (int)(Music.Bar * 4 * m.SampleRate);
+        var shares = new List<string>();
+        double lp1 = 0, lp2 = 0;
+        for (int from = 0; from + span <= s.Length; from += span)
+        {
+            double all = 0, high = 0;
+            for (int i = from; i < from + span; i++)
+            {
+                double x = s[i];
+                lp1 = a * lp1 + (1 - a) * x;
+                double h1 = x - lp1;
+                lp2 = a * lp2 + (1 - a) * h1;
+                double h = h1 - lp2;
+                all += x * x;
+                high += h * h;
+            }
+            double share = high / all;
+            if (share < 0.12) shares.Add($"bars {from / span * 4}-{from / span * 4 + 3}: {share:P0}");
+        }
+        Assert.True(shares.Count == 0, "thin above 300 Hz: " + string.Join(", ", shares));
+    }
+
+    [Fact]
     public void Wav_export_has_a_valid_header()
     {
         var clip = lib.GetClip("clickClip");

@@ -4,9 +4,11 @@ namespace DemonForge.Content.Audio;
 
 /// <summary>
 /// The main theme: A minor, 110 beats a minute, 32 bars (about 70 s) in four sections:
-/// intro (bass, arpeggio, hats), theme (lead enters with drums), bridge (second melody, pad),
-/// theme again (lead doubled an octave up, drum fill back into bar one). Every voice is mixed into
-/// a wrapping track, so notes ringing past the end carry on at the start and the loop has no seam.
+/// intro (bass, arpeggio, hats; the chord pad swells in halfway), theme (lead enters with drums
+/// over a dark pad), bridge (second melody, open pad, the bass in long notes, a shaker), theme
+/// again (lead doubled an octave up, a bell counter-melody in its held notes, the bass walking in
+/// octaves, open hats, drum fill back into bar one). Cymbals mark each section. Every voice is mixed
+/// into a wrapping track, so notes ringing past the end carry on at the start and the loop has no seam.
 /// </summary>
 public static class Music
 {
@@ -49,11 +51,24 @@ public static class Music
         [(0, 4, 80), (4, 2, 83), (6, 2, 71)],
     ];
 
+    // The bell's answers to the lead in the second theme, mostly where the lead holds a note.
+    static readonly (int S, int L, int N)[][] CounterMelody =
+    [
+        [(4, 2, 84), (6, 2, 88)],
+        [(4, 1, 81), (5, 1, 84), (6, 2, 89)],
+        [(0, 8, 88)],
+        [(0, 1, 83), (1, 1, 86), (2, 2, 91), (4, 4, 86)],
+        [(4, 4, 84)],
+        [(4, 2, 89), (6, 2, 88)],
+        [(0, 4, 88), (4, 4, 86)],
+        [(0, 1, 83), (1, 1, 86), (2, 2, 88), (4, 4, 92)],
+    ];
+
     static Chord ChordOf(int bar) => bar / 8 == 2 ? Bridge[bar % 8] : Verse[bar % 8];
 
     static int[] Tones(Chord c) => [c.Root, c.Root + (c.Minor ? 3 : 4), c.Root + 7];
 
-    const int Sections = 4, Voices = 6;
+    const int Sections = 4, Voices = 8;
     const float Tail = 2.5f;
 
     public static Track MainTheme()
@@ -73,11 +88,13 @@ public static class Music
                 case 2: Lead(t, from, from + barsPer); break;
                 case 3: Pad(t, from, from + barsPer); break;
                 case 4: Drums(t, from, from + barsPer, kicks: true); break;
-                default: Drums(t, from, from + barsPer, kicks: false); break;
+                case 5: Drums(t, from, from + barsPer, kicks: false); break;
+                case 6: Counter(t, from, from + barsPer); break;
+                default: Cymbals(t, from, from + barsPer); break;
             }
             windows[k] = t;
         });
-        float[] gains = [0.55f, 0.22f, 0.34f, 0.12f, 0.7f, 0.3f];
+        float[] gains = [0.42f, 0.22f, 0.34f, 0.16f, 0.7f, 0.3f, 0.2f, 0.16f];
         var mix = new Track(len, wrap: true);
         int echo = (int)(Eighth * 3 * Track.Rate);
         for (int k = 0; k < windows.Length; k++)
@@ -85,10 +102,31 @@ public static class Music
             int voice = k / Sections;
             var w = windows[k];
             MixInto(mix, w, 0, gains[voice]);
-            // The lead gets two echo taps; read around the loop, the last notes echo at the start.
+            // The lead and the bell get echo taps; read around the loop, the last notes echo at the start.
+            if (voice == 6) MixInto(mix, w, echo, gains[voice] * 0.35f);
             if (voice == 2) { MixInto(mix, w, echo, gains[voice] * 0.3f); MixInto(mix, w, echo * 2, gains[voice] * 0.1f); }
         }
+        Glue(mix.Data);
         return mix;
+    }
+
+    /// <summary>
+    /// Rounds off the few peaks where kick, bass and hats land together (a soft knee well above the
+    /// average level), so mastering to the peak does not leave the whole theme quieter for them.
+    /// </summary>
+    static void Glue(float[] d)
+    {
+        double sq = 0;
+        foreach (var v in d) sq += v * v;
+        float knee = 3.2f * (float)Math.Sqrt(sq / Math.Max(1, d.Length));
+        if (knee <= 0) return;
+        for (int i = 0; i < d.Length; i++)
+        {
+            float a = MathF.Abs(d[i]);
+            if (a <= knee) continue;
+            float over = a - knee;
+            d[i] = MathF.CopySign(knee + over / (1 + over / knee), d[i]);
+        }
     }
 
     static void MixInto(Track mix, Track w, int delay, float gain)
@@ -105,14 +143,30 @@ public static class Music
 
     static void BassLine(Track t, int from, int to)
     {
-        int[] pattern = [0, 0, 12, 0, 7, 0, 12, 7];
+        int[] pattern = [0, 0, 12, 0, 7, 0, 12, 7], walking = [0, 12, 7, 12, 0, 12, 7, 12];
         for (int bar = from; bar < to; bar++)
         {
             var c = ChordOf(bar);
+            if (bar / 8 == 2)
+            {
+                // The bridge breathes: root, fifth and octave in long notes.
+                (int beat, int beats, int step)[] longNotes = [(0, 2, 0), (2, 1, 7), (3, 1, 12)];
+                foreach (var (beat, beats, step) in longNotes)
+                {
+                    float at = bar * Bar + beat * Beat;
+                    t.Play(at, beats * Beat * 0.9f, new Tone(Wave.Saw, Note(c.Root + step))
+                    {
+                        Gain = 0.9f, Lowpass = 900, LowpassEnd = 450, Drive = 0.5f, Env = new Envelope(0.006f, 0.3f, 0.55f, 0.08f),
+                    }, (uint)(bar * 8 + beat));
+                    t.Play(at, beats * Beat * 0.9f, new Tone(Wave.Sine, Note(c.Root + step - 12)) { Gain = 0.6f, Env = new Envelope(0.006f, 0.4f, 0.6f, 0.08f) });
+                }
+                continue;
+            }
+            var steps = bar >= 24 ? walking : pattern;
             for (int e = 0; e < 8; e++)
             {
                 float start = bar * Bar + e * Eighth;
-                int note = c.Root + pattern[e];
+                int note = c.Root + steps[e];
                 t.Play(start, Eighth * 0.8f, new Tone(Wave.Saw, Note(note))
                 {
                     Gain = e % 2 == 0 ? 1f : 0.8f, Lowpass = 1100, LowpassEnd = 500, Drive = 0.6f, Env = new Envelope(0.004f, 0.12f, 0.5f, 0.04f),
@@ -127,6 +181,8 @@ public static class Music
         int[] order = [0, 1, 2, 3, 2, 1, 0, 1, 2, 3, 4, 3, 2, 1, 2, 3];
         for (int bar = from; bar < to; bar++)
         {
+            // Before the lead enters the arpeggio is the tune.
+            float lift = bar < 8 ? 1.5f : 1f;
             var tones = Tones(ChordOf(bar));
             int[] up = [tones[0] + 24, tones[1] + 24, tones[2] + 24, tones[0] + 36, tones[1] + 36];
             for (int s = 0; s < 16; s++)
@@ -134,7 +190,7 @@ public static class Music
                 float start = bar * Bar + s * Sixteenth;
                 t.Play(start, Sixteenth * 0.9f, new Tone(Wave.Square, Note(up[order[s]]))
                 {
-                    Duty = 0.25f, Gain = s % 4 == 0 ? 1f : 0.7f, Lowpass = 2600, Env = new Envelope(0.002f, 0.07f, 0.2f, 0.05f),
+                    Duty = 0.25f, Gain = (s % 4 == 0 ? 1f : 0.7f) * lift, Lowpass = 2600, Env = new Envelope(0.002f, 0.07f, 0.2f, 0.05f),
                 });
             }
         }
@@ -162,12 +218,78 @@ public static class Music
 
     static void Pad(Track t, int from, int to)
     {
-        for (int bar = Math.Max(16, from); bar < to; bar++)
-            foreach (var n in Tones(ChordOf(bar)))
-                t.Play(bar * Bar, Bar * 0.95f, new Tone(Wave.Saw, Note(n + 12))
-                {
-                    Gain = 0.7f, Lowpass = 1300, VibratoDepth = 0.003f, VibratoRate = 4.5f, Env = new Envelope(0.35f, 1f, 0.8f, 0.4f),
-                });
+        var rendered = new Dictionary<(Chord, float, float), Track>();
+        for (int bar = from; bar < to; bar++)
+        {
+            // Carries the intro's middle, steps back under the first theme's lead, opens in the bridge.
+            int section = bar / 8;
+            float gain = section switch { 0 => bar < 4 ? 1.1f : 1.3f, 1 => 0.6f, 2 => 0.9f, _ => 0.7f };
+            float cutoff = section switch { 0 => 1500, 1 => 1200, 2 => 1900, _ => 1500 };
+            // A chord repeats within a section: its bar is rendered once and copied.
+            var key = (ChordOf(bar), gain, cutoff);
+            if (!rendered.TryGetValue(key, out var one))
+            {
+                one = new Track(Bar + 0.5f);
+                foreach (var n in Voicing(key.Item1))
+                    // Two saws a few cents apart beat slowly against each other: a wide pad from a mono mix.
+                    foreach (float detune in new[] { 0.997f, 1.003f })
+                        one.Play(0, Bar * 0.95f, new Tone(Wave.Saw, Note(n) * detune)
+                        {
+                            Gain = gain * 0.6f, Lowpass = cutoff, VibratoDepth = 0.003f, VibratoRate = 4.5f, Env = new Envelope(0.35f, 1f, 0.8f, 0.4f),
+                        });
+                rendered[key] = one;
+            }
+            int at = (int)(bar * Bar * Track.Rate);
+            for (int j = 0; j < one.Length; j++) t.Add(at + j, one.Data[j]);
+        }
+    }
+
+    /// <summary>The chord's three tones placed between C4 and B4, so the pad moves by steps, not leaps.</summary>
+    static IEnumerable<int> Voicing(Chord c)
+    {
+        foreach (var n in Tones(c))
+        {
+            int v = n;
+            while (v < 60) v += 12;
+            while (v > 71) v -= 12;
+            yield return v;
+        }
+    }
+
+    static void Counter(Track t, int from, int to)
+    {
+        // Previewed softly in the intro's second half, then in full over the second theme.
+        for (int bar = from; bar < to; bar++)
+        {
+            if (bar < 24 && bar is < 4 or >= 8) continue;
+            float gain = bar < 8 ? 0.6f : 0.9f;
+            foreach (var (s, l, n) in CounterMelody[bar % 8])
+            {
+                float start = bar * Bar + s * Eighth;
+                t.Bell(start, Note(n), MathF.Min(0.5f, l * Eighth * 0.7f), gain, 1f, 2.76f, 5.4f);
+                // A soft sine under the bell holds the note for its length.
+                t.Play(start, l * Eighth * 0.9f, new Tone(Wave.Sine, Note(n)) { Gain = 0.4f * gain, Env = new Envelope(0.01f, 0.3f, 0.5f, 0.1f) });
+            }
+        }
+    }
+
+    static void Cymbals(Track t, int from, int to)
+    {
+        for (int bar = from; bar < to; bar++)
+        {
+            float b0 = bar * Bar;
+            if (bar == 8 || bar == 16 || bar == 24)
+                t.Noise(b0, 1.6f, 0.9f, 16000, 9000, highpass: 4500, env: new Envelope(0.001f, 0.55f, 0, 0.3f), seed: (uint)bar + 3100);
+            if (bar / 8 == 2)
+                // The bridge's shaker: soft sixteenths, the off ones louder.
+                for (int s = 0; s < 16; s++)
+                    t.Noise(b0 + s * Sixteenth, 0.05f, s % 2 == 1 ? 0.5f : 0.3f, 12000, highpass: 5500, env: new Envelope(0.008f, 0.02f, 0, 0.015f), seed: (uint)(bar * 16 + s + 7100));
+            if (bar >= 24)
+                // Open hats on the off-beats of the second theme.
+                for (int beat = 0; beat < 4; beat++)
+                    // Not over the odd bars' pushed kick.
+                    if (bar % 2 == 0 || beat != 2) t.Noise(b0 + beat * Beat + Eighth, 0.16f, 0.45f, 15000, highpass: 6500, env: new Envelope(0.001f, 0.07f, 0, 0.05f), seed: (uint)(bar * 4 + beat + 8300));
+        }
     }
 
     static void Drums(Track t, int from, int to, bool kicks)
