@@ -34,6 +34,7 @@ public sealed class NewGameData
     public int currentKillMonsterCount { get; set; }
     public int currentUseSkillCount { get; set; }
     public int totalMakingItemCount { get; set; }
+    public int heroDeathCount { get; set; }
     public int[] achievements { get; set; } = [];
     public int[] makingUpgradeLevel { get; set; } = [];
     public int[] upgradeLevel { get; set; } = [];

@@ -5,18 +5,23 @@ namespace DemonForge.Core;
 
 /// <summary>
 /// The whole state record as one "%"-terminated line: 19 scalars, then every array entry in a fixed
-/// order. Position alone tells the field, so writer and reader share the build's array lengths.
+/// order, then the fields added later (<see cref="StateField.AddedLater"/>). Position alone tells the
+/// field, so writer and reader share the build's array lengths; a text that ends where the added
+/// fields begin is an older save, and they read as 0 (an older reader stops before them).
 /// Numbers use the invariant culture so that a text written on one machine reads on any other.
 /// </summary>
 public static class SaveStringFormat
 {
     public const char Separator = '%';
 
-    /// <summary>19 scalars plus one element per array entry.</summary>
-    public const int ElementCount = 19
+    /// <summary>The elements of the first saves: 19 scalars plus one element per array entry.</summary>
+    public const int FirstElementCount = 19
         + DataManager.MakingUpgradeCount + DataManager.StatUpgradeCount + DataManager.SkillCount
         + DataManager.SkillSlotCount * 2 + DataManager.CategoryCount * 2 + DataManager.BoardLevelCount * 3
         + DataManager.CrossPromotionCount + DataManager.AchievementCount + DataManager.SkillCount;
+
+    /// <summary>Elements written now: the first saves' and the fields added later (the hero's deaths).</summary>
+    public const int ElementCount = FirstElementCount + 1;
 
     static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 
@@ -80,6 +85,12 @@ public static class SaveStringFormat
         bool ok = true;
         foreach (StateField f in StateFields.All)
         {
+            if (f.AddedLater && r.AtEnd)
+            {
+                // An older save: it ends before this field.
+                f.Clear(d);
+                continue;
+            }
             for (int i = 0; i < f.Length && ok; i++)
             {
                 ok = f.Kind switch
@@ -116,6 +127,9 @@ public static class SaveStringFormat
             index = 0;
             Failure = "";
         }
+
+        /// <summary>Nothing is left after the last separator.</summary>
+        public readonly bool AtEnd => position >= text.Length;
 
         bool Next(out ReadOnlySpan<char> piece)
         {

@@ -32,8 +32,9 @@ public sealed class StateField
 
     internal StateField(string name, StateKind kind, string? scalarKey, int length, double min, double max,
         StateRef<int>? ints = null, StateRef<double>? numbers = null, StateRef<bool>? bools = null, StateRef<Money>? gold = null,
-        double[]? allowed = null, Func<int, double>? maxAt = null, double? outside = null)
+        double[]? allowed = null, Func<int, double>? maxAt = null, double? outside = null, bool addedLater = false)
     {
+        AddedLater = addedLater;
         this.outside = outside;
         this.maxAt = maxAt;
         Name = name;
@@ -56,10 +57,16 @@ public sealed class StateField
     public string Name { get; }
     public StateKind Kind { get; }
 
-    /// <summary>The store key of a scalar ("0" to "18"); null for an array, whose keys are index + name.</summary>
+    /// <summary>The store key of a scalar ("0" to "19"); null for an array, whose keys are index + name.</summary>
     public string? ScalarKey { get; }
 
     public bool IsArray => ScalarKey is null;
+
+    /// <summary>
+    /// A field newer than the first saves: it comes after every older one in the save string, and a
+    /// save written before it (no key, or a save string that ends before it) reads it as 0.
+    /// </summary>
+    public bool AddedLater { get; }
 
     /// <summary>1 for a scalar, the build's array length for an array.</summary>
     public int Length { get; }
@@ -107,6 +114,21 @@ public sealed class StateField
             if (Math.Abs(a - v) < Math.Abs(best - v))
                 best = a;
         return best;
+    }
+
+    /// <summary>Sets every entry to 0, false or zero gold: what a save without the field holds.</summary>
+    public void Clear(DataManager d)
+    {
+        for (int i = 0; i < Length; i++)
+        {
+            switch (Kind)
+            {
+                case StateKind.Gold: Gold(d) = default; break;
+                case StateKind.Int: Int(d, i) = 0; break;
+                case StateKind.Number: Number(d, i) = 0; break;
+                default: Bool(d, i) = false; break;
+            }
+        }
     }
 
     public void Copy(DataManager from, DataManager to)
@@ -199,6 +221,8 @@ public static class StateFields
             Bools(nameof(DataManager.inhouseInstalled), DataManager.CrossPromotionCount, static (d, i) => ref d.inhouseInstalled[i]),
             Ints(nameof(DataManager.achievements), DataManager.AchievementCount, 0, MaxLevel, static (d, i) => ref d.achievements[i]),
             Numbers(nameof(DataManager.skillCoolTimeUpgrade), DataManager.SkillCount, 0.5, 1, static (d, i) => ref d.skillCoolTimeUpgrade[i], allowed: [0.5, 1]),
+            // Added later: after every field of the first saves, read as 0 from a save without them.
+            new(nameof(DataManager.heroDeathCount), StateKind.Int, "19", 1, 0, big, ints: static (d, _) => ref d.heroDeathCount, addedLater: true),
         ];
     }
 

@@ -261,6 +261,8 @@ public partial class GameManager : Component
 
     private void PlayerDead()
     {
+        // A blow that lands on the fallen hero is not another death.
+        if (!playerDead) Data.heroDeathCount++;
         SoundManager.Instance?.PlayerDieSound();
         playerAnimator?.SetTrigger(Triggers.Die);
         playerDead = true;

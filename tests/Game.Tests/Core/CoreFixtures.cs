@@ -40,6 +40,7 @@ static class CoreFixtures
             currentKillMonsterCount = 1234 + k,
             currentUseSkillCount = 56 + k,
             totalMakingItemCount = 789 + k,
+            heroDeathCount = 4 + k,
         };
         Fill(d.achievements, i => i + k);
         Fill(d.makingUpgradeLevel, i => (2 * i + k) % (StateLimits.MakingUpgradeMax(i) + 1));

@@ -28,8 +28,16 @@ public class SaveFuzzTests
         Add(Kind.Bool, DataManager.CrossPromotionCount);
         Add(Kind.Int, DataManager.AchievementCount);
         Add(Kind.Number, DataManager.SkillCount);
+        // Added later: the hero's deaths.
+        AddedFrom = k.Count;
+        Add(Kind.Int, 1);
         return [.. k];
     }
+
+    /// <summary>Where the fields added later begin: a text that ends there is an older save, and they read as 0.</summary>
+    static int AddedFrom;
+
+    static bool EndsAt(string[] pieces, int i) => i >= pieces.Length || (i == pieces.Length - 1 && pieces[i].Length == 0);
 
     /// <summary>What the element of <paramref name="piece"/> becomes once read and written again, or null
     /// when the piece does not read.</summary>
@@ -95,6 +103,11 @@ public class SaveFuzzTests
             {
                 for (int i = 0; i < Kinds.Length; i++)
                 {
+                    if (i >= AddedFrom && EndsAt(pieces, i))
+                    {
+                        for (int j = i; j < Kinds.Length; j++) expected[j] = "0";
+                        break;
+                    }
                     string? value = i >= pieces.Length ? null
                         : i < SourcePieces.Length && pieces[i] == SourcePieces[i] ? pieces[i]
                         : Canonical(Kinds[i], pieces[i]);
