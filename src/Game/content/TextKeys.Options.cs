@@ -16,6 +16,16 @@ public static partial class TextKeys
     public const string KeyFullscreen = "keyFullscreen";
     public const string KeyBack = "keyBack";
 
+    public const string OptionStatistics = "optionStatistics";
+    public const string StatsTitle = "statsTitle";
+    public const string StatPlayTime = "statPlayTime";
+    public const string StatFarthest = "statFarthest";
+    public const string StatKills = "statKills";
+    public const string StatSkills = "statSkills";
+    public const string StatCrafted = "statCrafted";
+    public const string StatDeaths = "statDeaths";
+    public const string StatCycles = "statCycles";
+
     public const string OptionReducedEffects = "optionReducedEffects";
     public const string SwitchOn = "switchOn";
     public const string SwitchOff = "switchOff";

@@ -17,6 +17,7 @@ public class OptionRowsTests
 
     [Theory]
     [InlineData("KeysButton", "KeysPanel")]
+    [InlineData("StatisticsButton", "StatisticsPanel")]
     public void Every_row_opens_its_panel_and_Escape_closes_it_then_the_menu(string button, string panel)
     {
         using var g = Game();
@@ -73,5 +74,36 @@ public class OptionRowsTests
         Effects.Reduced = true;
         OpenMenu(g);
         Assert.Equal(Texts.Get(TextKeys.SwitchOn), SwitchText(g));
+    }
+
+    static string[] StatValues(GameFixture g) =>
+        Enumerable.Range(0, StatisticsPanel.Lines.Length).Select(i => g.Find("StatLine" + i).Transform.Find("Value")!.SceneObject.GetComponent<Text>()!.Content).ToArray();
+
+    [Fact]
+    public void The_statistics_show_the_saved_counters_and_keep_the_play_time_running()
+    {
+        using var g = new GameFixture(new GameSetup
+        {
+            ArtScale = 0.2f,
+            State = d =>
+            {
+                d.sumOfPlayTime = 3 * 3600 + 5 * 60 + 30;
+                d.currentStage = 57;
+                d.farthestStage = 123;
+                d.currentKillMonsterCount = 1234567;
+                d.currentUseSkillCount = 89;
+                d.totalMakingItemCount = 4321;
+                d.heroDeathCount = 12;
+            },
+        });
+        SaveAndLoad.languageNum = Texts.English;
+        OpenMenu(g);
+        g.OpenPanel("StatisticsButton", "StatisticsPanel");
+        Assert.Equal(["3 h 05 min", "124", "1,234,567", "89", "4,321", "12", "2"], StatValues(g));
+        Assert.Equal("Hero deaths", g.Find("StatLine5").Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Content);
+
+        // The menu holds the clock; the play time counts on real time and the panel follows it.
+        g.RunRealSeconds(31);
+        Assert.Equal("3 h 06 min", StatValues(g)[0]);
     }
 }

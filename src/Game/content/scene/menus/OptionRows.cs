@@ -6,7 +6,7 @@ using static DemonForge.Content.Scene.SceneKit;
 namespace DemonForge.Content.Scene.Menus;
 
 /// <summary>
-/// The option menu's rows for desktop players, under the sliders: the keys list and the reduced-effects switch (and the panels
+/// The option menu's rows for desktop players, under the sliders: the keys list, the statistics and the reduced-effects switch (and the panels
 /// they open, built after the menu so they draw over it).
 /// </summary>
 public static class OptionRows
@@ -21,7 +21,9 @@ public static class OptionRows
     {
         var panels = OptionPanelBuilder.AddRow(rt, option, "PanelsRow", RowHeight);
         MenuCard.Entry(rt, panels, "KeysButton", new Vector2(Left, Lift), EntrySize, SpriteNames.ButtonGreen, TextKeys.OptionKeys, option.OpenKeysPanel, content);
+        MenuCard.Entry(rt, panels, "StatisticsButton", new Vector2(Right, Lift), EntrySize, SpriteNames.ButtonGreen, TextKeys.OptionStatistics, option.OpenStatisticsPanel, content);
         KeysPanelBuilder.Build(rt, canvas, option, content);
+        StatisticsPanelBuilder.Build(rt, canvas, option, content);
 
         var effects = OptionPanelBuilder.AddRow(rt, option, "ReducedEffectsRow", RowHeight);
         Label(rt, "ReducedEffectsLabel", effects, new Vector2(-130, Lift), new Vector2(520, 80), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.OptionReducedEffects);
