@@ -40,6 +40,8 @@ public static class DesktopApp
             stdout.WriteLine("Files:");
             stdout.WriteLine($"  save folder          {options.ResolveDataDir(env)}");
             stdout.WriteLine($"  settings             {DesktopSettings.PathFor(env)}");
+            stdout.WriteLine("                       (window, sound, notation, effects, language, rewards mode)");
+            stdout.WriteLine($"  cloud folder         \"cloudDir\" in {DesktopHostSettings.FileName} in the save folder");
             stdout.WriteLine($"  log (attach it to a bug report; the last {LogFile.RunsKept} runs are kept)");
             stdout.WriteLine($"                       {LogFile.PathFor(env)}");
             return ExitOk;

@@ -324,7 +324,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (settings is null || session is null) return;
         var size = fullscreen ? windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
         session.Runtime.MakeCurrent();
-        var now = settings with
+        var now = (settings with
         {
             WindowWidth = options.Width == null ? size.X : settings.WindowWidth,
             WindowHeight = options.Height == null ? size.Y : settings.WindowHeight,
@@ -332,7 +332,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Muted = options.Mute ? settings.Muted : session.Runtime.Audio.MuteAll,
             Notation = options.Notation != null ? settings.Notation : Core.Money.Notation,
             ReducedEffects = Effects.Reduced,
-        };
+        }).WithLanguageAndRewards(options, session.ChosenLanguage, session.Host.SaveFolderRewards);
         if (now != settings) now.Save(settingsPath, log);
     }
 

@@ -48,14 +48,22 @@ public sealed partial class DesktopHost : IHostActivity
     }
 
     public RewardMode Rewards { get; set; }
+    /// <summary>The rewards mode an older version kept in the save folder's settings.json, if any.</summary>
+    public RewardMode? SaveFolderRewards { get; init; }
     public string CloudDir { get; }
     public IRewardPlayer? Player { get; set; }
 
-    /// <summary>The window's host: settings from the flags and the save folder, in place behind the game's bridge.</summary>
-    public static DesktopHost Attach(GameRuntime runtime, LaunchOptions options, string dataDir, Action<string> log)
+    /// <summary>
+    /// The window's host: settings from the flags, the window's settings (<paramref name="rememberedRewards"/>)
+    /// and the save folder, in place behind the game's bridge.
+    /// </summary>
+    public static DesktopHost Attach(GameRuntime runtime, LaunchOptions options, string dataDir, Action<string> log, RewardMode? rememberedRewards = null)
     {
-        var settings = DesktopHostSettings.Resolve(options, dataDir, runtime.Files, log);
-        var host = new DesktopHost(runtime, settings.Rewards, settings.CloudDir, dataDir, null, runtime.App.Quit);
+        var settings = DesktopHostSettings.Resolve(options, dataDir, runtime.Files, log, rememberedRewards);
+        var host = new DesktopHost(runtime, settings.Rewards, settings.CloudDir, dataDir, null, runtime.App.Quit)
+        {
+            SaveFolderRewards = settings.SaveFolderRewards,
+        };
         runtime.Host.Activity = host;
         return host;
     }

@@ -4,11 +4,14 @@ using DemonForge.Platform;
 namespace DemonForge.Desktop;
 
 /// <summary>
-/// The desktop host's settings: how rewarded videos play and where the cloud archive lives. They
-/// come from settings.json in the save folder ({"rewards": "card", "cloudDir": "/some/folder"}),
-/// and a flag on the command line wins over the file.
+/// The desktop host's settings: how rewarded videos play and where the cloud archive lives. The
+/// rewards mode is the player's, kept in the window's settings file (<see cref="DesktopSettings.Rewards"/>);
+/// the cloud folder belongs to the save folder and stays in settings.json there
+/// ({"cloudDir": "/some/folder"}). Older versions kept the rewards mode in that file too: it is read
+/// when the window's file has none (<see cref="SaveFolderRewards"/>), and the window's file takes
+/// it over when the game closes. A flag on the command line wins over both files.
 /// </summary>
-public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir)
+public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, RewardMode? SaveFolderRewards = null)
 {
     public const string FileName = "settings.json";
 
@@ -20,8 +23,11 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir)
         _ => null,
     };
 
-    /// <summary>The flags, else the file, else the defaults (the card; the cloud folder beside the save).</summary>
-    public static DesktopHostSettings Resolve(LaunchOptions options, string dataDir, IFileSystem files, Action<string> log)
+    /// <summary>
+    /// The flags, else the window's settings (<paramref name="remembered"/>), else the save folder's file,
+    /// else the defaults (the card; the cloud folder beside the save).
+    /// </summary>
+    public static DesktopHostSettings Resolve(LaunchOptions options, string dataDir, IFileSystem files, Action<string> log, RewardMode? remembered = null)
     {
         RewardMode? rewards = null;
         string? cloudDir = null;
@@ -35,8 +41,9 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir)
             log($"{path} not read ({e.Message}); the default settings are used.");
         }
         return new DesktopHostSettings(
-            options.Rewards ?? rewards ?? RewardMode.Card,
-            Path.GetFullPath(options.CloudDir ?? cloudDir ?? Path.Combine(dataDir, DesktopHost.CloudFolderName)));
+            options.Rewards ?? remembered ?? rewards ?? RewardMode.Card,
+            Path.GetFullPath(options.CloudDir ?? cloudDir ?? Path.Combine(dataDir, DesktopHost.CloudFolderName)),
+            rewards);
     }
 
     static (RewardMode?, string?) Read(string json, string path, Action<string> log)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DemonForge.Content;
 using DemonForge.Platform;
 using Microsoft.Xna.Framework.Input;
 
@@ -52,7 +53,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         store = Core.SaveStorage.OpenInto(Runtime);
         Runtime.App.Platform = RunningPlatform.Desktop;
         Runtime.Audio.MuteAll = options.Mute || settings?.Muted == true;
-        Host = DesktopHost.Attach(Runtime, options, dataDir, log);
+        Host = DesktopHost.Attach(Runtime, options, dataDir, log, settings?.Rewards);
     }
 
     /// <summary>The host application behind the game's bridge (adverts, gift codes, cloud archive).</summary>
@@ -62,12 +63,17 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
 
     public SceneRenderer Renderer => renderer;
 
+    /// <summary>The language the player picked in the option menu during this run, if any.</summary>
+    public int? ChosenLanguage { get; private set; }
+
     public void Start()
     {
-        // The game fixes Chinese while its objects bind; English replaces it before any of them
-        // starts, so every label and message picks it up (a desktop addition).
-        if (options.English) Runtime.Scenes.Loaded += _ => Core.SaveAndLoad.languageNum = 1;
         Runtime.MakeCurrent();
+        // The game starts in Chinese; --english or the language picked in an earlier run replaces
+        // it when the save is loaded, so every label and message picks it up (a desktop addition).
+        LanguageChoice.Initial = options.English ? Texts.English : settings?.Language;
+        Core.SaveAndLoad.languageNum = LanguageChoice.Initial ?? Texts.Chinese;
+        LanguageChoice.Chosen = language => ChosenLanguage = language;
         if ((options.Notation ?? settings?.Notation) is { } notation) Core.Money.Notation = notation;
         Effects.Reduced = settings?.ReducedEffects == true;
         Host.Start(StartScene.Load(Runtime, options.Demo, options.Scene));

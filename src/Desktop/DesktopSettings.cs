@@ -5,14 +5,15 @@ namespace DemonForge.Desktop;
 
 /// <summary>
 /// What the window remembers between runs, in <c>$XDG_CONFIG_HOME/DemonForge/settings.json</c> (else
-/// <c>~/.config</c>): window size, fullscreen, sound off, the number notation and reduced effects. Flags win over it.
+/// <c>~/.config</c>): window size, fullscreen, sound off, the number notation, reduced effects, the
+/// language and the rewards mode of the desktop host. Flags win over it.
 /// Read leniently: a missing file or field is the default, a field of the wrong kind is the default
 /// for that field, a file that is not JSON is kept aside as <c>settings.json.unreadable</c> with one
 /// log line. Written through a temporary file and a rename, so a crash never leaves half a file.
 /// Automation runs (<c>--frames</c>) neither read nor write it: a test must not depend on a player's
 /// settings, nor change them.
 /// </summary>
-public sealed record DesktopSettings
+public sealed partial record DesktopSettings
 {
     public const string FileName = "settings.json";
 
@@ -56,6 +57,8 @@ public sealed record DesktopSettings
                 ReducedEffects = Flag(root, "reducedEffects"),
                 Notation = root.TryGetProperty("notation", out var n) && n.ValueKind == JsonValueKind.String
                     && Money.ParseNotation(n.GetString()) is { } notation ? notation : NumberNotation.Letters,
+                Language = ReadLanguage(root),
+                Rewards = root.TryGetProperty("rewards", out var r) && r.ValueKind == JsonValueKind.String ? DesktopHostSettings.ParseRewards(r.GetString()) : null,
             };
         }
         catch (JsonException e)
@@ -89,6 +92,8 @@ public sealed record DesktopSettings
                 ["muted"] = Muted,
                 ["notation"] = Notation.ToString().ToLowerInvariant(),
                 ["reducedEffects"] = ReducedEffects,
+                ["language"] = LanguageName(Language),
+                ["rewards"] = Rewards?.ToString().ToLowerInvariant(),
             };
             string temp = full + ".tmp";
             File.WriteAllText(temp, JsonSerializer.Serialize(json, Indented) + "\n");

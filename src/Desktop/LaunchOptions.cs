@@ -42,7 +42,8 @@ public sealed class LaunchOptions
           --version            print the version and exit
           --fullscreen         start in borderless fullscreen (F11 or Alt+Enter toggle it)
           --mute               start with sound off
-          --english            show the game's texts in English (Chinese is the default)
+          --english            show the game's texts in English for this run (Chinese is
+                               the default; the option menu's Language row is remembered)
           --data-dir DIR       keep the save in DIR (default: $XDG_DATA_HOME/DemonForge
                                or ~/.local/share/DemonForge)
           --rewards MODE       rewarded videos: card (a short reward card, the default),
