@@ -212,6 +212,8 @@ public sealed class BalanceBot
         sb.AppendLine(title);
         foreach (var s in new[] { 1, 5, 10, 15, 20, 30, 40, 50 })
             sb.AppendLine(FirstReached.TryGetValue(s, out var t) ? $"  stage {s} cleared after {t / 60:0.0} min" : $"  stage {s} not cleared");
+        // Minutes at which every fifth stage was first cleared, to see where the time goes.
+        sb.AppendLine("  timeline: " + string.Join(" ", Enumerable.Range(1, 60).Where(s => s % 5 == 0 && FirstReached.ContainsKey(s)).Select(s => $"{s}:{FirstReached[s] / 60:0}")));
         sb.AppendLine($"  deaths: {Deaths.Count}" + (Deaths.Count == 0 ? "" : " at stages " + string.Join(", ", Deaths.Select(d => $"{d.Stage + 1}{(d.Wave >= g.Spawner.totalWaveNumber - 1 ? " boss" : $" wave {d.Wave + 1}")} ({d.Seconds / 60:0.0} min)"))));
         var eq = g.Data.currentEquippedItemNumber;
         sb.AppendLine($"  after {Seconds / 60:0.0} min: stage {g.Data.currentStage + 1}, farthest {g.Data.farthestStage + 1}, gear weapon {eq[0]} shield {eq[1]} potion {eq[2]}, " +

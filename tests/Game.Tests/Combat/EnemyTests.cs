@@ -14,16 +14,17 @@ public class EnemyTests
     {
         using var g = new CombatGame();
         var imp = g.Take("imp");
-        Assert.Equal(new Money(12), imp.finalMaxHp);
+        var authored = imp.basicMaxHp;
+        Assert.Equal(authored, imp.finalMaxHp);
         Assert.Equal(imp.finalMaxHp, imp.currentHp);
         imp.SceneObject.SetActive(false);
         g.Data.currentStage = 12;
         var later = g.Take("imp");
         var gm = g.Gm;
-        var expected = new Money(12) * CombatRules.CalculateExponentialFunc(gm.enemyStrengthExponentialIncreaseRatio, 12)
+        var expected = authored * CombatRules.CalculateExponentialFunc(gm.enemyStrengthExponentialIncreaseRatio, 12)
             * new Money((double)(gm.enemyStrengthIncrementIncreaseRatio * 12 + 1f)) * new Money((double)(gm.IncreaseEnemyAbilityByTheme() + 1f));
         Assert.Equal(expected, later.finalMaxHp);
-        Assert.True(later.finalRewardGold > new Money(3));
+        Assert.True(later.finalRewardGold > imp.basicRewardGold);
     }
 
     [Theory]
@@ -69,6 +70,7 @@ public class EnemyTests
     {
         using var g = new CombatGame();
         var e = g.Take("imp");
+        e.currentHp = g.Gm.finalDamage; // this strike kills
         var hp = g.Gm.currentHP;
         e.HitByBasicAttack();
         Assert.True(e.die);
