@@ -34,7 +34,7 @@ public sealed partial class DesktopHost
         try
         {
             runtime.Files.CreateDirectory(CloudDir);
-            runtime.Files.WriteAllTextAtomic(path, payload[(cut + 1)..]);
+            runtime.Files.WriteAllTextAtomic(path, payload.AsSpan(cut + 1));
             runtime.Log.Info($"Cloud archive written: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

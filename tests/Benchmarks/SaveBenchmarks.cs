@@ -94,18 +94,46 @@ public class SaveBenchmarks
                 a();
                 output.WriteLine($"{name}: {GC.GetAllocatedBytesForCurrentThread() - b} B");
             }
+            DataManager d = DataManager.Instance;
             Part("SaveTimeData", loader.SaveTimeData);
-            Part("SaveData", loader.SaveData);
-            Part("GetSaveString", () => loader.GetSaveString());
-            long most = 0;
-            int frames = (int)(loader.autoSaveSeconds * 60) + 60;
-            for (int i = 0; i < frames; i++)
+            Part("SaveData, nothing changed", loader.SaveData);
+            Part("SaveData, play time changed", () => { d.sumOfPlayTime++; loader.SaveData(); });
+            Part("  GetSaveString", () => loader.GetSaveString());
+            string text = loader.GetSaveString();
+            Part("  fields and save string into the batch", () =>
             {
+                sqlite.BeginBatch();
+                StateFields.WriteStore(sqlite, d);
+                sqlite.SetString(SaveAndLoad.SaveStringKey, text);
+                sqlite.AbandonBatch();
+            });
+            Part("  the transaction, every row", () =>
+            {
+                d.sumOfPlayTime++;
+                sqlite.BeginBatch();
+                StateFields.WriteStore(sqlite, d);
+                sqlite.SetString(SaveAndLoad.SaveStringKey, text);
+                sqlite.CommitBatch();
+            });
+            Part("  the save copy", () => loader.SaveCopies.Write(text, host.Runtime.Log, moment: 1));
+            // The autosave frame is the one that stores a new save text (play time changes it every second).
+            long bytes = -1;
+            double ms = 0;
+            int frames = (int)(loader.autoSaveSeconds * 60) + 60;
+            for (int i = 0; i < frames && bytes < 0; i++)
+            {
+                string saved = sqlite.GetString(SaveAndLoad.SaveStringKey);
                 long b = GC.GetAllocatedBytesForCurrentThread();
+                long t = System.Diagnostics.Stopwatch.GetTimestamp();
                 host.Step();
-                most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - b);
+                double elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                if (!ReferenceEquals(sqlite.GetString(SaveAndLoad.SaveStringKey), saved))
+                {
+                    bytes = GC.GetAllocatedBytesForCurrentThread() - b;
+                    ms = elapsed;
+                }
             }
-            output.WriteLine($"autosave frame (the most allocating of {frames} frames): {most} B");
+            output.WriteLine($"autosave frame: {bytes} B, {ms:0.00} ms");
         }
         finally
         {

@@ -105,16 +105,24 @@ public partial struct Money : IEquatable<Money>
         }
     }
 
+    // The smaller amount is scaled to the larger one's unit. The larger one's factor is 0.001^0 = 1, and
+    // x * 1 is x, so leaving that multiplication out gives the same bits.
     public static Money operator +(Money m1, Money m2)
     {
-        uint c = Math.Max(m1.unit, m2.unit);
-        return new Money(m1.value * PowerOfThousandth(c - m1.unit) + m2.value * PowerOfThousandth(c - m2.unit), c);
+        if (m1.unit == m2.unit)
+            return new Money(m1.value + m2.value, m1.unit);
+        if (m1.unit > m2.unit)
+            return new Money(m1.value + m2.value * PowerOfThousandth(m1.unit - m2.unit), m1.unit);
+        return new Money(m1.value * PowerOfThousandth(m2.unit - m1.unit) + m2.value, m2.unit);
     }
 
     public static Money operator -(Money m1, Money m2)
     {
-        uint c = Math.Max(m1.unit, m2.unit);
-        return new Money(m1.value * PowerOfThousandth(c - m1.unit) - m2.value * PowerOfThousandth(c - m2.unit), c);
+        if (m1.unit == m2.unit)
+            return new Money(m1.value - m2.value, m1.unit);
+        if (m1.unit > m2.unit)
+            return new Money(m1.value - m2.value * PowerOfThousandth(m1.unit - m2.unit), m1.unit);
+        return new Money(m1.value * PowerOfThousandth(m2.unit - m1.unit) - m2.value, m2.unit);
     }
 
     public static Money operator *(Money m1, Money m2) => new(m1.value * m2.value, unchecked(m1.unit + m2.unit));
@@ -342,16 +350,26 @@ public partial struct Money : IEquatable<Money>
     /// so does any reader of the one-decimal display text.</summary>
     public string ToSaveText()
     {
-        SetMoney();
         Span<char> buffer = stackalloc char[48];
-        if (!value.TryFormat(buffer[..(buffer.Length - MaxUnitLetters - 1)], out int n, "R", Culture))
-            return unit == 0 ? value.ToString("R", Culture) : value.ToString("R", Culture) + " " + GetUnitString(unit);
+        if (TryWriteSaveText(buffer, out int n))
+            return new string(buffer[..n]);
+        return unit == 0 ? value.ToString("R", Culture) : value.ToString("R", Culture) + " " + GetUnitString(unit);
+    }
+
+    /// <summary>The text of <see cref="ToSaveText"/> written to <paramref name="destination"/>; false when it does not fit.</summary>
+    public bool TryWriteSaveText(Span<char> destination, out int charsWritten)
+    {
+        SetMoney();
+        charsWritten = 0;
+        if (destination.Length <= MaxUnitLetters + 1 || !value.TryFormat(destination[..(destination.Length - MaxUnitLetters - 1)], out int n, "R", Culture))
+            return false;
         if (unit > 0)
         {
-            buffer[n++] = ' ';
-            n += WriteUnitLetters(buffer[n..], unit);
+            destination[n++] = ' ';
+            n += WriteUnitLetters(destination[n..], unit);
         }
-        return new string(buffer[..n]);
+        charsWritten = n;
+        return true;
     }
 
     public readonly bool Equals(Money other) => value.Equals(other.value) && unit == other.unit;

@@ -25,7 +25,15 @@ public sealed class SaveCopies
         this.time = time;
     }
 
-    public string PathOf(int index) => Path.Combine(directory, $"savestring-{index}.txt");
+    string[]? paths;
+
+    public string PathOf(int index)
+    {
+        paths ??= new string[Count];
+        return index is >= 0 and < Count
+            ? paths[index] ??= Path.Combine(directory, $"savestring-{index}.txt")
+            : Path.Combine(directory, $"savestring-{index}.txt");
+    }
 
     /// <summary>Writes copy 0 (shifting the older ones first when it is time): the save string, and on a
     /// second line the moment of the save (UTC ticks), which a reader of the save string alone passes over
@@ -43,7 +51,27 @@ public sealed class SaveCopies
                         files.Move(PathOf(i - 1), PathOf(i), overwrite: true);
                 lastRotation = now;
             }
-            files.WriteAllTextAtomic(PathOf(0), moment is long m ? saveString + "\n" + m.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" : saveString);
+            if (moment is not long m)
+            {
+                files.WriteAllTextAtomic(PathOf(0), saveString);
+                return true;
+            }
+            // The text and its moment are laid out in a pooled buffer: the autosave makes no second copy of the save.
+            char[] buffer = System.Buffers.ArrayPool<char>.Shared.Rent(saveString.Length + 24);
+            try
+            {
+                saveString.CopyTo(buffer);
+                int n = saveString.Length;
+                buffer[n++] = '\n';
+                m.TryFormat(buffer.AsSpan(n), out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+                n += digits;
+                buffer[n++] = '\n';
+                files.WriteAllTextAtomic(PathOf(0), buffer.AsSpan(0, n));
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<char>.Shared.Return(buffer);
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

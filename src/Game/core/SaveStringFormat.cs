@@ -29,14 +29,16 @@ public static class SaveStringFormat
     /// carries its whole mantissa (<see cref="Money.ToSaveText"/>), so a restart never rounds it.</summary>
     public static string Write(DataManager d)
     {
-        var sb = new StringBuilder(ElementCount * 4);
+        // One builder per thread, kept between saves: the autosave then makes only the text itself.
+        var sb = t_builder ??= new StringBuilder(ElementCount * 8);
+        sb.Clear();
         foreach (StateField f in StateFields.All)
         {
             for (int i = 0; i < f.Length; i++)
             {
                 switch (f.Kind)
                 {
-                    case StateKind.Gold: Put(sb, f.Gold(d).ToSaveText()); break;
+                    case StateKind.Gold: Put(sb, f.Gold(d)); break;
                     case StateKind.Int: Put(sb, f.Int(d, i)); break;
                     case StateKind.Number: Put(sb, f.Number(d, i)); break;
                     default: Put(sb, f.Bool(d, i)); break;
@@ -46,7 +48,18 @@ public static class SaveStringFormat
         return sb.ToString();
     }
 
-    static void Put(StringBuilder sb, string text) => sb.Append(text).Append(Separator);
+    [ThreadStatic] static StringBuilder? t_builder;
+
+    static void Put(StringBuilder sb, Money gold)
+    {
+        Span<char> buffer = stackalloc char[48];
+        if (gold.TryWriteSaveText(buffer, out int n))
+            sb.Append(buffer[..n]);
+        else
+            sb.Append(gold.ToSaveText());
+        sb.Append(Separator);
+    }
+
     static void Put(StringBuilder sb, bool v) => sb.Append(v ? "True" : "False").Append(Separator);
 
     // Formatted into the stack, then appended: no string per element.

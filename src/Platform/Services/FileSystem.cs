@@ -10,7 +10,7 @@ public interface IFileSystem
     string ReadAllText(string path);
 
     /// <summary>Writes through a temporary file and a rename, so a crash leaves the old or the new text, never half.</summary>
-    void WriteAllTextAtomic(string path, string text);
+    void WriteAllTextAtomic(string path, ReadOnlySpan<char> text);
 
     void Move(string from, string to, bool overwrite = false);
     void Delete(string path);
@@ -27,7 +27,7 @@ public sealed class DiskFileSystem : IFileSystem
     public bool Exists(string path) => File.Exists(path);
     public string ReadAllText(string path) => File.ReadAllText(path);
 
-    public void WriteAllTextAtomic(string path, string text)
+    public void WriteAllTextAtomic(string path, ReadOnlySpan<char> text)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -80,7 +80,7 @@ public sealed class InMemoryFileSystem : IFileSystem
     public string ReadAllText(string path) =>
         _files.TryGetValue(Norm(path), out var t) ? t : throw new FileNotFoundException("No such file.", path);
 
-    public void WriteAllTextAtomic(string path, string text) => _files[Norm(path)] = text;
+    public void WriteAllTextAtomic(string path, ReadOnlySpan<char> text) => _files[Norm(path)] = text.ToString();
 
     public void Move(string from, string to, bool overwrite = false)
     {

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace DemonForge.Platform;
 
@@ -270,17 +271,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         bool begun = false;
         try
         {
-            _begin.ExecuteNonQuery();
+            Run(_begin);
             begun = true;
             body();
-            _commit.ExecuteNonQuery();
+            Run(_commit);
         }
         catch (Exception e)
         {
             // A failed COMMIT may already have rolled back; then ROLLBACK has nothing to undo.
             if (begun)
             {
-                try { _rollback.ExecuteNonQuery(); }
+                try { Run(_rollback); }
                 catch (SqliteException) { }
                 catch (InvalidOperationException) { }
             }
@@ -290,18 +291,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private int _rowsThisTransaction;
 
-    // One prepared statement per kind of write, parameters rebound for each row: building and
-    // compiling a command per row cost most of a save's time and garbage.
-    private SqliteCommand _begin = null!, _commit = null!, _rollback = null!;
-    private SqliteCommand _upsert = null!, _delete = null!, _deleteAll = null!;
-    private SqliteParameter _upKey = null!, _upKind = null!, _upInt = null!, _upFloat = null!, _upText = null!, _delKey = null!;
-    private static readonly object[] BoxedKinds = [(int)StoredKind.Int, (int)StoredKind.Float, (int)StoredKind.Text];
+    // The writes go straight to SQLite's own prepared statements: values bound as numbers and UTF-16
+    // text, no command object, reader or boxed value per row, so a save of every row leaves next to no
+    // garbage. Failures come out as the driver's SqliteException, as they did through its commands.
+    private sqlite3_stmt _begin = null!, _commit = null!, _rollback = null!;
+    private sqlite3_stmt _upsert = null!, _delete = null!, _deleteAll = null!;
+    private int _upKey, _upKind, _upInt, _upFloat, _upText, _delKey;
 
-    private SqliteCommand Prepared(string sql)
+    private sqlite3 Db => _connection.Handle ?? throw new InvalidOperationException("The store's connection is closed.");
+
+    private sqlite3_stmt Prepared(string sql)
     {
-        var cmd = _connection.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd;
+        int rc = raw.sqlite3_prepare_v2(Db, sql, out var stmt);
+        SqliteException.ThrowExceptionForRC(rc, Db);
+        return stmt;
+    }
+
+    private static int Parameter(sqlite3_stmt stmt, string name)
+    {
+        int index = raw.sqlite3_bind_parameter_index(stmt, name);
+        if (index <= 0) throw new InvalidOperationException($"No parameter {name} in the store's statement.");
+        return index;
     }
 
     private void PrepareWrites()
@@ -312,16 +322,36 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _rollback = Prepared("ROLLBACK;");
         _upsert = Prepared("INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
                            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval;");
-        _upKey = _upsert.Parameters.Add("$k", SqliteType.Text);
-        _upKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _upInt = _upsert.Parameters.Add("$i", SqliteType.Integer);
-        _upFloat = _upsert.Parameters.Add("$f", SqliteType.Real);
-        _upText = _upsert.Parameters.Add("$s", SqliteType.Text);
+        _upKey = Parameter(_upsert, "$k");
+        _upKind = Parameter(_upsert, "$kind");
+        _upInt = Parameter(_upsert, "$i");
+        _upFloat = Parameter(_upsert, "$f");
+        _upText = Parameter(_upsert, "$s");
         _delete = Prepared("DELETE FROM kv WHERE key = $k;");
-        _delKey = _delete.Parameters.Add("$k", SqliteType.Text);
+        _delKey = Parameter(_delete, "$k");
         _deleteAll = Prepared("DELETE FROM kv;");
-        foreach (var p in new[] { _upKey, _upKind, _upInt, _upFloat, _upText, _delKey }) p.Value = DBNull.Value;
-        foreach (var c in new[] { _begin, _commit, _rollback, _upsert, _delete, _deleteAll }) c.Prepare();
+    }
+
+    /// <summary>Runs a statement to its end and makes it ready for the next run, whatever happened.</summary>
+    private void Run(sqlite3_stmt stmt)
+    {
+        int rc = raw.sqlite3_step(stmt);
+        try
+        {
+            if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, Db);
+        }
+        finally
+        {
+            raw.sqlite3_reset(stmt);
+            raw.sqlite3_clear_bindings(stmt);
+        }
+    }
+
+    private static void BindText(sqlite3_stmt stmt, int index, string text)
+    {
+        // An empty span has no address, which SQLite would take for NULL.
+        int rc = text.Length == 0 ? raw.sqlite3_bind_text(stmt, index, "") : raw.sqlite3_bind_text16(stmt, index, text.AsSpan());
+        if (rc != raw.SQLITE_OK) throw new SqliteException($"Could not bind a text to the store's statement (SQLite error {rc}).", rc);
     }
 
     private void WriteRow(string key, StoredValue? value)
@@ -329,19 +359,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         BeforeRowWrite?.Invoke(_rowsThisTransaction++);
         if (value is not { } v)
         {
-            _delKey.Value = key;
-            _delete.ExecuteNonQuery();
+            BindText(_delete, _delKey, key);
+            Run(_delete);
             return;
         }
-        _upKey.Value = key;
-        _upKind.Value = BoxedKinds[(int)v.Kind];
-        _upInt.Value = v.Kind == StoredKind.Int ? (object)v.Int : DBNull.Value;
-        _upFloat.Value = v.Kind == StoredKind.Float ? (object)v.Float : DBNull.Value;
-        _upText.Value = v.Kind == StoredKind.Text ? v.Text! : DBNull.Value;
-        _upsert.ExecuteNonQuery();
+        BindText(_upsert, _upKey, key);
+        raw.sqlite3_bind_int64(_upsert, _upKind, (int)v.Kind);
+        if (v.Kind == StoredKind.Int) raw.sqlite3_bind_int64(_upsert, _upInt, v.Int);
+        if (v.Kind == StoredKind.Float) raw.sqlite3_bind_double(_upsert, _upFloat, v.Float);
+        if (v.Kind == StoredKind.Text) BindText(_upsert, _upText, v.Text!);
+        // Unbound parameters are NULL: clear_bindings after every run sees to it.
+        Run(_upsert);
     }
 
-    private void DeleteAllRows() => _deleteAll.ExecuteNonQuery();
+    private void DeleteAllRows() => Run(_deleteAll);
 
     public void Dispose()
     {

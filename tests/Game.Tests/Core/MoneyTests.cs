@@ -52,6 +52,27 @@ public class MoneyTests
         Assert.Equal(expected.value, r.value, 12);
     }
 
+    /// <summary>Sums and differences are the smaller amount scaled to the larger unit, bit for bit, whichever
+    /// side is larger and however far apart (past the power table the smaller one counts for nothing).</summary>
+    [Fact]
+    public void Sums_and_differences_scale_to_the_larger_unit_exactly()
+    {
+        static Money Scaled(Money a, Money b, bool add)
+        {
+            uint c = Math.Max(a.unit, b.unit);
+            double x = a.value * Money.PowerOfThousandth(c - a.unit), y = b.value * Money.PowerOfThousandth(c - b.unit);
+            return new Money(add ? x + y : x - y, c);
+        }
+        static bool Same(Money r, Money e) => BitConverter.DoubleToInt64Bits(r.value) == BitConverter.DoubleToInt64Bits(e.value) && r.unit == e.unit;
+        Gen.Select(Gen.Double[-999.999, 999.999], Gen.UInt[0, 40], Gen.Double[-999.999, 999.999], Gen.Int[-3, 40]).Sample((av, au, bv, gap) =>
+        {
+            var a = new Money(av, au);
+            var b = new Money(bv, (uint)Math.Max(0, au + gap));
+            return Same(a + b, Scaled(a, b, true)) && Same(a - b, Scaled(a, b, false))
+                && Same(b + a, Scaled(b, a, true)) && Same(b - a, Scaled(b, a, false));
+        }, iter: 50_000);
+    }
+
     [Fact]
     public void Five_over_two_B_is_a_tiny_mantissa_at_unit_zero()
     {

@@ -220,6 +220,36 @@ public sealed class StoreWriteTests : IDisposable
         return other;
     }
 
+    /// <summary>What another reader of the file sees: each kind in its own column, the others NULL, texts
+    /// exactly as written (an empty text is a text, not NULL).</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("1.5 A%0%True%")]
+    [InlineData("离线收获 ✓ 😀")]
+    [InlineData("long")]
+    public void Rows_reach_the_file_in_their_columns(string text)
+    {
+        if (text == "long") text = string.Concat(Enumerable.Repeat("123.456 AB%", 400));
+        using (var s = SqliteKeyValueStore.Open(DbPath))
+        {
+            s.BeginBatch();
+            s.SetString("t", text);
+            s.SetInt("i", int.MinValue);
+            s.SetFloat("f", 0.699999988f);
+            s.CommitBatch();
+            s.SetString("alone", text);
+        }
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM kv ORDER BY key;";
+        using var r = cmd.ExecuteReader();
+        var rows = new List<string>();
+        while (r.Read())
+            rows.Add($"{r.GetString(0)} {r.GetInt32(1)} {(r.IsDBNull(2) ? "null" : r.GetInt64(2))} {(r.IsDBNull(3) ? "null" : r.GetDouble(3).ToString("R", System.Globalization.CultureInfo.InvariantCulture))} {(r.IsDBNull(4) ? "null" : "[" + r.GetString(4) + "]")}");
+        Assert.Equal([$"alone 2 null null [{text}]", "f 1 null 0.699999988079071 null", $"i 0 {int.MinValue} null null", $"t 2 null null [{text}]"], rows);
+    }
+
     [Fact]
     public void A_file_locked_by_another_program_is_busy_not_unreadable()
     {
