@@ -19,6 +19,63 @@ public class TutorialTests
         return g.Options.instructionText!.Content;
     }
 
+    static (float Bottom, float Top) Span(DemonForge.Platform.RectTransform r)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        r.GetWorldCorners(c);
+        float bottom = float.MaxValue, top = float.MinValue;
+        foreach (var p in c) { bottom = Math.Min(bottom, p.Y); top = Math.Max(top, p.Y); }
+        return (bottom, top);
+    }
+
+    [Fact]
+    public void A_hint_keeps_off_the_first_row_of_the_upgrade_lists_and_off_the_daily_gift_card()
+    {
+        using var g = At(11);
+        var hint = g.Options.instruction!.SceneObject.RectTransform!;
+        bool Covers(string name)
+        {
+            var (b, t) = Span(g.Find(name).RectTransform!);
+            var (hb, ht) = Span(hint);
+            return hb < t && b < ht;
+        }
+        g.Options.ShowInstruction(Texts.Get(TextKeys.TutorialDemonLevelUp), false);
+        g.RunFrames(2);
+        Assert.Equal(DemonForge.Content.Scene.Popups.InstructionY, hint.AnchoredPosition.Y);
+
+        g.Click("UpgradeButton");
+        foreach (var page in new[] { 0, 1, 2 })
+        {
+            g.Click("PageButton" + page);
+            g.RunFrames(2);
+            Assert.False(Covers(page switch { 0 => "MakingUpgrade0", 1 => "StatUpgrade0", _ => "DemonLevelUp" }), $"page {page}: the hint covers the first row");
+        }
+
+        ExampleGift.instance!.dailyRewardPanel!.Open();
+        g.RunFrames(2);
+        Assert.False(Covers("Today"), "the hint covers today's gift");
+    }
+
+    [Fact]
+    public void The_drawn_hand_hangs_below_its_fingertip_so_the_tip_is_on_the_target()
+    {
+        using var g = At(11);
+        var t = Tutorial(g);
+        t.finger!.move = false;
+        t.instructionFinger!.SetActive(true);
+        t.instructionFinger.Transform.Rotation = 0;
+        g.RunFrames(1);
+        var hand = t.finger.hand!;
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        hand.GetWorldCorners(corners);
+        float bottom = float.MaxValue, top = float.MinValue, left = float.MaxValue, right = float.MinValue;
+        foreach (var c in corners) { bottom = Math.Min(bottom, c.Y); top = Math.Max(top, c.Y); left = Math.Min(left, c.X); right = Math.Max(right, c.X); }
+        var tip = t.instructionFinger.Transform.Position;
+        // The picture is a hand pointing up with its fingertip near the top edge.
+        Assert.InRange(tip.X, left, right);
+        Assert.InRange((tip.Y - bottom) / (top - bottom), 0.85f, 1f);
+    }
+
     [Theory]
     [InlineData(1, 5, TextKeys.TutorialSkillUse, false)]
     [InlineData(3, 5, TextKeys.TutorialSkillUse, false)]

@@ -37,7 +37,8 @@ public static class TutorialFingerBuilder
         var sprite = content.Sprite(SpriteNames.Finger);
         var size = sprite is null ? new Vector2(110, 125) : new Vector2(sprite.WorldWidth, sprite.WorldHeight) * Canvas.UnitsPerWorldUnit * 1.5f;
         var hand = Image(rt, "Hand", root, Vector2.Zero, size, sprite);
-        hand.Rect.Pivot = sprite is null ? new Vector2(0.3f, 0.92f) : new Vector2(sprite.PivotX / sprite.Width, sprite.PivotY / sprite.Height); // the sprite keeps its pivot in pixels
+        // The sprite keeps its pivot in pixels from its top-left corner; a rect's pivot runs up from the bottom.
+        hand.Rect.Pivot = sprite is null ? new Vector2(0.3f, 0.92f) : new Vector2(sprite.PivotX / sprite.Width, 1f - sprite.PivotY / sprite.Height);
         hand.RaycastTarget = false;
         var finger = root.SceneObject.AddComponent<TutorialFinger>();
         finger.hand = hand.Rect;
@@ -51,6 +52,25 @@ public static class TutorialFingerBuilder
             else rt.Lookups.Missing("object", path);
         }
         if (rt.Find("UpgradeButton")?.GetComponent<Image>() is { } upgrade) tutorial.shopButtonImage = upgrade;
+        PlaceHints(rt, canvas);
+    }
+
+    /// <summary>Canvas heights of the hint: over the sky (below the HUD, above the hero), and below the daily-gift card.</summary>
+    public const float SkyHintY = 580f, BelowPanelHintY = -600f;
+
+    // The hints of the upgrade steps would cover the first row of the list the finger points into,
+    // and the tutorial's last one the reward of the daily gift that opens with it.
+    static void PlaceHints(GameRuntime rt, Transform canvas)
+    {
+        var option = rt.FindComponent<OptionManager>(ObjectNames.OptionManager);
+        if (option?.instruction is not { } popup || popup.SceneObject.RectTransform is not { } rect) return;
+        var place = popup.SceneObject.AddComponent<InstructionPlacement>();
+        place.popup = rect;
+        place.boardY = rect.AnchoredPosition.Y;
+        place.skyY = SkyHintY;
+        place.belowPanelsY = BelowPanelHintY;
+        place.upgradeArea = rt.FindComponent<ShopManager>(ObjectNames.ShopManager)?.upgradePanelButtons;
+        if (GameManager.FindDescendentTransform(canvas, DailyGiftPanelBuilder.PanelName)?.SceneObject.GetComponent<Panel>() is { } daily) place.centrePanels.Add(daily);
     }
 
     static Transform? Lookup(Transform canvas, string path)
