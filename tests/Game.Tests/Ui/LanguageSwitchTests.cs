@@ -30,6 +30,8 @@ public class LanguageSwitchTests
         ["stat upgrades"] = new(Fast(), g => Open(g, ObjectNames.UpgradeButton, "PageButton1"), "UpgradePage1"),
         ["skill page"] = new(Fast(d => d.demonLevel = 3), g => Open(g, ObjectNames.UpgradeButton, "PageButton2"), "UpgradePage2"),
         ["option menu"] = new(Fast(), g => Open(g, "OptionButton"), "OptionPanel"),
+        ["keys list"] = new(Fast(), g => Open(g, "OptionButton", "KeysButton"), "KeysPanel"),
+        ["statistics"] = new(Fast(d => d.sumOfPlayTime = 4000), g => Open(g, "OptionButton", "StatisticsButton"), "StatisticsPanel"),
         ["achievements"] = new(Fast(), g => Open(g, "OptionButton", "AchievementButton"), "AchievementPanel"),
         ["item info from the book"] = new(Fast(d => d.currentEquippedItemNumber[0] = 5), g => Open(g, "OptionButton", "CollectionsButton", "BookIcon3"), "ItemInfoPanel"),
         ["gold shortage offer"] = new(Fast(d => d.currentGold = new Money(0)), g => Open(g, ObjectNames.UpgradeButton, "PageButton1", "PurchaseButton"), "AdChestPanel2"),
@@ -150,7 +152,7 @@ public class LanguageSwitchTests
     /// <summary>The shown texts that belong to the other language, with their object paths.</summary>
     static List<string> Wrong(GameFixture g, int language)
     {
-        var english = EnglishFragments();
+        var english = EnglishFragments(g.Shop);
         // Labels that exist in Chinese only (the switch's "中文") show it in both languages.
         var chineseOnly = Texts.All.Values.Where(e => e.chineseOnly).Select(e => e.zh).ToHashSet();
         var wrong = new List<string>();
@@ -175,17 +177,22 @@ public class LanguageSwitchTests
     static bool IsCjk(char c) => c is >= '\u3000' and <= '\u9fff' or >= '\uff00' and <= '\uffef';
 
     /// <summary>
-    /// Pieces of the English texts (table and records) that no Chinese text has: runs between the
-    /// placeholders with at least four letters, and the records' English titles.
+    /// Pieces of the English texts (the table's and the records') that no Chinese text has: runs
+    /// between placeholders and line breaks with at least four letters.
     /// </summary>
-    static List<string> EnglishFragments()
+    static List<string> EnglishFragments(ShopManager shop)
     {
-        var chinese = Texts.All.Values.Select(e => e.zh).ToList();
+        // The records keep English in kor… and Chinese in eng….
+        var records = shop.makingUpgradePro.Concat(shop.upgradePro).Select(u => (u.korTitle, u.korExplanation, u.engTitle + u.engExplanation))
+            .Concat(shop.skillUpgradePro.Select(k => (k.korTitle, k.korExplanation, k.engTitle + k.engExplanation)))
+            .Concat(shop.inappPro.Select(i => (i.korTitle, i.korExplanation, i.engTitle + i.engExplanation))).ToList();
+        var chinese = Texts.All.Values.Select(e => e.zh).Concat(records.Select(r => r.Item3)).ToList();
+        var english = Texts.All.Values.Where(e => e.en is not null && e.en != e.zh).Select(e => e.en!)
+            .Concat(records.SelectMany(r => new[] { r.korTitle, r.korExplanation }));
         var pieces = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var e in Texts.All.Values)
+        foreach (var text in english)
         {
-            if (e.en is null || e.en == e.zh) continue;
-            foreach (var raw in System.Text.RegularExpressions.Regex.Split(e.en, @"\{\d\}|\n|<[^>]*>"))
+            foreach (var raw in System.Text.RegularExpressions.Regex.Split(text, @"\{\d\}|\n|<[^>]*>"))
             {
                 string piece = raw.Trim();
                 if (piece.Count(char.IsLetter) >= 4 && !chinese.Any(z => z.Contains(piece, StringComparison.Ordinal))) pieces.Add(piece);
