@@ -48,6 +48,7 @@ public static class SpriteNames
     public const string VideoIcon = "icon/video";
     public const string DemonLevelIcon = "icon/demonLevel";
     public const string IconAutoMerge = "icon/autoMerge";
+    public const string IconUpgrade = "icon/upgrade";
 
     // Effects.
     public const string Merge = "fx/merge";

@@ -34,5 +34,7 @@ public partial class TutorialManager
             MakingUpgradeTutorialStart();
         }
         SetButtonsForTutorial();
+        // The upgrade button's locked look until step 6 teaches it (step 6 alone turns it white).
+        SetShopButtonColorForTutorial();
     }
 }

@@ -56,6 +56,25 @@ public class TutorialTests
         Assert.False(Covers("Today"), "the hint covers today's gift");
     }
 
+    [Theory]
+    [InlineData(0, true)]    // the opening cartoon, then step 0
+    [InlineData(3, true)]    // resumes at the skill step
+    [InlineData(7, false)]   // resumes in the upgrade area
+    [InlineData(11, false)]
+    public void The_upgrade_button_and_its_icon_look_locked_until_the_step_that_teaches_them(int saved, bool locked)
+    {
+        using var g = new GameFixture(new GameSetup { ArtScale = 0.2f, NewPlayer = true, State = d => d.tutorialOrder = saved });
+        var t = Tutorial(g);
+        Assert.NotNull(t.shopButtonIconImage);
+        var expected = locked ? t.disabledColor : DemonForge.Platform.Color.White;
+        Assert.Equal(expected, t.shopButtonImage!.Color);
+        Assert.Equal(expected, t.shopButtonIconImage!.Color);
+        if (!locked) return;
+        g.Data.tutorialOrder = 6;
+        t.UpgradeTutorialStart();
+        Assert.Equal(DemonForge.Platform.Color.White, t.shopButtonIconImage.Color);
+    }
+
     [Fact]
     public void The_drawn_hand_hangs_below_its_fingertip_so_the_tip_is_on_the_target()
     {

@@ -62,6 +62,16 @@ public static class IconArt
             p.OutlineWidth = 3;
             p.Solid(arrow, SKColor.Parse("#7dff8a"));
         });
+        // The bottom row's upgrade button: the forge's anvil under a rising arrow.
+        Icon("icon/upgrade", "#8a6a1c", p =>
+        {
+            using var anvil = Poly(C - 30, C + 2, C + 26, C + 2, C + 32, C - 6, C + 18, C + 10, C + 10, C + 10, C + 14, C + 22,
+                C + 22, C + 30, C - 22, C + 30, C - 14, C + 22, C - 10, C + 10, C - 22, C + 10);
+            p.OutlineWidth = 3;
+            p.Solid(anvil, SKColor.Parse("#8e98a8"));
+            using var arrow = Poly(C, C - 36, C + 17, C - 16, C + 7, C - 16, C + 7, C - 4, C - 7, C - 4, C - 7, C - 16, C - 17, C - 16);
+            p.Solid(arrow, SKColor.Parse("#7dff8a"));
+        });
         Icon("icon/autoMerge", "#2f8a5a", p =>
         {
             using var a = new SKPath(); a.AddArc(new SKRect(C - 22, C - 22, C + 22, C + 22), 200, 140);

@@ -158,7 +158,10 @@ public static class ShopSceneBuilder
         var upgrade = Button(rt, "UpgradeButton", lower, new Vector2(330, BottomRowY), new Vector2(300, 170), content.Sprite(SpriteNames.ButtonGreen), () => shop.ChangePanel(false));
         shop.bottomUpgradeButtonImage = (Image)upgrade.TargetGraphic!;
         Tab.Add(upgrade, content.Sprite(SpriteNames.ButtonHighlighted));
-        Label(rt, "Label", upgrade.Transform, Vector2.Zero, new Vector2(280, 70), "", 46).Fit().Keyed(TextKeys.Upgrade);
+        var upgradeIcon = Image(rt, "UpgradeIcon", upgrade.Transform, new Vector2(-90, 0), new Vector2(90, 90), content.Sprite(SpriteNames.IconUpgrade));
+        upgradeIcon.PreserveAspect = true;
+        upgradeIcon.RaycastTarget = false;
+        Label(rt, "Label", upgrade.Transform, new Vector2(45, 0), new Vector2(190, 70), "", 46).Fit().Keyed(TextKeys.Upgrade);
     }
 
     /// <summary>

@@ -52,10 +52,11 @@ public static class TutorialFingerBuilder
             else rt.Lookups.Missing("object", path);
         }
         if (rt.Find("UpgradeButton")?.GetComponent<Image>() is { } upgrade) tutorial.shopButtonImage = upgrade;
+        if (rt.Find("UpgradeIcon")?.GetComponent<Image>() is { } icon) tutorial.shopButtonIconImage = icon;
         PlaceHints(rt, canvas);
     }
 
-    /// <summary>Canvas heights of the hint: over the sky (below the HUD, above the hero), and below the daily-gift card.</summary>
+    /// <summary>Canvas heights of the hint: over the sky (below the HUD, above the hero), and below the daily-gift and new-item cards.</summary>
     public const float SkyHintY = 580f, BelowPanelHintY = -600f;
 
     // The hints of the upgrade steps would cover the first row of the list the finger points into,
@@ -71,6 +72,10 @@ public static class TutorialFingerBuilder
         place.belowPanelsY = BelowPanelHintY;
         place.upgradeArea = rt.FindComponent<ShopManager>(ObjectNames.ShopManager)?.upgradePanelButtons;
         if (GameManager.FindDescendentTransform(canvas, DailyGiftPanelBuilder.PanelName)?.SceneObject.GetComponent<Panel>() is { } daily) place.centrePanels.Add(daily);
+        // The new-item card of the merge step: its confirm button sits where the hint would.
+        if (rt.FindComponent<ShopManager>(ObjectNames.ShopManager) is { } shop)
+            foreach (var panel in new[] { shop.newItemPanel, shop.itemInfoPanel })
+                if (panel is not null) place.centrePanels.Add(panel);
     }
 
     static Transform? Lookup(Transform canvas, string path)
