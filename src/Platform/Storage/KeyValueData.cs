@@ -21,8 +21,12 @@ internal enum StoredKind
 /// </summary>
 internal sealed class KeyValueOverlay
 {
-    public readonly Dictionary<string, StoredValue> Committed = new(StringComparer.Ordinal);
-    public readonly Dictionary<string, StoredValue?> Batch = new(StringComparer.Ordinal); // null = deleted
+    // Room for a whole save of the game (some 280 keys) from the start: the first save of a run then
+    // does not grow these in the middle of a frame.
+    private const int Capacity = 512;
+
+    public readonly Dictionary<string, StoredValue> Committed = new(Capacity, StringComparer.Ordinal);
+    public readonly Dictionary<string, StoredValue?> Batch = new(Capacity, StringComparer.Ordinal); // null = deleted
     public bool BatchDeletesAll;
     public bool InBatch;
 
