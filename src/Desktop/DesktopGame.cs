@@ -21,6 +21,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly GraphicsDeviceManager graphics;
     readonly FrameStats stats = new();
     readonly ProcessFigures figures = new();
+    readonly StartupSteps startup = new();
+    readonly Task<Content.Scene.GameContent>? content;
     readonly InputScript? script;
     string? pendingShot;
 
@@ -44,6 +46,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         this.options = options;
         this.log = log;
+        // The art and sounds are made on other cores while the window opens.
+        content = options.EmptyDemo ? null : StartScene.Prepare(options.Demo);
         script = options.InputScriptPath != null ? InputScript.Load(options.InputScriptPath, FramesPerSecond) : null;
         settings = options.Frames == null && !options.Demo ? DesktopSettings.Load(settingsPath, log) : null;
         bool remembered = settings is { WindowWidth: not null, WindowHeight: not null } && options.Width == null;
@@ -83,6 +87,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        startup.Mark("window");
         if (options.Fullscreen || settings?.Fullscreen == true) ApplyFullscreen(true);
         PresentWhileHidden();
         base.Initialize();
@@ -108,9 +113,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var choice = FontLocator.Choose(FontLocator.ListInstalled(), options.Fonts);
         if (choice.Problem != null) log(choice.Problem);
         fonts = FontLibrary.Load(choice, log);
+        startup.Mark("fonts");
         audio = new AudioOutput(log);
-        session = new DesktopSession(options, log, Exit, new Painter(batch), fonts, audio, settings);
+        startup.Mark("audio");
+        session = new DesktopSession(options, log, Exit, new Painter(batch), fonts, audio, settings, content);
+        startup.Mark("session");
+        session.Runtime.Scenes.Loaded += index => { if (index > 0) startup.Mark("game scene built"); };
         session.Start();
+        startup.Mark("start scene");
     }
 
     void OnFocusChanged(bool active)
@@ -184,6 +194,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         figures.Updated(wasActive);
         session?.Step(input, box, 1f / FramesPerSecond);
         base.Update(gameTime);
+        startup.Mark("first step");
+        // Until the game's first frame is up, each step is drawn: no catching up after the title's
+        // steps or the long build of the game scene, which would only hold the picture back.
+        if (StartingUp) ResetElapsedTime();
         if (!wasActive) NapUntilNextStep();
         else nextStepDue = 0;
     }
@@ -255,8 +269,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Until the game scene's first frame is presented (or a while, for the demo scenes).</summary>
+    bool StartingUp => !startup.Has("first game frame") && frame < StartFrames;
+
+    const int StartFrames = 120;
+
     protected override void Draw(GameTime gameTime)
     {
+        if (StartingUp && session != null && startup.Has("game scene built") && !startup.Has("first frame warmed"))
+        {
+            StartScene.WarmFirstFrame(session.Runtime);
+            startup.Mark("first frame warmed");
+        }
         stats.BeginDraw();
         var pp = GraphicsDevice.PresentationParameters;
         var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -290,6 +314,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         figures.FirstFramePresented();
+        startup.Mark("first frame");
+        if (startup.Has("game scene built") && !startup.Has("first game frame"))
+        {
+            startup.Mark("first game frame");
+            if (content is { IsCompletedSuccessfully: true }) _ = StartScene.WarmLikelySprites(content.Result);
+        }
     }
 
     void SaveScreenshot(string path)
@@ -316,7 +346,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     public string StatsSummary() =>
-        stats.Summary() + $"; {session?.Renderer.Uploads ?? 0} sprite uploads, {session?.Renderer.Layouts ?? 0} text layouts, {frame} frames updated\n" + figures.Summary();
+        stats.Summary() + $"; {session?.Renderer.Uploads ?? 0} sprite uploads, {session?.Renderer.Layouts ?? 0} text layouts, {frame} frames updated\n" + figures.Summary() + "\n" + startup.Summary();
 
     /// <summary>What the player set in this run, for the next one; a value a flag forced keeps what was stored.</summary>
     void RememberSettings()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using DemonForge.Content;
+using DemonForge.Content.Scene;
 using DemonForge.Platform;
 using Microsoft.Xna.Framework.Input;
 
@@ -20,8 +21,13 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
 
     readonly DesktopSettings? settings;
 
-    public DesktopSession(LaunchOptions options, Action<string> log, Action requestExit, Painter painter, FontLibrary fonts, AudioOutput audio, DesktopSettings? settings = null)
+    readonly Task<GameContent>? content;
+
+    /// <param name="content">The game's content being made since the process started (<see cref="StartScene.Prepare"/>); made here when null.</param>
+    public DesktopSession(LaunchOptions options, Action<string> log, Action requestExit, Painter painter, FontLibrary fonts, AudioOutput audio,
+        DesktopSettings? settings = null, Task<GameContent>? content = null)
     {
+        this.content = content;
         this.settings = settings;
         this.options = options;
         this.log = log;
@@ -76,7 +82,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         LanguageChoice.Chosen = language => ChosenLanguage = language;
         if ((options.Notation ?? settings?.Notation) is { } notation) Core.Money.Notation = notation;
         Effects.Reduced = settings?.ReducedEffects == true;
-        Host.Start(StartScene.Load(Runtime, options.Demo, options.Scene));
+        Host.Start(StartScene.Load(Runtime, options.Demo, options.Scene, content));
         log($"Playing; the save is kept in {Runtime.DataDirectory}.");
     }
 

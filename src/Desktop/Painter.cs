@@ -35,9 +35,12 @@ public sealed class Painter
     {
         if (sprite.RendererData is SpriteTexture ready && !ready.Texture.IsDisposed && ready.Texture.GraphicsDevice == batch.GraphicsDevice) return ready;
         var texture = new Texture2D(batch.GraphicsDevice, sprite.Width, sprite.Height, false, SurfaceFormat.Color) { Name = sprite.Name };
-        texture.SetData(sprite.Pixels);
-        var uploaded = SpriteTexture.Analyse(texture, sprite.Pixels, sprite.Width, sprite.Height);
+        byte[] pixels = sprite.Pixels;
+        texture.SetData(pixels);
+        var uploaded = SpriteTexture.Analyse(texture, pixels, sprite.Width, sprite.Height);
         sprite.RendererData = uploaded;
+        // The texture holds them now; a new device draws them again from the art.
+        sprite.ReleasePixels();
         Uploads++;
         return uploaded;
     }

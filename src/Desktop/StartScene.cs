@@ -9,10 +9,42 @@ namespace DemonForge.Desktop;
 public static class StartScene
 {
     /// <summary>
+    /// Starts making the game's content on the thread pool while the window, the fonts and the save
+    /// open on the main thread: the art's recipes, the title's pictures first, then every effect
+    /// after the theme and the sprites the game scene shows at once. Null for the demo scenes.
+    /// </summary>
+    public static Task<GameContent>? Prepare(bool demo)
+    {
+        if (demo) return null;
+        return Task.Run(() =>
+        {
+            var sounds = new SoundLibrary();
+            // The long main theme first, then every effect, all before the game scene asks for
+            // them: none is synthesised on the main thread. Half the cores, so the window's own
+            // start on the main thread is not starved.
+            _ = sounds.WarmUpInBackground(HalfTheCores);
+            var art = new ArtLibrary();
+            art.WarmUp(StartSceneBuilder.Sprites);
+            return new GameContent(art, sounds);
+        });
+    }
+
+    static int HalfTheCores => Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>
+    /// Once the game shows, draws on half the cores the sprites it is likely to show next (items,
+    /// enemies, effects, icons), so they do not hold a frame when first met. The story pictures and
+    /// the theme backgrounds are large and mostly unused for a long while: drawn when first shown.
+    /// </summary>
+    public static Task WarmLikelySprites(GameContent content) =>
+        Task.Run(() => content.Art.WarmUp(content.Art.Names.Where(WarmAtStart).ToArray(), HalfTheCores));
+
+    /// <summary>
     /// Loads the first scene; returns the game's content (null for the demo scene). With
     /// <paramref name="scene"/>, the login opens that example screen instead of the game.
+    /// <paramref name="prepared"/> is the content <see cref="Prepare"/> started; made now when null.
     /// </summary>
-    public static GameContent? Load(GameRuntime runtime, bool demo = false, string? scene = null)
+    public static GameContent? Load(GameRuntime runtime, bool demo = false, string? scene = null, Task<GameContent>? prepared = null)
     {
         if (demo)
         {
@@ -20,16 +52,7 @@ public static class StartScene
             runtime.Scenes.LoadScene(runtime.Scenes.Register("demo", Demo.DemoScene.Build));
             return null;
         }
-        var sounds = new SoundLibrary();
-        // The long main theme first, then every effect, on the thread pool while the scene builds
-        // and the first frames are drawn: no effect is synthesised on the main thread when first played.
-        _ = sounds.WarmUpInBackground();
-        var art = new ArtLibrary();
-        // The sprites the scene asks for are drawn on all cores ahead of it (the scene's own request
-        // waits for one already being drawn). The story pictures and the theme backgrounds are large
-        // and mostly unused at start: drawn on demand, they keep the peak memory where it was.
-        _ = Task.Run(() => art.WarmUp(art.Names.Where(WarmAtStart).ToArray()));
-        var content = new GameContent(art, sounds);
+        var content = (prepared ?? Prepare(demo: false)!).GetAwaiter().GetResult();
         GameScene.Register(runtime, content);
         runtime.Scenes.LoadScene(0);
         if (scene is not null && ExampleLogin.instance is { } login) login.gameSceneIndex = runtime.Scenes.IndexOf(scene);
@@ -38,4 +61,30 @@ public static class StartScene
 
     static bool WarmAtStart(string sprite) =>
         !sprite.StartsWith("story/", StringComparison.Ordinal) && !sprite.StartsWith("bg", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Draws, on all cores, every sprite the next frame shows that is not drawn yet (the current
+    /// theme's background, the saved board), instead of one by one as the renderer meets them.
+    /// </summary>
+    public static int WarmFirstFrame(GameRuntime runtime)
+    {
+        var wanted = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        var world = new List<SpriteDisplay>();
+        runtime.Rendering.CollectWorldSprites(world);
+        foreach (var s in world)
+            if (s.Sprite is { } sprite) wanted.Add(sprite);
+        foreach (var canvas in runtime.Rendering.Canvases)
+            if (canvas.IsActiveAndEnabled) Collect(canvas.Transform, wanted);
+        wanted.RemoveWhere(s => s.RendererData is not null || s.HoldsPixels);
+        Parallel.ForEach(wanted, s => s.Prepare());
+        return wanted.Count;
+    }
+
+    static void Collect(Transform t, HashSet<Sprite> into)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        if (obj.GetComponent<Image>() is { Enabled: true, Sprite: { } sprite }) into.Add(sprite);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
 }

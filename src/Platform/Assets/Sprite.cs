@@ -5,27 +5,104 @@ namespace DemonForge.Platform;
 /// and how many pixels make one world unit. The desktop renderer uploads <see cref="Pixels"/>
 /// once and keeps its texture in <see cref="RendererData"/>.
 /// </summary>
+/// <remarks>
+/// A sprite made with a drawing function is drawn on first use (any thread; one draw at a time)
+/// and may let its pixels go once the renderer holds them (<see cref="ReleasePixels"/>): asked
+/// again, as after a lost graphics device, it draws them again.
+/// </remarks>
 public sealed class Sprite
 {
+    readonly Func<byte[]>? draw;
+    readonly object gate = new();
+    byte[]? pixels;
+    bool released;
+
     public Sprite(string name, int width, int height, byte[] pixels, float pivotX, float pivotY, float pixelsPerUnit)
+        : this(name, width, height, pivotX, pivotY, pixelsPerUnit)
+    {
+        CheckLength(pixels);
+        this.pixels = pixels;
+    }
+
+    /// <summary>A sprite whose pixels are drawn when first asked for.</summary>
+    public Sprite(string name, int width, int height, Func<byte[]> draw, float pivotX, float pivotY, float pixelsPerUnit)
+        : this(name, width, height, pivotX, pivotY, pixelsPerUnit)
+    {
+        this.draw = draw ?? throw new ArgumentNullException(nameof(draw));
+    }
+
+    Sprite(string name, int width, int height, float pivotX, float pivotY, float pixelsPerUnit)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a positive size.");
-        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
         PivotX = pivotX;
         PivotY = pivotY;
         PixelsPerUnit = pixelsPerUnit;
+    }
+
+    void CheckLength(byte[] data)
+    {
+        if (data.Length != Width * Height * 4) throw new ArgumentException($"Pixel buffer of '{Name}' does not match the size.", nameof(data));
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Premultiplied RGBA, row by row from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Premultiplied RGBA, row by row from the top (drawn now if they are not held).</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            var held = Volatile.Read(ref pixels);
+            return held ?? DrawPixels();
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory now (a drawn sprite that has not let them go).</summary>
+    public bool HoldsPixels => Volatile.Read(ref pixels) is not null;
+
+    /// <summary>Whether the pixels can be drawn again after <see cref="ReleasePixels"/>.</summary>
+    public bool CanRedraw => draw is not null;
+
+    byte[] DrawPixels()
+    {
+        lock (gate)
+        {
+            if (pixels is { } done) return done;
+            var drawn = draw!();
+            CheckLength(drawn);
+            Volatile.Write(ref pixels, drawn);
+            return drawn;
+        }
+    }
+
+    /// <summary>
+    /// Draws the pixels ahead of their first use (a loading thread's warm-up). Does nothing once
+    /// they were released: the renderer has them, and drawing them again would only hold memory.
+    /// </summary>
+    public void Prepare()
+    {
+        if (Volatile.Read(ref pixels) is not null || Volatile.Read(ref released)) return;
+        _ = DrawPixels();
+    }
+
+    /// <summary>
+    /// Lets the pixels go when they can be drawn again (the renderer calls this after its upload);
+    /// a sprite made from a pixel buffer keeps it. Returns whether they were let go.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (draw is null) return false;
+        lock (gate)
+        {
+            Volatile.Write(ref released, true);
+            Volatile.Write(ref pixels, null);
+        }
+        return true;
+    }
 
     public float PivotX { get; }
     public float PivotY { get; }

@@ -11,7 +11,8 @@ namespace DemonForge.Content.Art;
 public sealed record SpriteRecipe(string Name, float WorldWidth, float WorldHeight, float PivotX, float PivotY, float Density, Action<Pen> Draw);
 
 /// <summary>
-/// Every sprite of the game, drawn by our own recipes on first use and kept for the run.
+/// Every sprite of the game, drawn by our own recipes. A sprite asked for is sized at once and
+/// drawn when its pixels are first needed; the renderer may let them go after its upload.
 /// Thread safe, so a loading task may warm it up while the first frames are drawn.
 /// </summary>
 public sealed class ArtLibrary
@@ -20,7 +21,7 @@ public sealed class ArtLibrary
     public const float ReferenceDensity = 120f;
 
     readonly Dictionary<string, SpriteRecipe> recipes = new(StringComparer.Ordinal);
-    readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, Sprite> cache = new(StringComparer.Ordinal);
 
     /// <param name="densityScale">Multiplies every recipe's density; raise it for a very large window.</param>
     public ArtLibrary(float densityScale = 1f, bool registerGameArt = true)
@@ -59,23 +60,42 @@ public sealed class ArtLibrary
     public void Register(string name, float worldWidth, float worldHeight, float pivotX, float pivotY, Action<Pen> draw, float density = ReferenceDensity) =>
         Register(new SpriteRecipe(name, worldWidth, worldHeight, pivotX, pivotY, density, draw));
 
+    /// <summary>The named sprite, one object per name for the run; its pixels are drawn on first use.</summary>
     public Sprite GetSprite(string name)
     {
+        if (cache.TryGetValue(name, out var known)) return known;
         var recipe = Recipe(name);
-        return cache.GetOrAdd(name, _ => new Lazy<Sprite>(() => Render(recipe, DensityScale))).Value;
+        return cache.GetOrAdd(name, _ => Lazy(recipe, DensityScale));
     }
 
-    /// <summary>Draws the named sprites on all cores; already drawn ones are skipped.</summary>
-    public void WarmUp(IEnumerable<string> names) => Parallel.ForEach(names, n => GetSprite(n));
+    /// <summary>Draws the named sprites on all cores (or as many as given); drawn or already uploaded ones are skipped.</summary>
+    public void WarmUp(IEnumerable<string> names, int cores = -1) =>
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = cores }, n => GetSprite(n).Prepare());
 
     public void WarmUpAll() => WarmUp(Names.ToArray());
 
     /// <summary>Rasterises a recipe into a premultiplied RGBA sprite.</summary>
     public static Sprite Render(SpriteRecipe r, float densityScale = 1f)
     {
+        var (w, h, density) = Size(r, densityScale);
+        return new Sprite(r.Name, w, h, Pixels(r, w, h), r.PivotX * w, r.PivotY * h, density);
+    }
+
+    /// <summary>The recipe's sprite, sized now and drawn when its pixels are first asked for.</summary>
+    public static Sprite Lazy(SpriteRecipe r, float densityScale = 1f)
+    {
+        var (w, h, density) = Size(r, densityScale);
+        return new Sprite(r.Name, w, h, () => Pixels(r, w, h), r.PivotX * w, r.PivotY * h, density);
+    }
+
+    static (int W, int H, float Density) Size(SpriteRecipe r, float densityScale)
+    {
         float density = r.Density * densityScale;
-        int w = Math.Max(1, (int)MathF.Round(r.WorldWidth * density));
-        int h = Math.Max(1, (int)MathF.Round(r.WorldHeight * density));
+        return (Math.Max(1, (int)MathF.Round(r.WorldWidth * density)), Math.Max(1, (int)MathF.Round(r.WorldHeight * density)), density);
+    }
+
+    static byte[] Pixels(SpriteRecipe r, int w, int h)
+    {
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         var pixels = new byte[w * h * 4];
         var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
@@ -94,6 +114,6 @@ public sealed class ArtLibrary
         {
             handle.Free();
         }
-        return new Sprite(r.Name, w, h, pixels, r.PivotX * w, r.PivotY * h, density);
+        return pixels;
     }
 }

@@ -89,16 +89,20 @@ public sealed class SoundLibrary
         Arrays.TryGetValue(field, out var n) ? Enumerable.Range(0, n).Select(i => GetClip(field + i)).ToArray()
         : throw new KeyNotFoundException($"No clip array named '{field}'.");
 
-    /// <summary>Renders the named clips on all cores; rendered ones are skipped.</summary>
-    public void WarmUp(IEnumerable<string> names) => Parallel.ForEach(names, n => GetClip(n));
+    /// <summary>Renders the named clips on all cores (or as many as given); rendered ones are skipped.</summary>
+    public void WarmUp(IEnumerable<string> names, int cores = -1) =>
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = cores }, n => GetClip(n));
 
     public void WarmUpAll() => WarmUp(Names.ToArray());
 
-    /// <summary>Starts rendering everything on the thread pool, the music first; GetClip waits for a clip still being made.</summary>
-    public Task WarmUpInBackground() => Task.Run(() =>
+    /// <summary>
+    /// Starts rendering everything on the thread pool, the music first, the effects beside it on
+    /// all cores or as many as given; GetClip waits for a clip still being made.
+    /// </summary>
+    public Task WarmUpInBackground(int cores = -1) => Task.Run(() =>
     {
         var music = Task.Run(() => GetClip("mainBGM0"));
-        WarmUp(Names.Where(n => n != "mainBGM0").ToArray());
+        WarmUp(Names.Where(n => n != "mainBGM0").ToArray(), cores);
         music.Wait();
     });
 
