@@ -71,43 +71,63 @@ public static class Music
     const int Sections = 4, Voices = 8;
     const float Tail = 2.5f;
 
+    /// <summary>Windows rendered at once: each is ~20 s of floats (3.5 MB), so all of them together would be over 100 MB.</summary>
+    const int WindowsAtOnce = 4;
+
     public static Track MainTheme()
     {
         float len = LengthSeconds;
         int barsPer = Bars / Sections;
-        // Each voice and section renders into its own short window on its own core.
-        var windows = new Track[Voices * Sections];
-        Parallel.For(0, windows.Length, k =>
-        {
-            int voice = k / Sections, from = k % Sections * barsPer;
-            var t = new Track(barsPer * Bar + Tail, offset: from * Bar);
-            switch (voice)
-            {
-                case 0: BassLine(t, from, from + barsPer); break;
-                case 1: Arpeggio(t, from, from + barsPer); break;
-                case 2: Lead(t, from, from + barsPer); break;
-                case 3: Pad(t, from, from + barsPer); break;
-                case 4: Drums(t, from, from + barsPer, kicks: true); break;
-                case 5: Drums(t, from, from + barsPer, kicks: false); break;
-                case 6: Counter(t, from, from + barsPer); break;
-                default: Cymbals(t, from, from + barsPer); break;
-            }
-            windows[k] = t;
-        });
         float[] gains = [0.42f, 0.22f, 0.34f, 0.16f, 0.7f, 0.3f, 0.2f, 0.16f];
         var mix = new Track(len, wrap: true);
         int echo = (int)(Eighth * 3 * Track.Rate);
-        for (int k = 0; k < windows.Length; k++)
+        // Each voice and section renders into its own short window on a core of its own, taken in
+        // order; finished windows are mixed in that same order (so the sum is the same to the last
+        // bit however the cores finish) and dropped, so only a few are held at any moment.
+        int count = Voices * Sections, taken = -1, mixed = 0;
+        var done = new Track?[count];
+        var gate = new object();
+        void Worker()
         {
-            int voice = k / Sections;
-            var w = windows[k];
-            MixInto(mix, w, 0, gains[voice]);
-            // The lead and the bell get echo taps; read around the loop, the last notes echo at the start.
-            if (voice == 6) MixInto(mix, w, echo, gains[voice] * 0.35f);
-            if (voice == 2) { MixInto(mix, w, echo, gains[voice] * 0.3f); MixInto(mix, w, echo * 2, gains[voice] * 0.1f); }
+            for (int k; (k = Interlocked.Increment(ref taken)) < count;)
+            {
+                var t = Render(k, barsPer);
+                lock (gate)
+                {
+                    done[k] = t;
+                    for (; mixed < count && done[mixed] is { } w; mixed++)
+                    {
+                        done[mixed] = null;
+                        int voice = mixed / Sections;
+                        MixInto(mix, w, 0, gains[voice]);
+                        // The lead and the bell get echo taps; read around the loop, the last notes echo at the start.
+                        if (voice == 6) MixInto(mix, w, echo, gains[voice] * 0.35f);
+                        if (voice == 2) { MixInto(mix, w, echo, gains[voice] * 0.3f); MixInto(mix, w, echo * 2, gains[voice] * 0.1f); }
+                    }
+                }
+            }
         }
+        Parallel.Invoke(Enumerable.Repeat((Action)Worker, Math.Min(WindowsAtOnce, Environment.ProcessorCount)).ToArray());
         Glue(mix.Data);
         return mix;
+    }
+
+    static Track Render(int k, int barsPer)
+    {
+        int voice = k / Sections, from = k % Sections * barsPer;
+        var t = new Track(barsPer * Bar + Tail, offset: from * Bar);
+        switch (voice)
+        {
+            case 0: BassLine(t, from, from + barsPer); break;
+            case 1: Arpeggio(t, from, from + barsPer); break;
+            case 2: Lead(t, from, from + barsPer); break;
+            case 3: Pad(t, from, from + barsPer); break;
+            case 4: Drums(t, from, from + barsPer, kicks: true); break;
+            case 5: Drums(t, from, from + barsPer, kicks: false); break;
+            case 6: Counter(t, from, from + barsPer); break;
+            default: Cymbals(t, from, from + barsPer); break;
+        }
+        return t;
     }
 
     /// <summary>
