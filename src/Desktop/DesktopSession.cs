@@ -58,6 +58,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         // A damaged save is moved aside and a fresh one opened; the loader then reads the newest copy.
         store = Core.SaveStorage.OpenInto(Runtime);
         Runtime.App.Platform = RunningPlatform.Desktop;
+        Runtime.App.Clipboard = SdlClipboard.Open(log);
         Runtime.Audio.MuteAll = options.Mute || settings?.Muted == true;
         Host = DesktopHost.Attach(Runtime, options, dataDir, log, settings?.Rewards);
     }

@@ -12,7 +12,7 @@ namespace DemonForge.Desktop;
 /// </summary>
 public static class SaveTransfer
 {
-    public const string KeptPrefix = "save-before-import-";
+    public const string KeptPrefix = SaveText.KeptPrefix;
 
     /// <summary>Writes the current save string to <paramref name="target"/> ("-": standard output).</summary>
     public static int Export(string dataDir, string target, TextWriter stdout, TextWriter stderr)
@@ -57,20 +57,16 @@ public static class SaveTransfer
             return DesktopApp.ExitFailure;
         }
         // A save copy carries its moment on a second line; the save string is the first.
-        text = text.Trim();
-        int line = text.IndexOf('\n');
-        if (line >= 0) text = text[..line].TrimEnd('\r');
-        var imported = new DataManager();
-        string? why = null;
-        if (!SaveStringFormat.Read(imported, text, reason => why ??= reason))
+        if (SaveText.Read(text, out _, out _, out string why) is not { } imported)
         {
             stderr.WriteLine($"DemonForge: {source} is not a save this game can read ({why}). Nothing was changed.");
             return DesktopApp.ExitFailure;
         }
+        text = imported.SaveString;
 
         using var save = OpenSave(dataDir, stderr, out int code);
         if (save is null) return code;
-        stdout.WriteLine($"Current save: {Describe(save.Data, save.Moment)}  ->  imported: {Describe(imported, fileDate)}");
+        stdout.WriteLine($"Current save: {Describe(save.Data, save.Moment)}  ->  imported: {Describe(imported.State, imported.SavedUtc ?? fileDate)}");
         if (!yes)
         {
             stdout.Write("Replace the current save with the imported one? [y/N] ");
@@ -89,10 +85,7 @@ public static class SaveTransfer
             }
         }
 
-        // Never over an earlier kept copy: two imports in one second keep both.
-        string stamp = KeptPrefix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string kept = Path.Combine(dataDir, stamp + ".txt");
-        for (int n = 2; File.Exists(kept); n++) kept = Path.Combine(dataDir, $"{stamp}-{n}.txt");
+        string kept = SaveText.KeptCopyPath(dataDir, DateTime.UtcNow, File.Exists);
         try
         {
             WriteReplacing(kept, save.Loader.GetSaveString() + "\n");

@@ -29,4 +29,20 @@ public static partial class TextKeys
     public const string OptionReducedEffects = "optionReducedEffects";
     public const string SwitchOn = "switchOn";
     public const string SwitchOff = "switchOff";
+
+    public const string OptionCopySave = "optionCopySave";
+    public const string OptionPasteSave = "optionPasteSave";
+    public const string SaveCopied = "saveCopied";
+    public const string SaveCopyFailed = "saveCopyFailed";
+    public const string PasteTitle = "pasteTitle";
+    public const string PastePasted = "pastePasted";
+    public const string PasteFacts = "pasteFacts";
+    public const string PasteDateUnknown = "pasteDateUnknown";
+    public const string PasteClose = "pasteClose";
+    public const string PasteNoClipboard = "pasteNoClipboard";
+    public const string PasteEmpty = "pasteEmpty";
+    public const string PasteNotASave = "pasteNotASave";
+    public const string PasteDamaged = "pasteDamaged";
+    public const string PasteKeepFailed = "pasteKeepFailed";
+    public const string PasteNothingChanged = "pasteNothingChanged";
 }

@@ -114,14 +114,7 @@ public sealed class SaveCopies
                 log.Warning($"Could not read the save copy {path}: {e.Message}");
                 continue;
             }
-            long? moment = null;
-            int line = text.IndexOf('\n');
-            if (line >= 0)
-            {
-                if (long.TryParse(text.AsSpan(line + 1).Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long m))
-                    moment = m;
-                text = text[..line].TrimEnd('\r');
-            }
+            long? moment = SaveText.SplitMoment(ref text);
             var state = new DataManager();
             if (SaveStringFormat.Read(state, text))
                 yield return new Copy(path, text, state, moment);

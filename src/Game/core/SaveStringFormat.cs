@@ -87,8 +87,13 @@ public static class SaveStringFormat
     /// later ones keep their old ones. Returns true when every field was read. Never throws.
     /// </summary>
     /// <param name="log">receives the reason and then "load error" when reading fails</param>
-    public static bool Read(DataManager d, string? savedData, Action<string>? log = null)
+    public static bool Read(DataManager d, string? savedData, Action<string>? log = null) => Read(d, savedData, out _, log);
+
+    /// <summary>As <see cref="Read(DataManager, string?, Action{string}?)"/>; <paramref name="failedElement"/> is the
+    /// element (from 0) at which reading stopped, or -1 when every field was read.</summary>
+    public static bool Read(DataManager d, string? savedData, out int failedElement, Action<string>? log = null)
     {
+        failedElement = 0;
         if (string.IsNullOrEmpty(savedData))
         {
             log?.Invoke("load error");
@@ -122,6 +127,7 @@ public static class SaveStringFormat
             log?.Invoke(r.Failure);
             log?.Invoke("load error");
         }
+        failedElement = ok ? -1 : r.Index;
         return ok;
     }
 
@@ -140,6 +146,9 @@ public static class SaveStringFormat
             index = 0;
             Failure = "";
         }
+
+        /// <summary>The element read last (or being read).</summary>
+        public readonly int Index => Math.Max(0, index - 1);
 
         /// <summary>Nothing is left after the last separator.</summary>
         public readonly bool AtEnd => position >= text.Length;

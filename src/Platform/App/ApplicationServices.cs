@@ -33,6 +33,9 @@ public sealed class ApplicationServices
     public IApplicationHost? Host { get; set; }
     public RunningPlatform Platform { get; set; } = RunningPlatform.Headless;
 
+    /// <summary>The system clipboard, when the platform has one.</summary>
+    public IClipboard? Clipboard { get; set; }
+
     /// <summary>Frames per second the game asks for; the desktop keeps 60 unless this is lower.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

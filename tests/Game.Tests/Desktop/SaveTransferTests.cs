@@ -67,7 +67,7 @@ public sealed class SaveTransferTests : IDisposable
 
     public static TheoryData<string, string> Unreadable => new()
     {
-        { "", "load error" },
+        { "", "empty" },
         { "hello", "element 1" },
         { "5%6%", "element 2" },
     };

@@ -6,7 +6,7 @@ using static DemonForge.Content.Scene.SceneKit;
 namespace DemonForge.Content.Scene.Menus;
 
 /// <summary>
-/// The option menu's rows for desktop players, under the sliders: the keys list, the statistics and the reduced-effects switch (and the panels
+/// The option menu's rows for desktop players, under the sliders: the keys list, the statistics, copy and paste of the save and the reduced-effects switch (and the panels
 /// they open, built after the menu so they draw over it).
 /// </summary>
 public static class OptionRows
@@ -24,6 +24,11 @@ public static class OptionRows
         MenuCard.Entry(rt, panels, "StatisticsButton", new Vector2(Right, Lift), EntrySize, SpriteNames.ButtonGreen, TextKeys.OptionStatistics, option.OpenStatisticsPanel, content);
         KeysPanelBuilder.Build(rt, canvas, option, content);
         StatisticsPanelBuilder.Build(rt, canvas, option, content);
+
+        var saves = OptionPanelBuilder.AddRow(rt, option, "SaveClipboardRow", RowHeight);
+        MenuCard.Entry(rt, saves, "CopySaveButton", new Vector2(Left, Lift), EntrySize, SpriteNames.ButtonGreen, TextKeys.OptionCopySave, option.CopySave, content);
+        MenuCard.Entry(rt, saves, "PasteSaveButton", new Vector2(Right, Lift), EntrySize, SpriteNames.ButtonGreen, TextKeys.OptionPasteSave, option.PasteSave, content);
+        SavePastePanelBuilder.Build(rt, canvas, option, content);
 
         var effects = OptionPanelBuilder.AddRow(rt, option, "ReducedEffectsRow", RowHeight);
         Label(rt, "ReducedEffectsLabel", effects, new Vector2(-130, Lift), new Vector2(520, 80), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.OptionReducedEffects);
