@@ -28,13 +28,13 @@ public static class SavePastePanelBuilder
             var inlay = Image(rt, name + "Inlay", compare, new Vector2(side, 30), new Vector2(440, 460), content.Sprite(SpriteNames.Card));
             inlay.RaycastTarget = false;
             Label(rt, name + "Header", compare, new Vector2(side, 200), new Vector2(380, 70), "", 42, outline: false, color: MenuCard.Ink).Fit().Keyed(header);
-            var facts = Label(rt, name, compare, new Vector2(side + 6, 30), new Vector2(360, 250), "", 38, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink);
+            var facts = Label(rt, name, compare, new Vector2(side + 4, 40), new Vector2(344, 250), "", 38, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink);
             facts.Fit();
             if (side < 0) paste.thisGameText = facts;
             else paste.pastedText = facts;
         }
 
-        var message = Label(rt, "PasteMessage", m.Card, new Vector2(0, 40), new Vector2(size.X - 160, 440), "", 42);
+        var message = Label(rt, "PasteMessage", m.Card, new Vector2(0, 40), new Vector2(size.X - 160, 440), "", 46);
         message.Wrap = true;
         message.Fit();
         paste.messageText = message;
