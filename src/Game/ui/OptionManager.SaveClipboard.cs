@@ -36,7 +36,7 @@ public partial class OptionManager
         string? text = clipboard.GetText();
         if (SaveText.Read(text, out var fault, out int at, out string why) is not { } pasted)
         {
-            Runtime.Log.Game($"Paste save: the clipboard does not hold a save that reads ({why}); nothing was changed.");
+            Runtime.Log.Info($"Paste save: the clipboard does not hold a save that reads ({why}); nothing was changed.");
             panel.ShowFault(fault switch
             {
                 SaveText.Fault.Empty => Texts.Get(TextKeys.PasteEmpty),
@@ -69,7 +69,7 @@ public partial class OptionManager
         }
         loader.LoadFromString(pasted.SaveString);
         loader.SaveData();
-        Runtime.Log.Game($"Pasted a save; the game it replaced is kept in {kept}.");
+        Runtime.Log.Info($"Pasted a save; the game it replaced is kept in {kept}.");
         savePastePanel.Hide();
         // Every manager builds itself from the state record again, as at a start.
         Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveSceneIndex);

@@ -18,12 +18,13 @@ public class OptionRowsTests
     [Theory]
     [InlineData("KeysButton", "KeysPanel")]
     [InlineData("StatisticsButton", "StatisticsPanel")]
+    [InlineData("PasteSaveButton", "SavePastePanel")] // no clipboard here: it says so
     public void Every_row_opens_its_panel_and_Escape_closes_it_then_the_menu(string button, string panel)
     {
         using var g = Game();
         OpenMenu(g);
         g.OpenPanel(button, panel);
-        Assert.Equal(1, g.Loader.timeScaleZeroNumber);
+        Assert.Equal(0f, g.Runtime.Time.TimeScale);
 
         g.PressBack();
         Assert.False(g.IsOpen(panel));

@@ -25,7 +25,7 @@ public class SaveClipboardTests
     {
         public bool Exists(string path) => inner.Exists(path);
         public string ReadAllText(string path) => inner.ReadAllText(path);
-        public void WriteAllTextAtomic(string path, string text)
+        public void WriteAllTextAtomic(string path, ReadOnlySpan<char> text)
         {
             if (Path.GetFileName(path).StartsWith(SaveText.KeptPrefix, StringComparison.Ordinal)) throw new IOException("No space left on device");
             inner.WriteAllTextAtomic(path, text);
