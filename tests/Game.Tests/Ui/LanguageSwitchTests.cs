@@ -32,6 +32,15 @@ public class LanguageSwitchTests
         ["option menu"] = new(Fast(), g => Open(g, "OptionButton"), "OptionPanel"),
         ["keys list"] = new(Fast(), g => Open(g, "OptionButton", "KeysButton"), "KeysPanel"),
         ["statistics"] = new(Fast(d => d.sumOfPlayTime = 4000), g => Open(g, "OptionButton", "StatisticsButton"), "StatisticsPanel"),
+        // The first press signs in, the second posts and shows the board.
+        ["rank list"] = new(Fast(d => d.farthestStage = 30), g => Open(g, "OptionButton", "RankButton", "RankButton"), "RankPanel"),
+        ["cloud load question"] = new(Fast(), g =>
+        {
+            Open(g, "OptionButton", "CloudSaveButton", "CloudLoadDataButton");
+            string archive = System.Text.Json.JsonSerializer.Serialize(new { gameArchive = g.Loader.GetSaveString() });
+            g.Host.PostHostMessage(System.Text.Json.JsonSerializer.Serialize(new { type = 12, msg = archive }));
+            g.RunFrames(2);
+        }, CloudComparePanel.ObjectName),
         ["achievements"] = new(Fast(), g => Open(g, "OptionButton", "AchievementButton"), "AchievementPanel"),
         ["item info from the book"] = new(Fast(d => d.currentEquippedItemNumber[0] = 5), g => Open(g, "OptionButton", "CollectionsButton", "BookIcon3"), "ItemInfoPanel"),
         ["gold shortage offer"] = new(Fast(d => d.currentGold = new Money(0)), g => Open(g, ObjectNames.UpgradeButton, "PageButton1", "PurchaseButton"), "AdChestPanel2"),
