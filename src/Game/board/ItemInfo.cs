@@ -56,17 +56,8 @@ public static class BoardRecords
         public UpgradeRow[]? upgradePro { get; set; }
     }
 
-    sealed class UpgradeRow
+    sealed class UpgradeRow : ShopRecordRow
     {
-        public string? engTitle { get; set; }
-        public string? korTitle { get; set; }
-        public string? engExplanation { get; set; }
-        public string? korExplanation { get; set; }
-        public string? sprite { get; set; }
-        public int maxLevel { get; set; }
-        public float increaseAmount { get; set; }
-        public string? basicPrice { get; set; }
-        public float increasePriceAmount { get; set; }
         public bool goldPrice { get; set; }
         public bool exponential { get; set; }
     }
@@ -168,20 +159,9 @@ public static class BoardRecords
         for (int i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
-            list[i] = new Upgrade
-            {
-                engTitle = r.engTitle!,
-                korTitle = r.korTitle!,
-                engExplanation = r.engExplanation ?? "",
-                korExplanation = r.korExplanation ?? "",
-                spriteName = r.sprite ?? "",
-                maxLevel = r.maxLevel,
-                increaseAmount = r.increaseAmount,
-                basicPrice = Money.Parse(r.basicPrice!),
-                increasePriceAmount = r.increasePriceAmount,
-                goldPrice = r.goldPrice,
-                exponential = r.exponential,
-            };
+            var upgrade = new Upgrade { goldPrice = r.goldPrice, exponential = r.exponential };
+            upgrade.Read(r);
+            list[i] = upgrade;
         }
         return list;
     }

@@ -12,16 +12,10 @@ namespace DemonForge;
 /// </summary>
 public partial class ShopManager
 {
-    /// <summary>One row of the skill page.</summary>
-    public sealed class SkillUpgradeList
+    /// <summary>One row of the skill page: an upgrade row with the evolution badge and button and the lock cover.</summary>
+    public sealed class SkillUpgradeList : UpgradeList
     {
-        public Image? upgradeIconImage;
         public SceneObject? skillUpgradeIconImage;
-        public Text? upgradeCurrentLevel;
-        public Text? upgradeTitleText;
-        public Text? upgradeExplanationText;
-        public Button? purchaseButton;
-        public Text? upgradePriceText;
         public SceneObject? skillLevelupButton;
         public SceneObject? upgradeLockCover;
     }
@@ -137,17 +131,7 @@ public partial class ShopManager
                 cover.Transform.Parent?.SetSiblingIndex(skillOrderIndex);
             }
             skillOrderIndex++;
-            if (row.upgradeIconImage is { } icon)
-            {
-                icon.Sprite = s.sprite;
-                icon.SetNativeSize();
-            }
-            SetText(row.upgradeCurrentLevel, "Lv. " + l.ToString(CultureInfo.InvariantCulture));
-            SetText(row.upgradeTitleText, SkillTitle(i));
-            bool open = l < s.maxLevel;
-            SetText(row.upgradePriceText, open ? s.currentPrice.ToString("0.##") : MaxText);
-            if (row.purchaseButton is { } buy) buy.Interactable = open;
-            SetText(row.upgradeExplanationText, SkillExplanation(i, l));
+            ShowRow(row, s, l, SkillTitle(i), SkillExplanation(i, l));
         }
     }
 

@@ -50,18 +50,8 @@ public partial class ShopManager
             u.currentPrice = PriceAt(u, l);
             if (i >= rows.Length) continue;
             var row = rows[i];
-            if (row.upgradeIconImage is { } icon)
-            {
-                icon.Sprite = u.sprite;
-                icon.SetNativeSize();
-            }
-            SetText(row.upgradeCurrentLevel, "Lv. " + l.ToString(CultureInfo.InvariantCulture));
-            SetText(row.upgradeTitleText, Texts.Pick(u.korTitle, u.engTitle));
+            ShowRow(row, u, l, Texts.Pick(u.korTitle, u.engTitle), making ? MakingExplanation(i, u, l) : StatExplanation(u, l));
             if (row.upgradePriceImage is { } priceIcon) priceIcon.Sprite = u.goldPrice ? goldImage : gemImage;
-            bool open = l < u.maxLevel;
-            SetText(row.upgradePriceText, open ? u.currentPrice.ToString("0.##") : MaxText);
-            if (row.purchaseButton is { } buy) buy.Interactable = open;
-            SetText(row.upgradeExplanationText, making ? MakingExplanation(i, u, l) : StatExplanation(u, l));
         }
     }
 

@@ -104,7 +104,7 @@ public partial class ShopManager : Component
     public int[] gemNumber = new int[3];
 
     /// <summary>One row of an upgrade page.</summary>
-    public sealed class UpgradeList
+    public class UpgradeList
     {
         public Image? upgradeIconImage;
         public Text? upgradeCurrentLevel;

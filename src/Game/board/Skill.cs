@@ -6,25 +6,10 @@ using DemonForge.Platform;
 namespace DemonForge;
 
 /// <summary>One of the hero's skills as the shop sells it; its level and slot live in the state record.</summary>
-public sealed class Skill
+public sealed class Skill : ShopRecord
 {
-    public string engTitle = "";
-    public string korTitle = "";
-    public string engExplanation = "";
-    public string korExplanation = "";
-    public Sprite? sprite;
-    public int maxLevel;
     public float basicAmount;
-    public float increaseAmount;
-    public Money basicPrice;
-    public float increasePriceAmount;
     public float coolTime;
-
-    /// <summary>Price of the next level; computed by the row refresh, not authored.</summary>
-    public Money currentPrice;
-
-    /// <summary>Art name of the icon; the scene builder resolves it to <see cref="sprite"/>.</summary>
-    public string spriteName = "";
 
     /// <summary>(increase × level + 1) × basic: the multiplier of the damage, heal, gold and cool-down skills.</summary>
     public float Scaled(int level) => (increaseAmount * level + 1f) * basicAmount;
@@ -47,19 +32,10 @@ public static class SkillRecords
         public SkillRow[]? skillUpgradePro { get; set; }
     }
 
-    sealed class SkillRow
+    sealed class SkillRow : ShopRecordRow
     {
         [JsonPropertyName("_kind")] public string? kind { get; set; }
-        public string? engTitle { get; set; }
-        public string? korTitle { get; set; }
-        public string? engExplanation { get; set; }
-        public string? korExplanation { get; set; }
-        public string? sprite { get; set; }
-        public int maxLevel { get; set; }
         public float basicAmount { get; set; }
-        public float increaseAmount { get; set; }
-        public string? basicPrice { get; set; }
-        public float increasePriceAmount { get; set; }
         public float coolTime { get; set; }
     }
 
@@ -99,20 +75,9 @@ public static class SkillRecords
         for (int i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
-            list[i] = new Skill
-            {
-                engTitle = r.engTitle!,
-                korTitle = r.korTitle!,
-                engExplanation = r.engExplanation!,
-                korExplanation = r.korExplanation!,
-                spriteName = r.sprite ?? "",
-                maxLevel = r.maxLevel,
-                basicAmount = r.basicAmount,
-                increaseAmount = r.increaseAmount,
-                basicPrice = Money.Parse(r.basicPrice!),
-                increasePriceAmount = r.increasePriceAmount,
-                coolTime = r.coolTime,
-            };
+            var skill = new Skill { basicAmount = r.basicAmount, coolTime = r.coolTime };
+            skill.Read(r);
+            list[i] = skill;
         }
         return list;
     }

@@ -20,7 +20,8 @@ public partial struct Money
     /// <summary>The notation of every amount shown in this game (display texts only: saves never change with it).</summary>
     public static NumberNotation Notation
     {
-        get => GameRuntime.CurrentOrNull is null ? NumberNotation.Letters : s_notation.Value;
+        // One look-up of the running game: every display text asks.
+        get => GameRuntime.CurrentOrNull is { } rt ? s_notation.ValueIn(rt) : NumberNotation.Letters;
         set => s_notation.Value = value;
     }
 

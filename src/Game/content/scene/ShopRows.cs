@@ -75,14 +75,18 @@ public static class ShopRows
         return b;
     }
 
-    public static ShopManager.UpgradeList Bind(Row row) => new()
+    public static ShopManager.UpgradeList Bind(Row row) => Bind(row, new ShopManager.UpgradeList());
+
+    /// <summary>Binds the parts every row card has to <paramref name="into"/> (a skill row adds its own).</summary>
+    public static T Bind<T>(Row row, T into) where T : ShopManager.UpgradeList
     {
-        upgradeIconImage = row.Icon,
-        upgradeCurrentLevel = row.Level,
-        upgradeTitleText = row.Title,
-        upgradeExplanationText = row.Explanation,
-        purchaseButton = row.Buy,
-        upgradePriceText = row.Price,
-        upgradePriceImage = row.PriceIcon,
-    };
+        into.upgradeIconImage = row.Icon;
+        into.upgradeCurrentLevel = row.Level;
+        into.upgradeTitleText = row.Title;
+        into.upgradeExplanationText = row.Explanation;
+        into.purchaseButton = row.Buy;
+        into.upgradePriceText = row.Price;
+        into.upgradePriceImage = row.PriceIcon;
+        return into;
+    }
 }

@@ -44,18 +44,12 @@ public static class SkillPageBuilder
             lockIcon.Color = new Color(0.2f, 0.2f, 0.2f, 0.9f);
             lockIcon.RaycastTarget = false;
             Label(rt, "Label", cover.Rect, new Vector2(60, 0), new Vector2(580, 60), "", 32, color: new Color(0.8f, 0.74f, 0.7f)).Fit(20).Keyed(TextKeys.SkillLocked);
-            list[i] = new ShopManager.SkillUpgradeList
+            list[i] = ShopRows.Bind(row, new ShopManager.SkillUpgradeList
             {
-                upgradeIconImage = row.Icon,
                 skillUpgradeIconImage = badge.SceneObject,
-                upgradeCurrentLevel = row.Level,
-                upgradeTitleText = row.Title,
-                upgradeExplanationText = row.Explanation,
-                purchaseButton = row.Buy,
-                upgradePriceText = row.Price,
                 skillLevelupButton = evolve.SceneObject,
                 upgradeLockCover = cover.SceneObject,
-            };
+            });
         }
         shop.skillUpgradeList = list;
     }
