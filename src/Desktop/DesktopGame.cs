@@ -202,8 +202,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         else nextStepDue = 0;
     }
 
-    /// <summary>How often a window in the background is drawn: rarely, so a glance at it shows the game going on.</summary>
-    public static readonly TimeSpan BackgroundDrawInterval = TimeSpan.FromSeconds(3);
+    /// <summary>How often a window in the background is drawn: rarely, so a glance at it (a second screen) shows the game going on.</summary>
+    public static readonly TimeSpan BackgroundDrawInterval = TimeSpan.FromSeconds(10);
 
     static readonly long StepTicks = Stopwatch.Frequency / FramesPerSecond;
     long nextStepDue;
@@ -223,12 +223,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (leftMs >= 2) Thread.Sleep((int)leftMs - 1);
     }
 
-    /// <summary>In front every step is drawn; behind, only every <see cref="BackgroundDrawInterval"/> (and the automation's last frame).</summary>
+    /// <summary>
+    /// In front every step is drawn; behind, only every <see cref="BackgroundDrawInterval"/>, and
+    /// not at all while minimised (the automation's last frame always is).
+    /// </summary>
     protected override bool BeginDraw()
     {
         bool lastFrame = options.Frames is int n && frame >= n || pendingShot != null;
         long now = Stopwatch.GetTimestamp();
-        if (!wasActive && !lastFrame && now - lastDrawTicks < BackgroundDrawInterval.TotalSeconds * Stopwatch.Frequency) return false;
+        if (!wasActive && !lastFrame)
+        {
+            if (now - lastDrawTicks < BackgroundDrawInterval.TotalSeconds * Stopwatch.Frequency) return false;
+            if (WindowState.OutOfSight(Window.Handle)) return false;
+        }
         lastDrawTicks = now;
         return base.BeginDraw();
     }
