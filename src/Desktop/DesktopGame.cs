@@ -62,6 +62,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 HardwareModeSwitch = false,
             IsFullScreen = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // A 2D picture in drawing order needs no depth buffer, and a software rasteriser
+            // clears one every frame. The empty demo keeps the framework's default: the floor
+            // stays the plain window it always was.
+            PreferredDepthStencilFormat = options.EmptyDemo ? DepthFormat.Depth24 : DepthFormat.None,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond);

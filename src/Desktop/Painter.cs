@@ -56,13 +56,38 @@ public sealed class Painter
         float cu0 = Math.Max(u0, t.U0), cu1 = Math.Min(u1, t.U1), cv0 = Math.Max(v0, t.V0), cv1 = Math.Min(v1, t.V1);
         if (cu0 >= cu1 || cv0 >= cv1) return;
         // Positions follow the texture coordinates linearly across the quad.
-        float du = 1f / (u1 - u0), dv = 1f / (v1 - v0);
-        Vector2 across = tr - tl, down = bl - tl;
-        Vector2 At(float u, float v) => tl + across * ((u - u0) * du) + down * ((v - v0) * dv);
-        batch.Quad(t.Texture, At(cu0, cv0), At(cu1, cv0), At(cu0, cv1), At(cu1, cv1),
-            new Vector2(cu0, cv0), new Vector2(cu1, cv0), new Vector2(cu0, cv1), new Vector2(cu1, cv1), tint,
-            opaque: t.Opaque && tint.A == 255);
+        var map = new TexelMap(tl, tr - tl, bl - tl, u0, v0, 1f / (u1 - u0), 1f / (v1 - v0));
+        bool solidTint = tint.A == 255;
+        // A see-through sprite is drawn as its pieces: the empty stretches left out, the opaque
+        // inside without blending. Only upright quads: there the pieces' edges lie exactly on
+        // shared lines, so every pixel is still drawn once; and only sizeable ones (a small quad
+        // gains less than its extra pieces cost).
+        if (t.Pieces.Count > 0 && map.Across.Y == 0 && map.Down.X == 0
+            && MathF.Abs(map.Across.X * map.Down.Y) * (cu1 - cu0) * (cv1 - cv0) * map.Du * map.Dv >= MinSplitPixels)
+        {
+            var pieces = t.Pieces;
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                var p = pieces[i];
+                float pu0 = Math.Max(p.U0, cu0), pu1 = Math.Min(p.U1, cu1), pv0 = Math.Max(p.V0, cv0), pv1 = Math.Min(p.V1, cv1);
+                if (pu0 < pu1 && pv0 < pv1) Piece(t, map, pu0, pv0, pu1, pv1, tint, opaque: p.Opaque && solidTint);
+            }
+            return;
+        }
+        Piece(t, map, cu0, cv0, cu1, cv1, tint, opaque: t.Opaque && solidTint);
     }
+
+    /// <summary>Quads smaller than this on screen (pixels) are drawn whole.</summary>
+    const float MinSplitPixels = 64 * 64;
+
+    readonly record struct TexelMap(Vector2 Origin, Vector2 Across, Vector2 Down, float U0, float V0, float Du, float Dv)
+    {
+        public Vector2 At(float u, float v) => Origin + Across * ((u - U0) * Du) + Down * ((v - V0) * Dv);
+    }
+
+    void Piece(SpriteTexture t, in TexelMap map, float pu0, float pv0, float pu1, float pv1, Color tint, bool opaque) =>
+        batch.Quad(t.Texture, map.At(pu0, pv0), map.At(pu1, pv0), map.At(pu0, pv1), map.At(pu1, pv1),
+            new Vector2(pu0, pv0), new Vector2(pu1, pv0), new Vector2(pu0, pv1), new Vector2(pu1, pv1), tint, opaque);
 
     static Vector2 Map(Matrix3x2 m, float x, float y)
     {
