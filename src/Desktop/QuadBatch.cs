@@ -171,6 +171,10 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
         else
         {
+            // Uploading a texture (a sprite's first use, new glyphs in the font atlas) binds it behind
+            // the framework's back; forgetting the slot makes the pass bind this batch's own texture
+            // again, or a batch drawn after an upload would sample the uploaded texture instead.
+            device.Textures[0] = null;
             effect.Texture = current;
             device.SamplerStates[0] = SamplerState.LinearClamp;
             effect.CurrentTechnique.Passes[0].Apply();
