@@ -30,14 +30,14 @@ public partial class OptionManager
         if (savePastePanel is not { } panel) return;
         if (Runtime.App.Clipboard is not { } clipboard)
         {
-            panel.ShowFault(Texts.Get(TextKeys.PasteNoClipboard));
+            panel.ShowFault(static () => Texts.Get(TextKeys.PasteNoClipboard));
             return;
         }
         string? text = clipboard.GetText();
         if (SaveText.Read(text, out var fault, out int at, out string why) is not { } pasted)
         {
             Runtime.Log.Info($"Paste save: the clipboard does not hold a save that reads ({why}); nothing was changed.");
-            panel.ShowFault(fault switch
+            panel.ShowFault(() => fault switch
             {
                 SaveText.Fault.Empty => Texts.Get(TextKeys.PasteEmpty),
                 SaveText.Fault.NotASave => Texts.Get(TextKeys.PasteNotASave),
@@ -64,7 +64,7 @@ public partial class OptionManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Warning($"Paste save: could not keep the current game in {kept} ({e.Message}); nothing was changed.");
-            savePastePanel.ShowFault(Texts.Get(TextKeys.PasteKeepFailed));
+            savePastePanel.ShowFault(static () => Texts.Get(TextKeys.PasteKeepFailed));
             return;
         }
         loader.LoadFromString(pasted.SaveString);

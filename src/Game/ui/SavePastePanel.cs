@@ -26,21 +26,36 @@ public sealed class SavePastePanel : Component
 
     public bool IsOpen => panel?.IsOpen == true;
 
+    // What the panel shows, written again when the language changes.
+    Action? _write;
+
     public void ShowCompare(DataManager current, DateTime? currentSavedUtc, SaveText.Parsed pasted)
     {
         pending = pasted;
-        if (thisGameText is not null) thisGameText.Content = Facts(current, currentSavedUtc);
-        if (pastedText is not null) pastedText.Content = Facts(pasted.State, pasted.SavedUtc);
+        _write = () =>
+        {
+            if (thisGameText is not null) thisGameText.Content = Facts(current, currentSavedUtc);
+            if (pastedText is not null) pastedText.Content = Facts(pasted.State, pasted.SavedUtc);
+        };
         Show(comparing: true);
     }
 
-    /// <summary>Shows <paramref name="why"/> and that nothing was changed; no "Load".</summary>
-    public void ShowFault(string why)
+    /// <summary>Shows the text <paramref name="why"/> gives and that nothing was changed; no "Load".</summary>
+    public void ShowFault(Func<string> why)
     {
         pending = null;
-        if (messageText is not null) messageText.Content = why + "\n\n" + Texts.Get(TextKeys.PasteNothingChanged);
+        _write = () =>
+        {
+            if (messageText is not null) messageText.Content = why() + "\n\n" + Texts.Get(TextKeys.PasteNothingChanged);
+        };
         Show(comparing: false);
     }
+
+    protected override void OnEnabled() => Texts.LanguageChanged += Rewrite;
+
+    protected override void OnDisabled() => Texts.LanguageChanged -= Rewrite;
+
+    void Rewrite() => _write?.Invoke();
 
     public void Hide()
     {
@@ -50,6 +65,7 @@ public sealed class SavePastePanel : Component
 
     void Show(bool comparing)
     {
+        _write?.Invoke();
         compare?.SetActive(comparing);
         loadButton?.SetActive(comparing);
         messageText?.SceneObject.SetActive(!comparing);

@@ -163,4 +163,25 @@ public class SaveClipboardTests
         g.Click("CopySaveButton");
         Assert.Equal(Texts.Get(TextKeys.SaveCopyFailed), g.TextOf("InstructionText"));
     }
+
+    [Fact]
+    public void A_change_of_language_rewrites_what_the_paste_panel_shows()
+    {
+        var clipboard = new FakeClipboard { Text = "" };
+        using var g = Game(clipboard, Played);
+        g.OpenPanel("PasteSaveButton", SavePastePanel.ObjectName);
+        Assert.StartsWith(Texts.Get(TextKeys.PasteEmpty, Texts.Chinese), Message(g));
+        Texts.SetLanguage(Texts.English);
+        Assert.Equal("The clipboard is empty.\n\nNothing was changed.", Message(g));
+        Assert.Equal("Close", CancelLabel(g));
+
+        g.PressBack();
+        clipboard.Text = SaveStringFormat.Write(new DataManager());
+        g.RunRealSeconds(0.3);
+        g.OpenPanel("PasteSaveButton", SavePastePanel.ObjectName);
+        Assert.Contains("Stage 24", g.TextOf("PasteThisGameText"));
+        Texts.SetLanguage(Texts.Chinese);
+        Assert.Contains("关卡 24", g.TextOf("PasteThisGameText"));
+        Assert.Contains("日期未知", g.TextOf("PastedText"));
+    }
 }
