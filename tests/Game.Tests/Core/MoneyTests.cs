@@ -367,18 +367,21 @@ public class MoneyTests
     }
 
     [Fact]
-    public void Arithmetic_and_comparisons_allocate_nothing()
+    public void Arithmetic_comparisons_and_span_texts_allocate_nothing()
     {
         static double Work(int n)
         {
             Money a = new(1.234567, 10), b = new(456.789, 9), acc = default;
             int hits = 0;
+            Span<char> text = stackalloc char[Money.MaxTextLength];
             for (int i = 0; i < n; i++)
             {
                 acc = acc + a * b - b / a;
                 if (acc > b || acc < a || acc >= b || acc <= a || acc == b || acc != a) hits++;
                 hits += acc.ToInt32().valid ? 1 : 0;
                 acc.SetMoney();
+                // The texts written into a span (a damage number, the save) make no string either.
+                if (acc.TryFormat(text, out int shown, "0.##") && acc.TryWriteSaveText(text[shown..], out int saved)) hits += shown + saved;
             }
             return (double)acc + hits;
         }
