@@ -31,6 +31,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     AudioOutput audio = null!;
     DesktopSession session = null!;
     readonly DesktopInput input = new();
+    readonly KeyPresses keyPresses = new();
+    SdlMouseClicks? clicks;
 
     int frame;
     Point windowedSize;
@@ -79,6 +81,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => OnFocusChanged(false);
         Exiting += (_, _) => session?.Quit();
         Window.TextInput += (_, e) => { if (script == null) input.Type(e.Character); };
+        Window.KeyDown += (_, e) => keyPresses.Down(e.Key);
+        Window.KeyUp += (_, e) => keyPresses.Up(e.Key);
     }
 
     volatile bool exitRequested;
@@ -121,6 +125,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         audio = new AudioOutput(log);
         startup.Mark("audio");
         session = new DesktopSession(options, log, Exit, new Painter(batch), fonts, audio, settings, content);
+        if (script == null) clicks = SdlMouseClicks.Open(log);
         startup.Mark("session");
         session.Runtime.Scenes.Loaded += index => { if (index > 0) startup.Mark("game scene built"); };
         session.Start();
@@ -174,11 +179,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var mouse = Mouse.GetState(Window);
             var (cx, cy) = box.WindowToCanvas(mouse.X, mouse.Y);
             bool inWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Window.ClientBounds.Width && mouse.Y < Window.ClientBounds.Height;
+            if (clicks != null && clicks.TakePress(out int px, out int py))
+            {
+                var (pcx, pcy) = box.WindowToCanvas(px, py);
+                input.PressedBetweenFrames(pcx, pcy);
+            }
             input.SetPointer(mouse.LeftButton == ButtonState.Pressed, cx, cy, hasPointer: inWindow);
             input.SetWheelValue(mouse.ScrollWheelValue, cx, cy);
             if (Pressed(keys, Keys.Escape)) input.PressKey(Keys.Escape);
             if (!swallowEnter && Pressed(keys, Keys.Enter)) input.PressKey(Keys.Enter);
-            if (Pressed(keys, Keys.Back)) input.PressKey(Keys.Back);
+            // Held, Backspace repeats as in any text field.
+            if (Pressed(keys, Keys.Back) || keyPresses.PressedOrRepeated(Keys.Back)) input.PressKey(Keys.Back);
             // The game's play keys, only bare: Ctrl or Alt with them belongs to the desktop.
             bool ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
             if (!alt && !ctrl)
@@ -192,8 +203,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             // Focus went away mid-press: the finger is lifted, or the touch would never end.
             input.SetPointer(false, input.X, input.Y, hasPointer: input.HasPointer);
+            clicks?.TakePress(out _, out _);
+            keyPresses.Release();
         }
         lastKeys = keys;
+        keyPresses.EndFrame();
 
         figures.Updated(wasActive);
         session?.Step(input, box, 1f / FramesPerSecond);
@@ -244,7 +258,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return base.BeginDraw();
     }
 
-    bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
+    // A key seen going down in this frame's reading, or reported down and maybe up again since the last one.
+    bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !lastKeys.IsKeyDown(key) || keyPresses.Pressed(key);
 
     bool fullscreen;
     Point windowedPosition;
@@ -380,6 +395,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         RememberSettings();
+        clicks?.Dispose();
         session?.Dispose();
         audio?.Dispose();
         fonts?.Dispose();

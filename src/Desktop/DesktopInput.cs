@@ -35,8 +35,35 @@ public sealed class DesktopInput
         typedText = typed.ToString();
     }
 
+    bool shortPress;
+    float shortX, shortY;
+
+    /// <summary>
+    /// A press that went down between two frames (it may be let go again already). Read alone, the
+    /// button's state once a frame would never show a click that short, so it is held for one frame
+    /// where it happened.
+    /// </summary>
+    public void PressedBetweenFrames(float x, float y)
+    {
+        shortPress = true;
+        shortX = x;
+        shortY = y;
+    }
+
     public void SetPointer(bool down, float x, float y, bool hasPointer)
     {
+        if (shortPress)
+        {
+            shortPress = false;
+            if (!down && !Down)
+            {
+                Down = true;
+                HasPointer = true;
+                X = shortX;
+                Y = shortY;
+                return;
+            }
+        }
         Down = down && hasPointer || (down && Down);
         HasPointer = hasPointer;
         if (hasPointer)

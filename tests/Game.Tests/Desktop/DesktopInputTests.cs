@@ -1,4 +1,5 @@
 using DemonForge.Desktop;
+using Microsoft.Xna.Framework.Input;
 
 namespace DemonForge.Tests.Desktop;
 
@@ -41,8 +42,8 @@ public class DesktopInputTests
     public void Keys_and_typed_text_last_one_frame()
     {
         var input = new DesktopInput();
-        input.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
-        input.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+        input.PressKey(Keys.Escape);
+        input.PressKey(Keys.Escape);
         input.Type('a');
         input.Type('\b'); // control characters are not text
         input.Type('金');
@@ -51,5 +52,44 @@ public class DesktopInputTests
         input.EndFrame();
         Assert.Empty(input.PressedKeys);
         Assert.Equal("", input.TypedText);
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_is_held_for_one_frame_where_it_happened()
+    {
+        var input = new DesktopInput();
+        input.SetPointer(down: false, 500, 500, hasPointer: true);
+        input.PressedBetweenFrames(100, 200);
+        input.SetPointer(down: false, 510, 500, hasPointer: true); // already let go when the frame reads the button
+        Assert.True(input.Down);
+        Assert.Equal((100f, 200f), (input.X, input.Y));
+        input.SetPointer(down: false, 510, 500, hasPointer: true);
+        Assert.False(input.Down); // and let go in the next
+
+        // A press still held when the frame reads it is an ordinary press at the pointer.
+        input.PressedBetweenFrames(100, 200);
+        input.SetPointer(down: true, 300, 300, hasPointer: true);
+        Assert.True(input.Down);
+        Assert.Equal((300f, 300f), (input.X, input.Y));
+    }
+
+    [Fact]
+    public void Key_presses_between_frames_count_once_and_repeats_only_where_asked()
+    {
+        var keys = new KeyPresses();
+        keys.Down(Keys.Space);
+        keys.Up(Keys.Space); // a tap shorter than a frame
+        Assert.True(keys.Pressed(Keys.Space));
+        keys.EndFrame();
+        Assert.False(keys.Pressed(Keys.Space));
+
+        keys.Down(Keys.Back);
+        keys.EndFrame();
+        keys.Down(Keys.Back); // the system's key repeat while held
+        Assert.False(keys.Pressed(Keys.Back));
+        Assert.True(keys.PressedOrRepeated(Keys.Back));
+        keys.Release(); // focus lost while held: the next press is a new one
+        keys.Down(Keys.Back);
+        Assert.True(keys.Pressed(Keys.Back));
     }
 }

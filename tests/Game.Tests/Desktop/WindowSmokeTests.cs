@@ -119,8 +119,10 @@ public sealed class WindowSmokeTests : IDisposable
         AssertSound(run);
     }
 
-    [SkippableFact]
-    public void A_real_mouse_click_on_the_window_clicks_the_button_under_it()
+    [SkippableTheory]
+    [InlineData(150)] // held over several frames, as a hand would
+    [InlineData(0)]   // pressed and let go between two frames, as a touchpad tap is
+    public void A_real_mouse_click_on_the_window_clicks_the_button_under_it(int holdMs)
     {
         using var display = XDisplay.Open(out string reason);
         Skip.If(display == null, reason);
@@ -134,9 +136,16 @@ public sealed class WindowSmokeTests : IDisposable
             Thread.Sleep(1500); // let the first frames (sprite uploads) pass
             Xdotool.Run(display.Name, 10, "mousemove", "--window", window, "435", "170");
             Thread.Sleep(200);
-            Xdotool.Run(display.Name, 10, "mousedown", "1");
-            Thread.Sleep(150); // held over several frames, as a hand would
-            Xdotool.Run(display.Name, 10, "mouseup", "1");
+            if (holdMs == 0)
+            {
+                Xdotool.Run(display.Name, 10, "click", "1");
+            }
+            else
+            {
+                Xdotool.Run(display.Name, 10, "mousedown", "1");
+                Thread.Sleep(holdMs);
+                Xdotool.Run(display.Name, 10, "mouseup", "1");
+            }
             return "clicked";
         });
         var run = Play(display, "mouse", null, 600, "--demo");
