@@ -30,25 +30,8 @@ public sealed class SdlClipboard : IClipboard
     /// <summary>The clipboard of the SDL library beside the game (or the system's), or null with one log line.</summary>
     public static SdlClipboard? Open(Action<string> log)
     {
-        string[] candidates =
-        [
-            Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"),
-            "libSDL2-2.0.so.0",
-            Path.Combine(AppContext.BaseDirectory, "runtimes", "osx", "native", "libSDL2.dylib"),
-            "SDL2.dll",
-        ];
-        foreach (string name in candidates)
-        {
-            if (!NativeLibrary.TryLoad(name, out IntPtr library)) continue;
-            try
-            {
-                return new SdlClipboard(library, log);
-            }
-            catch (EntryPointNotFoundException)
-            {
-                // An SDL without a clipboard: try the next one.
-            }
-        }
+        if (SdlLibrary.TryOpen(out IntPtr library, "SDL_SetClipboardText", "SDL_GetClipboardText", "SDL_free"))
+            return new SdlClipboard(library, log);
         log("No clipboard: SDL's clipboard functions were not found; Copy save and Paste save cannot reach it.");
         return null;
     }
