@@ -97,7 +97,10 @@ public sealed class ProcessFigures
             ? $"{name}: not measured"
             : string.Create(c, $"{name}: {s.Updates} updates, {s.Draws} draws in {s.Seconds:0.0} s, CPU {(s.Draws > 0 ? s.Cpu.TotalMilliseconds / s.Draws : 0):0.00} ms per draw, {s.Cpu.TotalSeconds / s.Seconds * 100:0.0}% of a core");
         string first = firstFrameSeconds is { } f ? string.Create(c, $"first frame {f:0.000} s after start") : "no frame presented";
-        string peak = PeakMemoryMiB() is { } m ? string.Create(c, $"peak memory {m:0} MiB") : "peak memory unknown";
+        var gc = GC.GetGCMemoryInfo();
+        string peak = (PeakMemoryMiB() is { } m ? string.Create(c, $"peak memory {m:0} MiB") : "peak memory unknown")
+            // What of it is the managed heap: the rest is the runtime, the code, the GL driver and its textures.
+            + string.Create(c, $" (managed heap {gc.HeapSizeBytes / 1048576.0:0} MiB, {gc.TotalCommittedBytes / 1048576.0:0} MiB committed, at the end)");
         return $"process: {first}; {Part("in front", focused)}; {Part("in the background", background)}; {peak}";
     }
 }

@@ -37,7 +37,14 @@ public static class StartScene
     /// the theme backgrounds are large and mostly unused for a long while: drawn when first shown.
     /// </summary>
     public static Task WarmLikelySprites(GameContent content) =>
-        Task.Run(() => content.Art.WarmUp(content.Art.Names.Where(WarmAtStart).ToArray(), HalfTheCores));
+        Task.Run(() =>
+        {
+            content.Art.WarmUp(content.Art.Names.Where(WarmAtStart).ToArray(), HalfTheCores);
+            // The start leaves much garbage behind (the theme's windows, every uploaded sprite's
+            // pixels; the sounds are all made, the game scene asked for each): one full collection
+            // now hands that memory back instead of keeping it for the run.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        });
 
     /// <summary>
     /// Loads the first scene; returns the game's content (null for the demo scene). With

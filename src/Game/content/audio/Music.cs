@@ -87,11 +87,13 @@ public static class Music
         int count = Voices * Sections, taken = -1, mixed = 0;
         var done = new Track?[count];
         var gate = new object();
+        // Every window has the same length: a mixed window's buffer is the next one's.
+        var spares = new System.Collections.Concurrent.ConcurrentBag<float[]>();
         void Worker()
         {
             for (int k; (k = Interlocked.Increment(ref taken)) < count;)
             {
-                var t = Render(k, barsPer);
+                var t = Render(k, barsPer, spares.TryTake(out var spare) ? spare : null);
                 lock (gate)
                 {
                     done[k] = t;
@@ -103,6 +105,7 @@ public static class Music
                         // The lead and the bell get echo taps; read around the loop, the last notes echo at the start.
                         if (voice == 6) MixInto(mix, w, echo, gains[voice] * 0.35f);
                         if (voice == 2) { MixInto(mix, w, echo, gains[voice] * 0.3f); MixInto(mix, w, echo * 2, gains[voice] * 0.1f); }
+                        spares.Add(w.Data);
                     }
                 }
             }
@@ -112,10 +115,10 @@ public static class Music
         return mix;
     }
 
-    static Track Render(int k, int barsPer)
+    static Track Render(int k, int barsPer, float[]? spare)
     {
         int voice = k / Sections, from = k % Sections * barsPer;
-        var t = new Track(barsPer * Bar + Tail, offset: from * Bar);
+        var t = new Track(barsPer * Bar + Tail, offset: from * Bar, spare: spare);
         switch (voice)
         {
             case 0: BassLine(t, from, from + barsPer); break;

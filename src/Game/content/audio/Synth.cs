@@ -44,12 +44,20 @@ public record struct Tone(Wave Wave, float Freq)
 /// onto its start, so a loop's tails ring on across the seam instead of being cut.
 /// </summary>
 /// <remarks>A track may be a window that starts <c>offset</c> seconds into a longer piece, so parts of a
-/// long piece can be rendered side by side and summed.</remarks>
-public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap = false, float offset = 0)
+/// long piece can be rendered side by side and summed. A spare buffer of the right length (one
+/// a finished window gave back) is cleared and used instead of a new one.</remarks>
+public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap = false, float offset = 0, float[]? spare = null)
 {
     public const int Rate = 44100;
 
-    public float[] Data { get; } = new float[Math.Max(1, (int)(seconds * sampleRate))];
+    public float[] Data { get; } = Buffer(Math.Max(1, (int)(seconds * sampleRate)), spare);
+
+    static float[] Buffer(int length, float[]? spare)
+    {
+        if (spare is null || spare.Length != length) return new float[length];
+        Array.Clear(spare);
+        return spare;
+    }
     public int SampleRate { get; } = sampleRate;
     public bool Wrap { get; } = wrap;
     public int Length => Data.Length;
