@@ -23,6 +23,18 @@ public class LanguageSwitchTests
         }
     }
 
+    sealed class Clipboard(string text) : IClipboard
+    {
+        public string? GetText() => text;
+        public bool SetText(string t) => false;
+    }
+
+    static void Paste(GameFixture g, string text)
+    {
+        g.Runtime.App.Clipboard = new Clipboard(text);
+        Open(g, "OptionButton", "PasteSaveButton");
+    }
+
     static readonly Dictionary<string, State> States = new()
     {
         ["board"] = new(Fast(d => d.currentStage = 23), g => Open(g, ObjectNames.MakingButton), "MakingButton"),
@@ -41,6 +53,9 @@ public class LanguageSwitchTests
             g.Host.PostHostMessage(System.Text.Json.JsonSerializer.Serialize(new { type = 12, msg = archive }));
             g.RunFrames(2);
         }, CloudComparePanel.ObjectName),
+        ["paste: no clipboard"] = new(Fast(), g => Open(g, "OptionButton", "PasteSaveButton"), SavePastePanel.ObjectName),
+        ["paste: a damaged save"] = new(Fast(), g => Paste(g, g.Loader.GetSaveString()[..40]), SavePastePanel.ObjectName),
+        ["paste: a save"] = new(Fast(), g => Paste(g, g.Loader.GetSaveString()), SavePastePanel.ObjectName),
         ["achievements"] = new(Fast(), g => Open(g, "OptionButton", "AchievementButton"), "AchievementPanel"),
         ["item info from the book"] = new(Fast(d => d.currentEquippedItemNumber[0] = 5), g => Open(g, "OptionButton", "CollectionsButton", "BookIcon3"), "ItemInfoPanel"),
         ["gold shortage offer"] = new(Fast(d => d.currentGold = new Money(0)), g => Open(g, ObjectNames.UpgradeButton, "PageButton1", "PurchaseButton"), "AdChestPanel2"),
