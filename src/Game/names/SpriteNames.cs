@@ -58,6 +58,15 @@ public static class SpriteNames
     public const string Revive = "fx/revive";
     public const string Glow = "fx/glow";
 
+    // The skills that act on the hero or the shop (the pooled skill effects go by their tags, see Effect).
+    public const string HealRing = "fx/healRing";
+    public const string HealCross = "fx/healCross";
+    public const string ShieldBubble = "fx/shieldBubble";
+    public const string RageAura = "fx/rageAura";
+    public const string FountainJet = "fx/fountainJet";
+    public const string ChargeBolt = "fx/chargeBolt";
+    public const string Clock = "fx/clock";
+
     // Items (the HUD and the empty slots show level 0).
     public static string Weapon(int level) => ItemArt.WeaponName(level);
     public static string Shield(int level) => ItemArt.ShieldName(level);

@@ -18,14 +18,14 @@ public static class SkillAuraArt
 
     public static void Register(ArtLibrary lib)
     {
-        lib.Register("fx/healRing", 2.4f, 0.8f, 0.5f, 0.5f, HealRing);
-        lib.Register("fx/healCross", 0.45f, 0.45f, 0.5f, 0.5f, HealCross);
-        lib.Register("fx/shieldBubble", 2.4f, 2.4f, 0.5f, 0.5f, ShieldBubble);
-        lib.Register("fx/rageAura", 2.2f, 2.6f, 0.5f, 1f, RageAura);
-        lib.Register("fx/fountainJet", 1.2f, 2.6f, 0.5f, 1f, FountainJet);
-        lib.Register("fx/chargeBolt", 1.2f, 1.2f, 0.5f, 0.5f, ChargeBolt);
-        lib.Register("fx/clock", 1.4f, 1.4f, 0.5f, 0.5f, Clock);
-        lib.Register("icon/demonLevel", IconArt.Size, IconArt.Size, 0.5f, 0.5f, DemonLevel);
+        lib.Register(SpriteNames.HealRing, 2.4f, 0.8f, 0.5f, 0.5f, HealRing);
+        lib.Register(SpriteNames.HealCross, 0.45f, 0.45f, 0.5f, 0.5f, HealCross);
+        lib.Register(SpriteNames.ShieldBubble, 2.4f, 2.4f, 0.5f, 0.5f, ShieldBubble);
+        lib.Register(SpriteNames.RageAura, 2.2f, 2.6f, 0.5f, 1f, RageAura);
+        lib.Register(SpriteNames.FountainJet, 1.2f, 2.6f, 0.5f, 1f, FountainJet);
+        lib.Register(SpriteNames.ChargeBolt, 1.2f, 1.2f, 0.5f, 0.5f, ChargeBolt);
+        lib.Register(SpriteNames.Clock, 1.4f, 1.4f, 0.5f, 0.5f, Clock);
+        lib.Register(SpriteNames.DemonLevelIcon, IconArt.Size, IconArt.Size, 0.5f, 0.5f, DemonLevel);
     }
 
     /// <summary>The demon level-up row: a horned head with a rising arrow, on the shop's icon badge.</summary>

@@ -28,14 +28,14 @@ public static class SkillSceneBuilder
     /// <summary>The pooled skill effects, one template per tag the skills take.</summary>
     public static IEnumerable<ObjectPooler.Pool> Pools(GameContent content)
     {
-        yield return PoolSetup.Pool("s0", Missile("s0", content.Sprite("fx/s0"), 0.22f, MissileHeight), 5);
-        yield return PoolSetup.Pool("s0_0", Flash("s0_0", content.Sprite("fx/s0_0"), 0.6f), 5);
-        yield return PoolSetup.Pool("s1", Flash("s1", content.Sprite("fx/s1"), 0.9f), 1);
-        yield return PoolSetup.Pool("s1_0", Flash("s1_0", content.Sprite("fx/s1_0"), 0.9f), 1);
-        yield return PoolSetup.Pool("s2", Missile("s2", content.Sprite("fx/s2"), 0.32f, 0f), 20);
-        yield return PoolSetup.Pool("s2_0", Flash("s2_0", content.Sprite("fx/s2_0"), 0.7f), 20);
+        yield return PoolSetup.Pool("s0", Missile("s0", content.Sprite(SpriteNames.Effect("s0")), 0.22f, MissileHeight), 5);
+        yield return PoolSetup.Pool("s0_0", Flash("s0_0", content.Sprite(SpriteNames.Effect("s0_0")), 0.6f), 5);
+        yield return PoolSetup.Pool("s1", Flash("s1", content.Sprite(SpriteNames.Effect("s1")), 0.9f), 1);
+        yield return PoolSetup.Pool("s1_0", Flash("s1_0", content.Sprite(SpriteNames.Effect("s1_0")), 0.9f), 1);
+        yield return PoolSetup.Pool("s2", Missile("s2", content.Sprite(SpriteNames.Effect("s2")), 0.32f, 0f), 20);
+        yield return PoolSetup.Pool("s2_0", Flash("s2_0", content.Sprite(SpriteNames.Effect("s2_0")), 0.7f), 20);
         yield return PoolSetup.Pool("s3", GroundFire(content), 1);
-        yield return PoolSetup.Pool("s3_0", Flash("s3_0", content.Sprite("fx/s3_0"), 5.5f), 1);
+        yield return PoolSetup.Pool("s3_0", Flash("s3_0", content.Sprite(SpriteNames.Effect("s3_0")), 5.5f), 1);
         yield return PoolSetup.Pool("s4", ChargeBall(content), 1);
         yield return PoolSetup.Pool("s4_0", Blast(content), 1);
     }
@@ -70,7 +70,7 @@ public static class SkillSceneBuilder
         var flames = root.Runtime.CreateObject("Flames", fire.Transform);
         flames.Transform.LocalScale = new Vector3(2.7f, 0.15f, 1f);
         var d = flames.AddComponent<SpriteDisplay>();
-        d.Sprite = content.Sprite("fx/s3");
+        d.Sprite = content.Sprite(SpriteNames.Effect("s3"));
         // Behind the fighters, in front of the ground: they stand in the fire.
         d.SortingOrder = -5;
         var a = flames.AddComponent<SkillAura>();
@@ -82,7 +82,7 @@ public static class SkillSceneBuilder
     static ObjectTemplate ChargeBall(GameContent content) => new("s4", root =>
     {
         var d = root.AddComponent<SpriteDisplay>();
-        d.Sprite = content.Sprite("fx/s4");
+        d.Sprite = content.Sprite(SpriteNames.Effect("s4"));
         d.SortingOrder = 74;
         root.AddComponent<SkillSpin>().degreesPerSecond = 200f;
     });
@@ -92,14 +92,14 @@ public static class SkillSceneBuilder
     {
         var rt = root.Runtime;
         float ground = GameScene.HeroPosition.Y - 0.3f - 3.5f;
-        var bolt = SpriteNode(rt, "Bolt", root.Transform, new Vector3(0, ground, 0), content.Sprite("fx/s4_0"), 74);
+        var bolt = SpriteNode(rt, "Bolt", root.Transform, new Vector3(0, ground, 0), content.Sprite(SpriteNames.Effect("s4_0")), 74);
         bolt.Transform.LocalScale = new Vector3(1f, 1.1f, 1f);
         foreach (float x in new[] { -1.6f, 1.4f, 2.9f })
         {
-            var side = SpriteNode(rt, "SideBolt", root.Transform, new Vector3(x, ground, 0), content.Sprite("fx/s1"), 73);
+            var side = SpriteNode(rt, "SideBolt", root.Transform, new Vector3(x, ground, 0), content.Sprite(SpriteNames.Effect("s1")), 73);
             side.Transform.LocalScale = new Vector3(0.9f, 1.1f, 1f);
         }
-        var flash = SpriteNode(rt, "GroundFlash", root.Transform, new Vector3(0, ground + 0.1f, 0), content.Sprite("fx/s1_0"), 75);
+        var flash = SpriteNode(rt, "GroundFlash", root.Transform, new Vector3(0, ground + 0.1f, 0), content.Sprite(SpriteNames.Effect("s1_0")), 75);
         flash.Transform.LocalScale = new Vector3(4f, 1.6f, 1f);
         var glow = SpriteNode(rt, "Glow", root.Transform, Vector3.Zero, content.Sprite(SpriteNames.Glow), 75);
         glow.Transform.LocalScale = new Vector3(3f, 3f, 1f);
@@ -123,11 +123,11 @@ public static class SkillSceneBuilder
         skills.playerPos = hero;
 
         skills.heal = Heal(rt, hero, content);
-        skills.invincibleShield = Aura(rt, "InvincibleShield", hero + new Vector3(0, 0.75f, 0), content.Sprite("fx/shieldBubble"), 76, a => { a.pulse = 0.03f; a.pulsePeriod = 1.1f; });
-        skills.rageMode = Aura(rt, "RageMode", hero + new Vector3(0, -0.15f, 0), content.Sprite("fx/rageAura"), 8, a => { a.pulse = 0.06f; a.pulsePeriod = 0.3f; });
+        skills.invincibleShield = Aura(rt, "InvincibleShield", hero + new Vector3(0, 0.75f, 0), content.Sprite(SpriteNames.ShieldBubble), 76, a => { a.pulse = 0.03f; a.pulsePeriod = 1.1f; });
+        skills.rageMode = Aura(rt, "RageMode", hero + new Vector3(0, -0.15f, 0), content.Sprite(SpriteNames.RageAura), 8, a => { a.pulse = 0.06f; a.pulsePeriod = 0.3f; });
         skills.moneyFountain = Fountain(rt, hero, content);
-        skills.itemCharging = UiAura(rt, layers[UiLayer.Board], "ItemCharging", new Vector2(-305, ShopSceneBuilder.BottomRowY), 230, content.Sprite("fx/chargeBolt"), a => { a.pulse = 0.12f; a.pulsePeriod = 0.35f; });
-        skills.skillCooltimeDecreaser = UiAura(rt, over, "SkillCooltimeDecreaser", SlotRow + new Vector2(0, 120), 190, content.Sprite("fx/clock"), a => { a.spin = -180f; a.pulse = 0.05f; });
+        skills.itemCharging = UiAura(rt, layers[UiLayer.Board], "ItemCharging", new Vector2(-305, ShopSceneBuilder.BottomRowY), 230, content.Sprite(SpriteNames.ChargeBolt), a => { a.pulse = 0.12f; a.pulsePeriod = 0.35f; });
+        skills.skillCooltimeDecreaser = UiAura(rt, over, "SkillCooltimeDecreaser", SlotRow + new Vector2(0, 120), 190, content.Sprite(SpriteNames.Clock), a => { a.spin = -180f; a.pulse = 0.05f; });
 
         var cover = Stretch(rt, "SkillBackgroundPanel", over);
         var dim = cover.SceneObject.AddComponent<Image>();
@@ -151,12 +151,12 @@ public static class SkillSceneBuilder
 
     static SceneObject Heal(GameRuntime rt, Vector3 hero, GameContent content)
     {
-        var root = Aura(rt, "Heal", hero + new Vector3(0, 0.05f, 0), content.Sprite("fx/healRing"), 76, a => { a.pulse = 0.08f; a.pulsePeriod = 0.5f; });
+        var root = Aura(rt, "Heal", hero + new Vector3(0, 0.05f, 0), content.Sprite(SpriteNames.HealRing), 76, a => { a.pulse = 0.08f; a.pulsePeriod = 0.5f; });
         var aura = root.GetComponent<SkillAura>()!;
         var motes = new List<SkillAura.Mote>();
         for (int i = 0; i < 6; i++)
         {
-            var cross = SpriteNode(rt, "Cross", root.Transform, Vector3.Zero, content.Sprite("fx/healCross"), 77);
+            var cross = SpriteNode(rt, "Cross", root.Transform, Vector3.Zero, content.Sprite(SpriteNames.HealCross), 77);
             motes.Add(new SkillAura.Mote
             {
                 t = cross.Transform, sprite = cross,
@@ -170,7 +170,7 @@ public static class SkillSceneBuilder
 
     static SceneObject Fountain(GameRuntime rt, Vector3 hero, GameContent content)
     {
-        var root = Aura(rt, "MoneyFountain", hero + new Vector3(0.9f, -0.1f, 0), content.Sprite("fx/fountainJet"), 76, a => { a.pulse = 0.1f; a.pulsePeriod = 0.25f; });
+        var root = Aura(rt, "MoneyFountain", hero + new Vector3(0.9f, -0.1f, 0), content.Sprite(SpriteNames.FountainJet), 76, a => { a.pulse = 0.1f; a.pulsePeriod = 0.25f; });
         var aura = root.GetComponent<SkillAura>()!;
         var motes = new List<SkillAura.Mote>();
         for (int i = 0; i < 10; i++)
