@@ -239,17 +239,26 @@ public class BalanceReport
         // Each game keeps its runtime to its own thread, so the three seeds play side by side.
         int[] seeds = [11, 22, 33];
         var reports = new string[seeds.Length];
+        string dir = Environment.GetEnvironmentVariable("DEMONFORGE_BALANCE_OUT") ?? Path.GetTempPath();
+        string file = Path.Combine(dir, "balance.txt");
+        // A long run writes what it has every half hour of play, so it can be read before it ends.
+        void Write()
+        {
+            lock (reports) File.WriteAllText(file, string.Concat(reports.Select(r => r ?? "")));
+        }
         var threads = seeds.Select((seed, i) => new Thread(() =>
         {
             using var g = new CombatGame(seed);
             var bot = new BalanceBot(g);
-            bot.Play(minutes * 60);
-            reports[i] = bot.Report($"seed {seed}, {minutes} min of play");
+            for (double played = 0; played < minutes; played += 30)
+            {
+                bot.Play(Math.Min(30, minutes - played) * 60);
+                reports[i] = bot.Report($"seed {seed}, {Math.Min(minutes, played + 30)} of {minutes} min of play");
+                Write();
+            }
         }, 64 * 1024 * 1024)).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
-        var text = new StringBuilder(string.Concat(reports));
-        string dir = Environment.GetEnvironmentVariable("DEMONFORGE_BALANCE_OUT") ?? Path.GetTempPath();
-        File.WriteAllText(Path.Combine(dir, "balance.txt"), text.ToString());
+        Write();
     }
 }
