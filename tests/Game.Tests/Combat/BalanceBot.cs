@@ -20,6 +20,7 @@ public sealed class BalanceBot
     readonly ShopManager shop;
     double nextAction;
     int taps;
+    int heldFrames;
     bool wasDead;
 
     public readonly Dictionary<int, double> FirstReached = new();
@@ -56,6 +57,7 @@ public sealed class BalanceBot
         while (Seconds < end && (until is null || !until()))
         {
             g.Host.Step();
+            if (HeldClock()) continue;
             Observe();
             if (Seconds >= nextAction)
             {
@@ -63,6 +65,21 @@ public sealed class BalanceBot
                 Act();
             }
         }
+    }
+
+    /// <summary>
+    /// While something holds the game clock (the final battle's cartoons, a popup), game time
+    /// stands still: read on and close it as a player would, one click every half second.
+    /// </summary>
+    bool HeldClock()
+    {
+        if (g.Fixture.Loader.timeScaleZeroNumber == 0) { heldFrames = 0; return false; }
+        if (++heldFrames % 30 == 0)
+        {
+            if (g.Gm.endingCartoon?.IsOpen == true) g.Fixture.Click(ObjectNames.CartoonNextButton);
+            else g.Fixture.PressBack();
+        }
+        return true;
     }
 
     void Observe()
@@ -134,9 +151,10 @@ public sealed class BalanceBot
         {
             Money best = default;
             Action? buy = null;
-            void Consider(Money price, bool open, Action purchase)
+            bool savingForLevelUp = false;
+            void Consider(Money price, bool open, Action purchase, bool levelUp = false)
             {
-                if (open && (buy is null || price < best)) (best, buy) = (price, purchase);
+                if (open && (buy is null || price < best)) (best, buy, savingForLevelUp) = (price, purchase, levelUp);
             }
             for (int i = 0; i < 4; i++)
             {
@@ -152,8 +170,9 @@ public sealed class BalanceBot
                 var u = shop.upgradePro[k];
                 Consider(ShopManager.PriceAt(u, data.upgradeLevel[k]), u.goldPrice && data.upgradeLevel[k] < u.maxLevel, () => shop.PurchaseUpgrade(k));
             }
-            if (shop.purchaseNewSkillButton?.ActiveSelf == true)
-                Consider(shop.currentPurchaseNewSkillPrice, true, shop.PurchaseNewSkill);
+            // A new skill and 10 % on every stat are worth saving for: weighed at a tenth of the price.
+            bool levelUp = shop.purchaseNewSkillButton?.ActiveSelf == true;
+            if (levelUp) Consider(shop.currentPurchaseNewSkillPrice * new Money(0.1), true, shop.PurchaseNewSkill, levelUp: true);
             foreach (int k in data.equippedSkillNumber)
             {
                 if (k < 0) continue;
@@ -161,6 +180,7 @@ public sealed class BalanceBot
                 int l = data.skillUpgradeLevel[k];
                 Consider(ShopManager.CalculateUpgradePriceByExponentialFunc(s.basicPrice, s.increasePriceAmount, l), l < s.maxLevel, () => shop.PurchaseSkillUpgrade(k));
             }
+            if (savingForLevelUp) best = shop.currentPurchaseNewSkillPrice;
             if (buy is null || data.currentGold < best) return;
             buy();
             Purchases++;
