@@ -107,25 +107,43 @@ public partial struct Money : IEquatable<Money>
 
     // The smaller amount is scaled to the larger one's unit. The larger one's factor is 0.001^0 = 1, and
     // x * 1 is x, so leaving that multiplication out gives the same bits.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Money operator +(Money m1, Money m2)
     {
-        if (m1.unit == m2.unit)
-            return new Money(m1.value + m2.value, m1.unit);
-        if (m1.unit > m2.unit)
-            return new Money(m1.value + m2.value * PowerOfThousandth(m1.unit - m2.unit), m1.unit);
-        return new Money(m1.value * PowerOfThousandth(m2.unit - m1.unit) + m2.value, m2.unit);
+        if (m1.unit >= m2.unit)
+            return Of(m1.value + m2.value * PowerOfThousandth(m1.unit - m2.unit), m1.unit);
+        return Of(m1.value * PowerOfThousandth(m2.unit - m1.unit) + m2.value, m2.unit);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Money operator -(Money m1, Money m2)
     {
-        if (m1.unit == m2.unit)
-            return new Money(m1.value - m2.value, m1.unit);
-        if (m1.unit > m2.unit)
-            return new Money(m1.value - m2.value * PowerOfThousandth(m1.unit - m2.unit), m1.unit);
-        return new Money(m1.value * PowerOfThousandth(m2.unit - m1.unit) - m2.value, m2.unit);
+        if (m1.unit >= m2.unit)
+            return Of(m1.value - m2.value * PowerOfThousandth(m1.unit - m2.unit), m1.unit);
+        return Of(m1.value * PowerOfThousandth(m2.unit - m1.unit) - m2.value, m2.unit);
     }
 
-    public static Money operator *(Money m1, Money m2) => new(m1.value * m2.value, unchecked(m1.unit + m2.unit));
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Money operator *(Money m1, Money m2) => Of(m1.value * m2.value, unchecked(m1.unit + m2.unit));
+
+    // The constructor's result, with the common case inlined where the operator is used: a mantissa from
+    // 1 to 1000 is already normal at any unit; everything else goes through the normalisation.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Money Of(double value, uint unit)
+    {
+        double a = Math.Abs(value);
+        if (a >= 1 && a < UnitRate)
+        {
+            Money m;
+            m.value = value;
+            m.unit = unit;
+            return m;
+        }
+        return Normalised(value, unit);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static Money Normalised(double value, uint unit) => new(value, unit);
 
     /// <summary>Division by a zero amount gives zero: the game divides only for ratios (health bars), where
     /// "nothing of nothing" reads best as an empty bar.</summary>
