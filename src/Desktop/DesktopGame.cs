@@ -147,6 +147,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        stepStarted = Stopwatch.GetTimestamp();
         stats.BeginFrame();
         frame++;
         var keys = Keyboard.GetState();
@@ -216,29 +217,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Until the game's first frame is up, each step is drawn: no catching up after the title's
         // steps or the long build of the game scene, which would only hold the picture back.
         if (StartingUp) ResetElapsedTime();
-        if (!wasActive) NapUntilNextStep();
-        else nextStepDue = 0;
     }
 
     /// <summary>How often a window in the background is drawn: rarely, so a glance at it (a second screen) shows the game going on.</summary>
     public static readonly TimeSpan BackgroundDrawInterval = TimeSpan.FromSeconds(10);
 
     static readonly long StepTicks = Stopwatch.Frequency / FramesPerSecond;
-    long nextStepDue;
+    long stepStarted;
     long lastDrawTicks;
 
     /// <summary>
-    /// In the background the steps go on at 60 Hz but nothing waits on the screen, so the thread
-    /// sleeps until about a millisecond before the next step is due instead of polling. The due
-    /// time advances by whole steps, so oversleeping never drifts the step rate; far behind
-    /// (a stalled machine), it starts over from now and the loop catches up as usual.
+    /// In the background the steps go on at 60 Hz but nothing waits on the screen, so after the
+    /// tick's steps the thread sleeps until a step's length after the last one began, a little
+    /// past the loop's next step time; waking before it, the loop would poll the clock until then
+    /// (a millisecond of every step spent spinning). Oversleeping never drifts the step rate: the
+    /// loop counts the time and catches up with an extra step now and then.
     /// </summary>
     void NapUntilNextStep()
     {
-        long now = Stopwatch.GetTimestamp();
-        nextStepDue = nextStepDue == 0 || now - nextStepDue > StepTicks * 15 ? now + StepTicks : nextStepDue + StepTicks;
-        long leftMs = (nextStepDue - now) * 1000 / Stopwatch.Frequency;
-        if (leftMs >= 2) Thread.Sleep((int)leftMs - 1);
+        long left = stepStarted + StepTicks - Stopwatch.GetTimestamp();
+        if (left > 0) Thread.Sleep((int)((left * 1000 + Stopwatch.Frequency - 1) / Stopwatch.Frequency));
     }
 
     /// <summary>
@@ -249,10 +247,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         bool lastFrame = options.Frames is int n && frame >= n || pendingShot != null;
         long now = Stopwatch.GetTimestamp();
-        if (!wasActive && !lastFrame)
+        if (!wasActive && !lastFrame
+            && (now - lastDrawTicks < BackgroundDrawInterval.TotalSeconds * Stopwatch.Frequency || WindowState.OutOfSight(Window.Handle)))
         {
-            if (now - lastDrawTicks < BackgroundDrawInterval.TotalSeconds * Stopwatch.Frequency) return false;
-            if (WindowState.OutOfSight(Window.Handle)) return false;
+            NapUntilNextStep();
+            return false;
         }
         lastDrawTicks = now;
         return base.BeginDraw();
