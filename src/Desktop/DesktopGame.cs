@@ -56,6 +56,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         windowedSize = remembered
             ? new Point(settings!.WindowWidth!.Value, settings.WindowHeight!.Value)
             : new Point(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
+        // A player's window opens whole on this screen; automation keeps its sizes exact.
+        if (settings != null && options.Width == null) windowedSize = FitToDisplay(windowedSize);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedSize.X,
@@ -85,6 +87,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => keyPresses.Up(e.Key);
     }
 
+    static Point FitToDisplay(Point size)
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return WindowFit.Fit(size, mode.Width, mode.Height);
+        }
+        catch (Exception)
+        {
+            return size; // SDL reports no display mode: nothing to go by
+        }
+    }
+
     volatile bool exitRequested;
 
     /// <summary>Asks the game to close as its window's close button does (it saves first). Any thread.</summary>
@@ -96,7 +111,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         startup.Mark("window");
-        if (options.Fullscreen || settings?.Fullscreen == true) ApplyFullscreen(true);
+        if (options.Fullscreen || settings?.Fullscreen == true) ApplyFullscreen(true, atStart: true);
         PresentWhileHidden();
         base.Initialize();
     }
@@ -157,6 +172,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (alt && keys.IsKeyDown(Keys.Enter)) swallowEnter = true;
         else if (!keys.IsKeyDown(Keys.Enter)) swallowEnter = false;
 
+        KeepPlacing();
         var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         if (script != null)
         {
@@ -269,20 +285,51 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// Borderless fullscreen as a window without a frame covering the whole display: no video-mode
     /// switch, and it works the same with or without a window manager (Xvfb has none).
     /// </summary>
-    void ApplyFullscreen(bool on)
+    Point placeAt;
+    int placeFrames;
+
+    /// <summary>
+    /// A window manager takes the frame away (or gives it back) after the move has been asked for,
+    /// and keeps the old frame's offset: the picture would sit 20 pixels off the screen's top. The
+    /// move is asked again over the next half second, once the frame has changed.
+    /// </summary>
+    void PlaceAgainSoon(Point at)
+    {
+        placeAt = at;
+        placeFrames = 30;
+    }
+
+    void KeepPlacing()
+    {
+        if (placeFrames == 0) return;
+        placeFrames--;
+        if (placeFrames % 5 == 0 && Window.Position != placeAt) Window.Position = placeAt;
+    }
+
+    void ApplyFullscreen(bool on, bool atStart = false)
     {
         if (on == fullscreen) return;
         fullscreen = on;
-        if (on)
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (on && atStart)
+        {
+            // The window has not taken its size yet (it is still the framework's 800 x 480): leaving
+            // fullscreen later gives the size chosen for it, in the middle of the screen.
+            windowedPosition = new Point(Math.Max(0, (mode.Width - windowedSize.X) / 2), Math.Max(0, (mode.Height - windowedSize.Y) / 2));
+        }
+        else if (on)
         {
             windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
             windowedPosition = Window.Position;
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        }
+        if (on)
+        {
             Window.IsBorderless = true;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
             graphics.ApplyChanges();
             Window.Position = Point.Zero;
+            PlaceAgainSoon(Point.Zero);
         }
         else
         {
@@ -291,6 +338,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedSize.Y;
             graphics.ApplyChanges();
             Window.Position = windowedPosition;
+            PlaceAgainSoon(windowedPosition);
         }
     }
 

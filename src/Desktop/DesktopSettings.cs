@@ -50,8 +50,8 @@ public sealed partial record DesktopSettings
             var root = doc.RootElement;
             return new DesktopSettings
             {
-                WindowWidth = Size(root, "windowWidth", 90),
-                WindowHeight = Size(root, "windowHeight", 160),
+                WindowWidth = Size(root, "windowWidth", LaunchOptions.MinWidth),
+                WindowHeight = Size(root, "windowHeight", LaunchOptions.MinHeight),
                 Fullscreen = Flag(root, "fullscreen"),
                 Muted = Flag(root, "muted"),
                 ReducedEffects = Flag(root, "reducedEffects"),

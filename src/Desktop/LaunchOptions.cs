@@ -5,6 +5,9 @@ namespace DemonForge.Desktop;
 /// <summary>What the command line asked for. Parsing never touches the machine, so tests can run it.</summary>
 public sealed class LaunchOptions
 {
+    /// <summary>The smallest window the picture is laid out for.</summary>
+    public const int MinWidth = 90, MinHeight = 160;
+
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
     public bool Fullscreen { get; private set; }
@@ -172,7 +175,7 @@ public sealed class LaunchOptions
                         if (parts.Length != 2
                             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                            || w < 90 || h < 160 || w > 16384 || h > 16384)
+                            || w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
                             throw new UsageException($"--size needs WIDTHxHEIGHT (at least 90x160), not \"{v}\".");
                         o.Width = w;
                         o.Height = h;

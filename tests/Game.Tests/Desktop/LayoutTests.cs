@@ -16,6 +16,18 @@ public class LayoutTests
         Assert.Equal(new Letterbox(x, y, w, h), box);
     }
 
+    [Theory]
+    [InlineData(540, 960, 1920, 1080, 540, 960)]    // fits: kept
+    [InlineData(540, 960, 1366, 768, 375, 668)]     // a laptop screen: shrunk to its height, same shape
+    [InlineData(2000, 1200, 1280, 1024, 1240, 744)] // remembered from a bigger monitor: shrunk to its width
+    [InlineData(540, 960, 0, 0, 540, 960)]          // no display size known: kept
+    [InlineData(540, 960, 200, 200, 540, 960)]      // a display too small to lay out in: kept, not squeezed below the minimum
+    public void The_first_window_fits_the_display_keeping_its_shape(int w, int h, int dw, int dh, int fw, int fh)
+    {
+        var fit = WindowFit.Fit(new Microsoft.Xna.Framework.Point(w, h), dw, dh);
+        Assert.Equal((fw, fh), (fit.X, fit.Y));
+    }
+
     [Fact]
     public void Window_and_canvas_points_convert_both_ways()
     {

@@ -119,6 +119,17 @@ public sealed class WindowSmokeTests : IDisposable
         AssertSound(run);
     }
 
+    [SkippableFact]
+    public void Leaving_a_fullscreen_start_gives_the_window_its_own_size()
+    {
+        using var display = XDisplay.Open(out string reason);
+        Skip.If(display == null, reason);
+        // Started fullscreen, the window never had its size: F11 must not leave it at the framework's 800 x 480.
+        var run = Play(display!, "fullscreen", """{ "events": [ { "frame": 30, "key": "F11" } ] }""", 60, "--demo", "--fullscreen");
+        var (w, h, _, _) = MediaChecks.Colours(run.Shot);
+        Assert.Equal((540, 960), (w, h));
+    }
+
     [SkippableTheory]
     [InlineData(150)] // held over several frames, as a hand would
     [InlineData(0)]   // pressed and let go between two frames, as a touchpad tap is
