@@ -59,7 +59,8 @@ public sealed class LaunchOptions
           --frames N           run N frames, then exit (automation)
           --screenshot FILE    write the last frame as a PNG (automation)
           --input FILE         play a JSON script of timed taps, drags and key presses
-          --size WxH           start with this window size in pixels (default 540x960)
+          --size WxH           start with this window size in pixels (default 540x960, or
+                               the last size, made smaller to fit a smaller screen)
           --stats              print frame time and allocation figures on exit
           --demo               show the renderer's demo scene instead of the game
           --demo empty         an empty window that only clears and presents (for measuring)
