@@ -14,6 +14,12 @@ public static class LaunchChecks
                 return $"--font {font}: {p}";
         if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is { } s)
             return $"--screenshot {shot}: {s}";
+        // A folder that cannot be written is waited for (the game plays on and saves once it can),
+        // but a file in the folder's place never becomes one: the game would never save.
+        if (options.DataDir is { } data && File.Exists(data))
+            return $"--data-dir {data}: is a file, not a folder.";
+        if (options.CloudDir is { } cloud && File.Exists(cloud))
+            return $"--cloud-dir {cloud}: is a file, not a folder.";
         return null;
     }
 

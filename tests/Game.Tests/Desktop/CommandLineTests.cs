@@ -77,6 +77,8 @@ public class CommandLineTests
     [InlineData("--screenshot", "under-a-file", "cannot be written")]
     [InlineData("--screenshot", "folder", "is a folder")]
     [InlineData("--screenshot", "proc", "cannot be written")]
+    [InlineData("--data-dir", "text", "is a file, not a folder")]  // the game could never save there
+    [InlineData("--cloud-dir", "text", "is a file, not a folder")]
     public void A_flag_file_that_cannot_be_used_is_one_line_and_exit_code_2(string flag, string kind, string expected)
     {
         string root = Directory.CreateTempSubdirectory("demonforge-flags-").FullName;
@@ -95,7 +97,7 @@ public class CommandLineTests
             };
             if (kind == "empty") File.WriteAllBytes(path, []);
             if (kind == "ttc") File.WriteAllBytes(path, "ttcf\0\u0002\0\0"u8.ToArray());
-            string[] args = flag == "--font" ? ["--font", path] : ["--frames", "5", "--screenshot", path];
+            string[] args = flag == "--screenshot" ? ["--frames", "5", "--screenshot", path] : [flag, path];
             var stdout = new StringWriter();
             var stderr = new StringWriter();
 
