@@ -48,6 +48,25 @@ public class TextFitTests
     }
 
     [SkippableFact]
+    public void A_typed_gift_code_stays_on_the_cream_of_its_field()
+    {
+        Skip.If(Fonts.Value == null, "fonts-dejavu-core and fonts-droid-fallback are not installed");
+        using var s = new SceneHost();
+        var measurer = new FontTextMeasurer(Fonts.Value!);
+        s.Runtime.Ui.TextMeasurer = measurer;
+        var field = ExampleGift.instance!.InputField!;
+        var text = field.TextComponent!;
+        // The field's card has a gold rim of about 55 units a side: text drawn there reads as spilled.
+        const float Rim = 55;
+        Assert.True(text.Rect.Size.X <= ((RectTransform)field.Transform).Size.X - 2 * Rim, $"the typed code's box ({text.Rect.Size.X:0}) reaches onto the card's rim");
+        text.Content = "WELCOMEBACK2026X"; // longer than any code of the table: still readable
+        AssertFits(measurer, text);
+        text.Content = new string('W', field.CharacterLimit); // the most the field takes, in its widest letter
+        var m = measurer.Measure(text.PlainText, text.ResolvedFontSize, float.PositiveInfinity, text.Bold);
+        Assert.True(m.X <= text.Rect.Size.X + 0.5f, $"{field.CharacterLimit} letters are {m.X:0} wide in a {text.Rect.Size.X:0} box");
+    }
+
+    [SkippableFact]
     public void Every_text_of_the_table_fits_every_box_it_is_shown_in_in_both_languages()
     {
         Skip.If(Fonts.Value == null, "fonts-dejavu-core and fonts-droid-fallback are not installed");

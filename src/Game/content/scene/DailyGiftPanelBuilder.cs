@@ -96,9 +96,11 @@ public static class DailyGiftPanelBuilder
         var back = Image(rt, CodeField, parent, new Vector2(0, 60), new Vector2(700, 110), content.Sprite(SpriteNames.Card));
         var field = back.SceneObject.AddComponent<InputField>();
         field.CharacterLimit = 32;
-        // Dark ink on the cream field; the placeholder fainter than what is typed.
-        field.TextComponent = Label(rt, "Text", back.Rect, Vector2.Zero, new Vector2(640, 80), "", 46, outline: false, color: MenusInk).Fit();
-        field.Placeholder = Label(rt, "Placeholder", back.Rect, Vector2.Zero, new Vector2(640, 80), "", 40, outline: false, color: new Color(MenusInk.R, MenusInk.G, MenusInk.B, 0.45f)).Fit().Keyed(TextKeys.GiftCodePlaceholder);
+        // Dark ink on the cream field; the placeholder fainter than what is typed. Both stay inside
+        // the cream (the card's gold rim takes about 55 units a side), and the longest code the field
+        // takes (32 wide letters) still fits at the smallest size.
+        field.TextComponent = Label(rt, "Text", back.Rect, Vector2.Zero, new Vector2(560, 80), "", 46, outline: false, color: MenusInk).Fit(minFontSize: 16);
+        field.Placeholder = Label(rt, "Placeholder", back.Rect, Vector2.Zero, new Vector2(560, 80), "", 40, outline: false, color: new Color(MenusInk.R, MenusInk.G, MenusInk.B, 0.45f)).Fit().Keyed(TextKeys.GiftCodePlaceholder);
         gift.InputField = field;
         var redeem = Button(rt, RedeemButton, parent, new Vector2(0, -90), new Vector2(380, 120), content.Sprite(SpriteNames.ButtonGreen), gift.GetGift);
         Label(rt, "Label", redeem.Transform, Vector2.Zero, new Vector2(340, 84), "", 46).Fit().Keyed(TextKeys.GiftRedeem);
