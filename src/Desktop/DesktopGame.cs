@@ -142,7 +142,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         session = new DesktopSession(options, log, Exit, new Painter(batch), fonts, audio, settings, content);
         if (script == null) clicks = SdlMouseClicks.Open(log);
         startup.Mark("session");
-        session.Runtime.Scenes.Loaded += index => { if (index > 0) startup.Mark("game scene built"); };
+        session.Runtime.Scenes.Loaded += index =>
+        {
+            loadedAtFrame = frame;
+            if (index > 0) startup.Mark("game scene built");
+        };
         session.Start();
         startup.Mark("start scene");
     }
@@ -241,6 +245,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     static readonly long StepTicks = Stopwatch.Frequency / FramesPerSecond;
     long stepStarted;
     long lastDrawTicks;
+    int loadedAtFrame = -1;
 
     /// <summary>
     /// In the background the steps go on at 60 Hz but nothing waits on the screen, so after the
@@ -261,6 +266,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// </summary>
     protected override bool BeginDraw()
     {
+        // A scene built in this step has not run its first steps yet (the save applied, labels
+        // filled, sprites chosen): drawn now, it would flash its unset state for a frame.
+        if (frame == loadedAtFrame) return false;
         bool lastFrame = options.Frames is int n && frame >= n || pendingShot != null;
         long now = Stopwatch.GetTimestamp();
         if (!wasActive && !lastFrame
