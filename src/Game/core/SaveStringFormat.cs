@@ -182,7 +182,7 @@ public static class SaveStringFormat
             return false;
         }
 
-        static string Shorten(ReadOnlySpan<char> piece) => piece.Length <= 40 ? piece.ToString() : piece[..40].ToString() + "…";
+        static string Shorten(ReadOnlySpan<char> piece) => Quoted.Of(piece);
 
         public bool Int(ref int field)
         {

@@ -358,7 +358,7 @@ public static class StateFields
         _ => "a boolean",
     };
 
-    static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
+    static string Shorten(string s) => Quoted.Of(s);
 
     static string Range(StateField f, int index) =>
         $"{f.Min.ToString(CultureInfo.InvariantCulture)}..{f.MaxOf(index).ToString(CultureInfo.InvariantCulture)}";

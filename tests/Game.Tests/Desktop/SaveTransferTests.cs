@@ -70,6 +70,8 @@ public sealed class SaveTransferTests : IDisposable
         { "", "empty" },
         { "hello", "element 1" },
         { "5%6%", "element 2" },
+        // A damaged file's bytes are quoted with its control characters written out: no terminal escapes reach the screen.
+        { "5%\u001b[2J\u0000x%", "element 1 \"\\x1B[2J\\x00x\"" },
     };
 
     [Theory]
@@ -83,6 +85,7 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(DesktopApp.ExitFailure, r.Code);
         Assert.Contains("Nothing was changed", r.Err);
         Assert.Contains(why, r.Err);
+        Assert.DoesNotContain(r.Err, c => char.IsControl(c) && c is not '\n' and not '\r');
         Assert.Equal(before, Export(Dir("a")));
 
         var missing = Run("", "--data-dir", Dir("a"), "--import-save", Path.Combine(root, "no-such.txt"), "--yes");
