@@ -161,7 +161,7 @@ public static class ShopSceneBuilder
         var upgradeIcon = Image(rt, "UpgradeIcon", upgrade.Transform, new Vector2(-90, 0), new Vector2(90, 90), content.Sprite(SpriteNames.IconUpgrade));
         upgradeIcon.PreserveAspect = true;
         upgradeIcon.RaycastTarget = false;
-        Label(rt, "Label", upgrade.Transform, new Vector2(45, 0), new Vector2(190, 70), "", 46).Fit().Keyed(TextKeys.Upgrade);
+        Label(rt, "Label", upgrade.Transform, new Vector2(52, 0), new Vector2(170, 70), "", 46).Fit().Keyed(TextKeys.Upgrade);
     }
 
     /// <summary>

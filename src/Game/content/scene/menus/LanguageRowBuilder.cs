@@ -16,8 +16,8 @@ public static class LanguageRowBuilder
 
     public static void Build(GameRuntime rt, OptionManager option, GameContent content)
     {
-        var row = OptionPanelBuilder.AddRow(rt, option, RowName, 130);
-        Label(rt, "Label", row, new Vector2(-270, 0), new Vector2(220, 70), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.OptionLanguage);
+        var row = OptionPanelBuilder.AddRow(rt, option, RowName, 150);
+        Label(rt, "Label", row, new Vector2(OptionPanelBuilder.LabelLeft + 110, 0), new Vector2(220, 70), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.OptionLanguage);
         Choice(rt, row, ChineseButton, new Vector2(-5, 0), Texts.Chinese, TextKeys.LanguageChinese, option, content);
         Choice(rt, row, EnglishButton, new Vector2(235, 0), Texts.English, TextKeys.LanguageEnglish, option, content);
     }

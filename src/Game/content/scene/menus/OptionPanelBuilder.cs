@@ -14,7 +14,10 @@ public static class OptionPanelBuilder
     public static readonly Vector2 CardSize = new(860, 900);
     /// <summary>Canvas y of the card's top edge; it stays put as rows are added.</summary>
     public const float CardTop = 560f;
-    const float BottomPadding = 60f;
+    // Room between the last row and the card's gold rim, which is drawn inside the card's rect.
+    const float BottomPadding = 70f;
+    /// <summary>Canvas x of the left edge of a row's label: clear of the card's inner rim.</summary>
+    public const float LabelLeft = -355f;
 
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, AchievementManager achievements, GameContent content)
     {
@@ -60,11 +63,11 @@ public static class OptionPanelBuilder
         for (int i = 0; i < card.ChildCount; i++)
             if (card.GetChild(i) is RectTransform child) child.AnchoredPosition += new Vector2(0, height / 2);
         float bottom = -(size.Y + height) / 2;
-        return Rect(rt, name, card, new Vector2(0, bottom + BottomPadding + height / 2 - 30), new Vector2(size.X - 80, height));
+        return Rect(rt, name, card, new Vector2(0, bottom + BottomPadding + height / 2), new Vector2(size.X - 80, height));
     }
     static Slider VolumeSlider(GameRuntime rt, Transform card, string name, float y, string key, Action<float> changed, GameContent content)
     {
-        Label(rt, name + "Label", card, new Vector2(-270, y), new Vector2(220, 70), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(key);
+        Label(rt, name + "Label", card, new Vector2(LabelLeft + 110, y), new Vector2(220, 70), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(key);
         var track = Image(rt, name, card, new Vector2(105, y), new Vector2(470, 40), content.Sprite("ui/sliderTrack"));
         var fillArea = Stretch(rt, "Fill", track.Rect);
         var fill = fillArea.SceneObject.AddComponent<Image>();

@@ -31,7 +31,7 @@ public static class OptionRows
         SavePastePanelBuilder.Build(rt, canvas, option, content);
 
         var effects = OptionPanelBuilder.AddRow(rt, option, "ReducedEffectsRow", RowHeight);
-        Label(rt, "ReducedEffectsLabel", effects, new Vector2(-130, Lift), new Vector2(520, 80), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.OptionReducedEffects);
+        Label(rt, "ReducedEffectsLabel", effects, new Vector2(OptionPanelBuilder.LabelLeft + 245, Lift), new Vector2(490, 80), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.OptionReducedEffects);
         var toggle = Button(rt, "ReducedEffectsSwitch", effects, new Vector2(Right + 60, Lift), new Vector2(240, 110), content.Sprite(SpriteNames.ButtonDisabled), option.ToggleReducedEffects);
         var face = toggle.SceneObject.AddComponent<SwitchFace>();
         face.state = static () => Effects.Reduced;
