@@ -33,6 +33,9 @@ public partial class SaveAndLoad : Component
     public static Func<bool> DoubleSpeed { get => s_doubleSpeed.Value; set => s_doubleSpeed.Value = value; }
 
     public bool save = true;
+    /// <summary>Set when this run's load had to start from a save copy because the store held no whole
+    /// save; the game tells the player once (<see cref="TakeRecoveredNotice"/>).</summary>
+    bool recoveredFromCopy;
     public bool load = true;
     public bool isFirst = true;
     public DateTime currentDate;
@@ -266,6 +269,7 @@ public partial class SaveAndLoad : Component
                 ? $"it is newer than the store ({best.Describe()} against {candidates[0].Describe()})"
                 : $"the store holds no whole save; this is the newest that reads ({best.Describe()})";
             Runtime.Log.Warning($"Starting from {best.Name}: {why}.");
+            if (!hasFields) recoveredFromCopy = true;
         }
         StateFields.Validate(d, Runtime.Log.Warning);
     }
@@ -291,8 +295,17 @@ public partial class SaveAndLoad : Component
         {
             Runtime.Log.Warning($"The store holds no save; starting from the save copy {copy.Path}.");
             text = copy.Text;
+            recoveredFromCopy = true;
         }
         LoadFromString(text);
+    }
+
+    /// <summary>True once after a load that started from a save copy; false after that.</summary>
+    public bool TakeRecoveredNotice()
+    {
+        bool was = recoveredFromCopy;
+        recoveredFromCopy = false;
+        return was;
     }
 
     public string GetSaveString() => SaveStringFormat.Write(DataManager.Instance);

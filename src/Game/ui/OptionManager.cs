@@ -43,6 +43,7 @@ public partial class OptionManager : Component
         // Double-speed time bought in an earlier run keeps running down from the start.
         StartDoubleTimerCoolTimeDecreaser();
         StartMenus();
+        ShowSaveRecoveredNotice();
     }
 
     public void ShowInstruction(string text, bool temp)
