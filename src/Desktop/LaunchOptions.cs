@@ -102,7 +102,7 @@ public sealed class LaunchOptions
             {
                 string v = Value();
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-                    throw new UsageException($"{a} needs a whole number, not \"{v}\".");
+                    throw NotAWholeNumber(a, v);
                 if (n < min) throw new UsageException($"{a} must be at least {min}, not {n}.");
                 return n;
             }
@@ -162,7 +162,7 @@ public sealed class LaunchOptions
                     {
                         string v = Value();
                         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s))
-                            throw new UsageException($"--seed needs a whole number, not \"{v}\".");
+                            throw NotAWholeNumber("--seed", v);
                         o.Seed = s;
                         break;
                     }
@@ -197,6 +197,12 @@ public sealed class LaunchOptions
 
     /// <summary>The save folder: the flag, else $XDG_DATA_HOME, else ~/.local/share, with the game's folder name.</summary>
     public string ResolveDataDir(Func<string, string?> env) => Platform.DataDirectory.Resolve(DataDir, env);
+
+    // A number that parses but does not fit is a different mistake from a word: say which.
+    static UsageException NotAWholeNumber(string flag, string v) =>
+        System.Numerics.BigInteger.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+            ? new UsageException($"{flag} is out of range: {v} (the range is {int.MinValue} to {int.MaxValue}).")
+            : new UsageException($"{flag} needs a whole number, not \"{v}\".");
 }
 
 /// <summary>A command-line mistake; the runner prints the message and exits with code 2.</summary>

@@ -40,6 +40,8 @@ public class CommandLineTests
     [InlineData("--frames abc", "whole number")]
     [InlineData("--frames 0", "at least 1")]
     [InlineData("--seed 1.5", "whole number")]
+    [InlineData("--seed 99999999999999999999", "out of range")]
+    [InlineData("--frames -99999999999", "out of range")]
     [InlineData("--wat", "Unknown flag --wat")]
     [InlineData("stray", "Unexpected argument")]
     [InlineData("--mute=yes", "takes no value")]
