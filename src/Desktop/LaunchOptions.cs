@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace DemonForge.Desktop;
 
@@ -102,7 +103,10 @@ public sealed class LaunchOptions
             {
                 string v = Value();
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-                    throw NotAWholeNumber(a, v);
+                    // A number that parses but does not fit is a different mistake from a word: say which.
+                    throw new UsageException(BigInteger.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+                        ? $"{a} is out of range: {v} (the range is {int.MinValue} to {int.MaxValue})."
+                        : $"{a} needs a whole number, not \"{v}\".");
                 if (n < min) throw new UsageException($"{a} must be at least {min}, not {n}.");
                 return n;
             }
@@ -158,14 +162,7 @@ public sealed class LaunchOptions
                             ?? throw new UsageException($"--notation needs letters, scientific or engineering, not \"{v}\".");
                         break;
                     }
-                case "--seed":
-                    {
-                        string v = Value();
-                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s))
-                            throw NotAWholeNumber("--seed", v);
-                        o.Seed = s;
-                        break;
-                    }
+                case "--seed": o.Seed = Number(int.MinValue); break;
                 case "--frames": o.Frames = Number(1); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--input": o.InputScriptPath = Value(); break;
@@ -197,12 +194,6 @@ public sealed class LaunchOptions
 
     /// <summary>The save folder: the flag, else $XDG_DATA_HOME, else ~/.local/share, with the game's folder name.</summary>
     public string ResolveDataDir(Func<string, string?> env) => Platform.DataDirectory.Resolve(DataDir, env);
-
-    // A number that parses but does not fit is a different mistake from a word: say which.
-    static UsageException NotAWholeNumber(string flag, string v) =>
-        System.Numerics.BigInteger.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
-            ? new UsageException($"{flag} is out of range: {v} (the range is {int.MinValue} to {int.MaxValue}).")
-            : new UsageException($"{flag} needs a whole number, not \"{v}\".");
 }
 
 /// <summary>A command-line mistake; the runner prints the message and exits with code 2.</summary>
