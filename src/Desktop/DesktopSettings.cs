@@ -36,7 +36,7 @@ public sealed partial record DesktopSettings
         try
         {
             if (!File.Exists(path)) return new DesktopSettings();
-            text = File.ReadAllText(path);
+            text = Platform.PlainFile.ReadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

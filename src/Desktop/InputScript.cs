@@ -63,7 +63,7 @@ public sealed class InputScript
     public static InputScript Load(string path, int framesPerSecond)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = Platform.PlainFile.ReadText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"--input: cannot read {path}: {e.Message}");

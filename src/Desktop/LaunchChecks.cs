@@ -30,6 +30,8 @@ public static class LaunchChecks
             return "is a folder, not a font file.";
         if (!File.Exists(path))
             return "no such file.";
+        if (Platform.PlainFile.NotAFile(path) is { } notAFile)
+            return notAFile + ".";
         Span<byte> head = stackalloc byte[4];
         int n;
         try
@@ -63,6 +65,9 @@ public static class LaunchChecks
         if (Directory.Exists(full))
             return "is a folder; give a file name such as shot.png.";
         bool existed = File.Exists(full);
+        // A pipe would hold the game at its last frame until something reads it.
+        if (existed && Platform.PlainFile.NotAFile(full) is { } notAFile)
+            return notAFile + "; give a file name such as shot.png.";
         try
         {
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir)

@@ -48,7 +48,7 @@ public static class SaveTransfer
         DateTime? fileDate;
         try
         {
-            text = File.ReadAllText(source);
+            text = PlainFile.ReadText(source);
             fileDate = File.GetLastWriteTimeUtc(source);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

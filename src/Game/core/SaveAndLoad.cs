@@ -255,6 +255,14 @@ public partial class SaveAndLoad : Component
 
         if (candidates.Count == 0)
         {
+            // Something was saved but none of it reads: the player must hear of it, and what did not
+            // read must outlive this run's saves (the copies are moved aside by their first shift).
+            if (hasFields || !string.IsNullOrEmpty(text) || SaveCopies.UnreadableCount > 0)
+            {
+                lostSave = true;
+                if (!string.IsNullOrEmpty(text))
+                    KeepStoreTextAside(text);
+            }
             LoadDataByString();
             return;
         }
@@ -298,6 +306,34 @@ public partial class SaveAndLoad : Component
             recoveredFromCopy = true;
         }
         LoadFromString(text);
+    }
+
+    bool lostSave;
+
+    /// <summary>True once after a load that found a save but could read none of it whole; false after that.</summary>
+    public bool TakeLostNotice()
+    {
+        bool was = lostSave;
+        lostSave = false;
+        return was;
+    }
+
+    // The store's own save text is overwritten by the next save; a damaged one is kept as a file first.
+    void KeepStoreTextAside(string text)
+    {
+        try
+        {
+            int n = 1;
+            string aside;
+            while (Runtime.Files.Exists(aside = Path.Combine(Runtime.DataDirectory, $"savestring-store.unreadable-{n}.txt")))
+                n++;
+            Runtime.Files.WriteAllTextAtomic(aside, text);
+            Runtime.Log.Warning($"The save text in the store does not read; kept it as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warning($"The save text in the store does not read, and could not be kept as a file: {e.Message}");
+        }
     }
 
     /// <summary>True once after a load that started from a save copy; false after that.</summary>

@@ -41,16 +41,26 @@ public sealed class SaveCopies
     /// <paramref name="quiet"/> (it is already known).</summary>
     public bool Write(string saveString, Log log, bool quiet = false, long? moment = null)
     {
-        try
+        double now = time.RealTimeSinceStartup;
+        if (now - lastRotation >= RotateSeconds)
         {
-            double now = time.RealTimeSinceStartup;
-            if (now - lastRotation >= RotateSeconds)
+            lastRotation = now;
+            try
             {
+                KeepUnreadableAside(log);
                 for (int i = Count - 1; i > 0; i--)
                     if (files.Exists(PathOf(i - 1)))
                         files.Move(PathOf(i - 1), PathOf(i), overwrite: true);
-                lastRotation = now;
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The older copies stay as they are; this save still goes to copy 0.
+                if (!quiet)
+                    log.Warning($"Could not shift the older save copies in {directory}: {e.Message}");
+            }
+        }
+        try
+        {
             if (moment is not long m)
             {
                 files.WriteAllTextAtomic(PathOf(0), saveString);
@@ -82,6 +92,32 @@ public sealed class SaveCopies
         }
     }
 
+    // Copies that were there but did not read at the last look. Shifting would push them out under
+    // this run's saves, and when nothing else read they are all that is left of the player's game.
+    readonly HashSet<int> unreadable = new();
+
+    /// <summary>How many copies were there at the last look but did not read.</summary>
+    public int UnreadableCount => unreadable.Count;
+
+    /// <summary>Moves each copy that did not read to a name of its own ("savestring-0.unreadable-1.txt"),
+    /// never over an earlier one, so it can still be rescued by hand.</summary>
+    void KeepUnreadableAside(Log log)
+    {
+        foreach (int i in unreadable.Order())
+        {
+            string path = PathOf(i);
+            if (!files.Exists(path))
+                continue;
+            int n = 1;
+            string aside;
+            while (files.Exists(aside = Path.Combine(directory, $"savestring-{i}.unreadable-{n}.txt")))
+                n++;
+            files.Move(path, aside);
+            log.Warning($"The save copy {path} does not read; kept it as {aside}, out of the way of newer saves.");
+        }
+        unreadable.Clear();
+    }
+
     /// <summary>The newest copy whose every element reads, or null.</summary>
     public (string Path, string Text)? NewestReadable(Log log)
     {
@@ -106,20 +142,30 @@ public sealed class SaveCopies
             try
             {
                 if (!files.Exists(path))
+                {
+                    unreadable.Remove(i);
                     continue;
+                }
                 text = files.ReadAllText(path).TrimEnd('\r', '\n');
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Warning($"Could not read the save copy {path}: {e.Message}");
+                unreadable.Add(i);
                 continue;
             }
             long? moment = SaveText.SplitMoment(ref text);
             var state = new DataManager();
             if (SaveStringFormat.Read(state, text))
+            {
+                unreadable.Remove(i);
                 yield return new Copy(path, text, state, moment);
+            }
             else
+            {
+                unreadable.Add(i);
                 log.Warning($"The save copy {path} does not read completely; trying an older one.");
+            }
         }
     }
 }

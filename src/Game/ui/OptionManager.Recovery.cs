@@ -9,7 +9,12 @@ public partial class OptionManager
     // know the game went on from a backup copy (and that the copy may be a little older).
     void ShowSaveRecoveredNotice()
     {
-        if (SaveAndLoad.InstanceOrNull is { } saves && saves.TakeRecoveredNotice())
+        if (SaveAndLoad.InstanceOrNull is not { } saves)
+            return;
+        if (saves.TakeRecoveredNotice())
             ShowInstruction(Texts.Get(TextKeys.SaveRecovered), false);
+        // Nothing read at all: without a word the player would only see their game gone.
+        else if (saves.TakeLostNotice())
+            ShowInstruction(Texts.Get(TextKeys.SaveLost), false);
     }
 }

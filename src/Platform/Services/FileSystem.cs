@@ -6,7 +6,10 @@ namespace DemonForge.Platform;
 /// </summary>
 public interface IFileSystem
 {
+    /// <summary>Something is at <paramref name="path"/> (on disk also a folder or a dead link in a file's place).</summary>
     bool Exists(string path);
+
+    /// <summary>A small text file; a folder, pipe, device or huge file is an <see cref="IOException"/> that says so.</summary>
     string ReadAllText(string path);
 
     /// <summary>Writes through a temporary file and a rename, so a crash leaves the old or the new text, never half.</summary>
@@ -24,8 +27,12 @@ public interface IFileSystem
 public sealed class DiskFileSystem : IFileSystem
 {
 #pragma warning disable RS0030 // the platform's door to files
-    public bool Exists(string path) => File.Exists(path);
-    public string ReadAllText(string path) => File.ReadAllText(path);
+    // Anything in the way counts: a folder or a dead link where a file belongs is there too, and its
+    // read or move says what it is.
+    public bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    // Never a pipe, a device or a huge file: these would block or fill the memory (PlainFile).
+    public string ReadAllText(string path) => PlainFile.ReadText(path);
 
     public void WriteAllTextAtomic(string path, ReadOnlySpan<char> text)
     {
@@ -49,7 +56,14 @@ public sealed class DiskFileSystem : IFileSystem
         File.Move(tmp, path, overwrite: true);
     }
 
-    public void Move(string from, string to, bool overwrite = false) => File.Move(from, to, overwrite);
+    public void Move(string from, string to, bool overwrite = false)
+    {
+        // A folder in a file's place is moved aside as a whole.
+        if (Directory.Exists(from) && new DirectoryInfo(from).LinkTarget is null)
+            Directory.Move(from, to);
+        else
+            File.Move(from, to, overwrite);
+    }
 
     public void Delete(string path)
     {

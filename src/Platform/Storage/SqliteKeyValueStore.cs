@@ -48,6 +48,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             throw new StoreUnavailableException(full, e.Message, e);
         }
+        // A folder, pipe or looping link in the store's place is no store: SQLite would refuse it for
+        // ever, or (a pipe) block the start. It is moved aside as a damaged file is.
+        if (PlainFile.NotAFile(full) is { } notAFile)
+            throw new StoreUnreadableException(full, $"it {notAFile}", null);
         // SQLite waits busy_timeout for a lock; the driver's own retry (30 s by default) is cut to its
         // shortest, so a locked file never stalls the game for long.
         var cs = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 1 }.ToString();
@@ -112,6 +116,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public static InMemoryKeyValueStore? ReadSnapshot(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
+        if (PlainFile.NotAFile(full) is not null)
+            return null;
         var cs = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 }.ToString();
         try
         {

@@ -1,0 +1,141 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
+
+namespace DemonForge.Platform;
+
+/// <summary>
+/// Reading the small text files a player can point the game at (a save to import, a save copy, a
+/// settings file, an input script) without trusting what the name leads to: a pipe would block the
+/// game for ever, a device or a huge file would fill the memory. Each of these is an
+/// <see cref="IOException"/> that says what the path is, so the caller's usual message explains it.
+/// </summary>
+public static class PlainFile
+{
+    /// <summary>Far above any file of the game (a save is under 2 KB, a settings file under 1 KB).</summary>
+    public const int MaxTextBytes = 4 << 20;
+
+    /// <summary>
+    /// The text of a plain file (UTF-8, or the encoding its byte-order mark names). Throws
+    /// <see cref="FileNotFoundException"/> when there is nothing, <see cref="UnauthorizedAccessException"/>
+    /// when it may not be read, and <see cref="IOException"/> for a folder, a pipe, a device, a link that
+    /// loops or a file over <paramref name="maxBytes"/>.
+    /// </summary>
+    public static string ReadText(string path, int maxBytes = MaxTextBytes)
+    {
+#pragma warning disable RS0030 // the platform's door to files
+        if (Directory.Exists(path))
+            throw new IOException($"{path} is a folder, not a file");
+        using FileStream stream = OpenForReading(path, out long length);
+        if (length > maxBytes)
+            throw TooLarge(path, maxBytes);
+        byte[] bytes = new byte[length >= 0 ? (int)length + 1 : 4096];
+        int total = 0;
+        while (true)
+        {
+            if (total == bytes.Length)
+            {
+                if (total > maxBytes)
+                    throw TooLarge(path, maxBytes);
+                Array.Resize(ref bytes, Math.Min(bytes.Length * 2, maxBytes + 1));
+            }
+            int n = stream.Read(bytes, total, bytes.Length - total);
+            if (n == 0)
+                break;
+            total += n;
+            // More than its size says: /dev/zero and its kind never end.
+            if (length >= 0 && total > length)
+                throw new IOException($"{path} is a device, not a file");
+        }
+        using var reader = new StreamReader(new MemoryStream(bytes, 0, total), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+#pragma warning restore RS0030
+    }
+
+    /// <summary>Why <paramref name="path"/> is there but is not a plain file (a folder, a pipe, a link that
+    /// loops), or null when it is one or nothing is there.</summary>
+    public static string? NotAFile(string path)
+    {
+#pragma warning disable RS0030 // the platform's door to files
+        if (Directory.Exists(path))
+            return "is a folder, not a file";
+        var info = new FileInfo(path);
+        if (!info.Exists)
+            return info.LinkTarget is not null ? "is a link that leads nowhere" : null;
+        try
+        {
+            using FileStream stream = OpenForReading(path, out long _);
+            return null;
+        }
+        catch (IOException e) when (e is not FileNotFoundException)
+        {
+            // The message starts with the path; the reason is what follows it.
+            string m = e.Message;
+            return m.StartsWith(path, StringComparison.Ordinal) ? m[path.Length..].TrimStart() : m;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Not readable is not "not a file": the caller's own open reports it.
+            return null;
+        }
+#pragma warning restore RS0030
+    }
+
+    static IOException TooLarge(string path, int maxBytes) =>
+        new($"{path} is larger than {maxBytes / (1 << 20)} MB, far more than a file of the game holds");
+
+    // On Linux the file is opened without waiting (a pipe with no writer would block the open itself),
+    // and a pipe is told by its refusing to seek. Elsewhere an ordinary open.
+    static FileStream OpenForReading(string path, out long length)
+    {
+#pragma warning disable RS0030 // the platform's door to files
+        if (!OperatingSystem.IsLinux())
+        {
+            var plain = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            length = plain.CanSeek ? plain.Length : -1;
+            return plain;
+        }
+        int fd = open(path, ReadOnly | NonBlocking | NoControllingTerminal | CloseOnExec);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw errno switch
+            {
+                ENOENT => new FileNotFoundException($"Could not find file '{path}'.", path),
+                EACCES or EPERM => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
+                ELOOP => new IOException($"{path} is a link that loops back on itself"),
+                _ => new IOException($"{path} cannot be opened: {Marshal.GetPInvokeErrorMessage(errno)}"),
+            };
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        long end = lseek(fd, 0, SeekEnd);
+        if (end < 0 || lseek(fd, 0, SeekSet) < 0)
+        {
+            handle.Dispose();
+            throw new IOException($"{path} is a pipe or a socket, not a file");
+        }
+        length = end;
+        try
+        {
+            return new FileStream(handle, FileAccess.Read, 1);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+#pragma warning restore RS0030
+    }
+
+    const int ReadOnly = 0, NonBlocking = 0x800, NoControllingTerminal = 0x100, CloseOnExec = 0x80000;
+    const int SeekSet = 0, SeekEnd = 2;
+    const int EPERM = 1, ENOENT = 2, EACCES = 13, ELOOP = 40;
+
+#pragma warning disable SYSLIB1054, CA2101 // two plain libc calls; no generated marshalling needed
+    [DllImport("libc", SetLastError = true)]
+    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern long lseek(int fd, long offset, int whence);
+#pragma warning restore SYSLIB1054, CA2101
+}
