@@ -64,8 +64,10 @@ public static class PlainFile
             return info.LinkTarget is not null ? "is a link that leads nowhere" : null;
         try
         {
-            using FileStream stream = OpenForReading(path, out long _);
-            return null;
+            using FileStream stream = OpenForReading(path, out long length);
+            // A device tells its size as 0 and reads on for ever.
+            Span<byte> one = stackalloc byte[1];
+            return length == 0 && stream.Read(one) > 0 ? "is a device, not a file" : null;
         }
         catch (IOException e) when (e is not FileNotFoundException)
         {

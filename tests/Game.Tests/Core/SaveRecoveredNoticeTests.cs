@@ -30,4 +30,16 @@ public sealed class SaveRecoveredNoticeTests
         Assert.Equal(told, again.TextOf("InstructionText") == Texts.Get(TextKeys.SaveRecovered));
         Assert.False(again.Loader.TakeRecoveredNotice());
     }
+
+    [Fact]
+    public void A_start_that_reads_none_of_the_saves_it_finds_says_so_once()
+    {
+        var files = new InMemoryFileSystem();
+        files.WriteAllTextAtomic("/data/savestring-0.txt", "1.5 C%12%x%");
+        var setup = new GameSetup { ArtScale = 0.2f, Store = new InMemoryKeyValueStore(), Files = files, DataDirectory = "/data" };
+        using var g = new GameFixture(setup);
+        g.RunRealSeconds(4);
+        Assert.Equal(Texts.Get(TextKeys.SaveLost), g.TextOf("InstructionText"));
+        Assert.False(g.Loader.TakeLostNotice());
+    }
 }

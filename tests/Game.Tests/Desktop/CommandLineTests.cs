@@ -79,6 +79,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "under-a-file", "cannot be written")]
     [InlineData("--screenshot", "folder", "is a folder")]
     [InlineData("--screenshot", "proc", "cannot be written")]
+    // A pipe would hold the start (the font) or the last frame (the picture) until something else opened it.
+    [InlineData("--font", "pipe", "is a pipe")]
+    [InlineData("--screenshot", "pipe", "is a pipe")]
     [InlineData("--data-dir", "text", "is a file, not a folder")]  // the game could never save there
     [InlineData("--cloud-dir", "text", "is a file, not a folder")]
     public void A_flag_file_that_cannot_be_used_is_one_line_and_exit_code_2(string flag, string kind, string expected)
@@ -95,9 +98,11 @@ public class CommandLineTests
                 "ttc" => Path.Combine(root, "fonts.ttc"),
                 "folder" => root,
                 "under-a-file" => Path.Combine(file, "shot.png"),
+                "pipe" => Path.Combine(root, flag == "--font" ? "pipe.ttf" : "pipe.png"),
                 _ => "/proc/demonforge-shot.png",
             };
             if (kind == "empty") File.WriteAllBytes(path, []);
+            if (kind == "pipe") Tests.Core.HostileSaveFolderTests.Place("pipe", path);
             if (kind == "ttc") File.WriteAllBytes(path, "ttcf\0\u0002\0\0"u8.ToArray());
             string[] args = flag == "--screenshot" ? ["--frames", "5", "--screenshot", path] : [flag, path];
             var stdout = new StringWriter();

@@ -94,6 +94,36 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(Tests.Core.HostileSaveFolderTests.Kinds), MemberType = typeof(Tests.Core.HostileSaveFolderTests))]
+    public void An_import_from_something_that_is_no_save_file_is_refused_at_once_and_changes_nothing(string kind, string reason)
+    {
+        Run("", "--data-dir", Dir("a"), "--import-save", WriteFile("good.txt", SaveText(d => d.currentStage = 9)), "--yes");
+        string before = Export(Dir("a"));
+        string path = Path.Combine(root, "thing");
+        Tests.Core.HostileSaveFolderTests.Place(kind, path);
+
+        var r = Run("y\n", "--data-dir", Dir("a"), "--import-save", path, "--yes");
+        Assert.Equal(DesktopApp.ExitFailure, r.Code);
+        Assert.Contains(reason, r.Err);
+        Assert.Contains("Nothing was changed", r.Err);
+        Assert.Equal(before, Export(Dir("a")));
+    }
+
+    [Theory]
+    [InlineData("with space.txt")]
+    [InlineData("-leading dash.txt")]
+    [InlineData("存档.txt")]
+    public void An_import_path_is_a_name_whatever_it_holds(string name)
+    {
+        string text = SaveText(d => d.currentStage = 12);
+        var r = Run("", "--data-dir", Dir("a"), "--import-save", WriteFile(name, text), "--yes");
+        Assert.True(r.Code == 0, r.Err);
+        Assert.Equal(text, Export(Dir("a")));
+        // Given as a bare name, a leading dash is still the file, not a flag.
+        Assert.Equal(name, LaunchOptions.Parse(["--import-save", name]).ImportSave);
+    }
+
+    [Theory]
     [InlineData("", false)] // nothing to answer: refused
     [InlineData("n\n", false)]
     [InlineData("y\n", true)]
