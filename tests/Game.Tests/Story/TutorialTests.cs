@@ -57,6 +57,25 @@ public class TutorialTests
     }
 
     [Theory]
+    [InlineData(0)]   // making: the items glide in under it
+    [InlineData(1)]   // merging: the finger slides between items anywhere on the board
+    [InlineData(5)]   // using a skill, the board still in sight
+    public void While_the_tutorial_runs_the_hint_keeps_off_the_boards_top_row(int order)
+    {
+        using var g = At(11);
+        g.Data.tutorialOrder = order;
+        g.Options.ShowInstruction(Texts.Get(TextKeys.TutorialMerge), false);
+        g.RunFrames(2);
+        var (bottom, _) = Span(g.Options.instruction!.SceneObject.RectTransform!);
+        // An item in the top row is centred at most at maxY and stands about half a unit above it.
+        Assert.True(bottom > g.Shop.maxY + 0.5f, $"order {order}: the hint reaches down to {bottom}, over the top row");
+
+        g.Data.tutorialOrder = 11;
+        g.RunFrames(2);
+        Assert.Equal(DemonForge.Content.Scene.Popups.InstructionY, g.Options.instruction.SceneObject.RectTransform!.AnchoredPosition.Y);
+    }
+
+    [Theory]
     [InlineData(0, true)]    // the opening cartoon, then step 0
     [InlineData(3, true)]    // resumes at the skill step
     [InlineData(7, false)]   // resumes in the upgrade area

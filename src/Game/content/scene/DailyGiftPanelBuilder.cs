@@ -104,9 +104,11 @@ public static class DailyGiftPanelBuilder
         gift.InputField = field;
         var redeem = Button(rt, RedeemButton, parent, new Vector2(0, -90), new Vector2(380, 120), content.Sprite(SpriteNames.ButtonGreen), gift.GetGift);
         Label(rt, "Label", redeem.Transform, Vector2.Zero, new Vector2(340, 84), "", 46).Fit().Keyed(TextKeys.GiftRedeem);
-        var notice = Image(rt, Notice, parent, new Vector2(0, -200), new Vector2(600, 90), content.Sprite(SpriteNames.Panel));
+        // The result is written in black (failed) or red (paid): it needs the cream card under it.
+        var notice = Image(rt, Notice, parent, new Vector2(0, -220), new Vector2(600, 110), content.Sprite(SpriteNames.Card));
         notice.RaycastTarget = false;
-        gift.imageText = Label(rt, "Text", notice.Rect, Vector2.Zero, new Vector2(560, 70), "", 44, outline: false).Fit();
+        gift.imageText = Label(rt, "Text", notice.Rect, Vector2.Zero, new Vector2(480, 70), "", 44, outline: false).Fit();
+        gift.imageText.Bold = true;
         notice.SceneObject.SetActive(false);
         gift.image = notice.SceneObject;
     }

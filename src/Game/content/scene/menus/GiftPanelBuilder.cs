@@ -9,7 +9,8 @@ public static class GiftPanelBuilder
 {
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
-        var size = new Vector2(860, 700);
+        // Tall enough for the redeem result under the button, clear of the bottom rim.
+        var size = new Vector2(860, 800);
         var m = MenuCard.Build(rt, canvas, "GiftPanel", size, 200, TextKeys.GiftTitle, option.CloseGiftPanel, content);
         option.giftPanel = m.Panel;
         Rect(rt, "GiftContent", m.Card, new Vector2(0, -60), new Vector2(780, 480));
