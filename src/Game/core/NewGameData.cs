@@ -35,6 +35,8 @@ public sealed class NewGameData
     public int currentUseSkillCount { get; set; }
     public int totalMakingItemCount { get; set; }
     public int heroDeathCount { get; set; }
+    public int dailyGiftCount { get; set; }
+    public int dailyGiftDay { get; set; }
     public int[] achievements { get; set; } = [];
     public int[] makingUpgradeLevel { get; set; } = [];
     public int[] upgradeLevel { get; set; } = [];

@@ -112,6 +112,7 @@ public partial class SaveAndLoad : Component
         if (!save || !LoadedThisRun())
             return;
         DataManager d = DataManager.Instance;
+        CarryDailyGift(d);
         string saveString = GetSaveString();
         long moment = Runtime.ClockService.Now.ToUniversalTime().Ticks;
         IKeyValueStore store = Store;
@@ -280,6 +281,7 @@ public partial class SaveAndLoad : Component
             if (!hasFields) recoveredFromCopy = true;
         }
         StateFields.Validate(d, Runtime.Log.Warning);
+        CarryDailyGift(d);
     }
 
     sealed record SaveCandidate(string Name, DataManager State, long? Moment)
@@ -353,6 +355,7 @@ public partial class SaveAndLoad : Component
         DataManager d = DataManager.Instance;
         SaveStringFormat.Read(d, savedData, Runtime.Log.Game);
         StateFields.Validate(d, Runtime.Log.Warning);
+        CarryDailyGift(d);
     }
 
     // ---- time ----

@@ -20,8 +20,9 @@ public static class SaveStringFormat
         + DataManager.SkillSlotCount * 2 + DataManager.CategoryCount * 2 + DataManager.BoardLevelCount * 3
         + DataManager.CrossPromotionCount + DataManager.AchievementCount + DataManager.SkillCount;
 
-    /// <summary>Elements written now: the first saves' and the fields added later (the hero's deaths).</summary>
-    public const int ElementCount = FirstElementCount + 1;
+    /// <summary>Elements written now: the first saves' and the fields added later (the hero's deaths, the
+    /// daily gift's claims and the day of the last one).</summary>
+    public const int ElementCount = FirstElementCount + 3;
 
     static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 

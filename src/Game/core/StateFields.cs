@@ -163,6 +163,9 @@ public static class StateFields
 
     const double MaxSeconds = 1e9;
 
+    /// <summary>Days of the daily gift (content/data/dailygifts.json holds as many).</summary>
+    public const int DailyGiftDays = 7;
+
     public static readonly IReadOnlyList<StateField> All = Build();
 
     static StateField Scalar(string key, string name, int min, int max, StateRef<int> r) =>
@@ -223,6 +226,8 @@ public static class StateFields
             Numbers(nameof(DataManager.skillCoolTimeUpgrade), DataManager.SkillCount, 0.5, 1, static (d, i) => ref d.skillCoolTimeUpgrade[i], allowed: [0.5, 1]),
             // Added later: after every field of the first saves, read as 0 from a save without them.
             new(nameof(DataManager.heroDeathCount), StateKind.Int, "19", 1, 0, big, ints: static (d, _) => ref d.heroDeathCount, addedLater: true),
+            new(nameof(DataManager.dailyGiftCount), StateKind.Int, "20", 1, 0, DailyGiftDays, ints: static (d, _) => ref d.dailyGiftCount, addedLater: true),
+            new(nameof(DataManager.dailyGiftDay), StateKind.Int, "21", 1, 0, 99_991_231, ints: static (d, _) => ref d.dailyGiftDay, addedLater: true),
         ];
     }
 

@@ -13,7 +13,7 @@ public sealed record DailyGiftDay(string kind, int amount, int videoAmount)
 public sealed class DailyGifts
 {
     public const string FileName = "dailygifts.json";
-    public const int Days = 7;
+    public const int Days = Core.StateFields.DailyGiftDays;
 
     [JsonPropertyName("_comment")] public string? comment { get; init; }
     public List<DailyGiftDay> days { get; init; } = new();

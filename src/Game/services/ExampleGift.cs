@@ -150,6 +150,8 @@ public sealed partial class ExampleGift : GiftListener
         ShowAmounts();
         store.SetString(DailyTimeKey, Runtime.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
         store.SetInt(DailyGiftKey, n + 1);
+        // The claim is marked at once; the gift it paid must not wait for the next autosave to be kept.
+        SaveAndLoad.InstanceOrNull?.SaveData();
         if (n < getImage.Count) getImage[n]?.SetActive(true);
         dailyRewardPanel?.Close();
         TivReceive.GetInstance().hideBigNative();

@@ -41,6 +41,9 @@ static class CoreFixtures
             currentUseSkillCount = 56 + k,
             totalMakingItemCount = 789 + k,
             heroDeathCount = 4 + k,
+            // The same for every k: claims only count up, and a load keeps the further of two.
+            dailyGiftCount = 3,
+            dailyGiftDay = 20260104,
         };
         Fill(d.achievements, i => i + k);
         Fill(d.makingUpgradeLevel, i => (2 * i + k) % (StateLimits.MakingUpgradeMax(i) + 1));

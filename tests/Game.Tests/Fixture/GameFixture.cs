@@ -91,7 +91,8 @@ public sealed class GameFixture : IDisposable
         Setup = setup ?? new GameSetup();
         var store = Setup.Store ?? new InMemoryKeyValueStore();
         if (Setup.Saved is not null) WriteSave(store, Setup.Saved);
-        if (!Setup.OffersDailyGift && store is InMemoryKeyValueStore && !store.HasKey(ExampleGift.DailyTimeKey))
+        // The whole game offers the gift at its start; a bare scene of parts has no gift to keep out of the way.
+        if (!Setup.OffersDailyGift && Setup.Scene is null && store is InMemoryKeyValueStore && !store.HasKey(ExampleGift.DailyTimeKey))
         {
             store.SetInt(ExampleGift.DailyGiftKey, 7);
             store.SetString(ExampleGift.DailyTimeKey, Setup.StartTime.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
