@@ -49,6 +49,37 @@ public class OptionRowsTests
         }
     }
 
+    [Fact]
+    public void The_keys_lines_start_after_their_caps_and_end_before_the_cards_rim()
+    {
+        using var g = Game();
+        OpenMenu(g);
+        g.OpenPanel("KeysButton", "KeysPanel");
+        // The panel's gold rim is about 55 canvas units thick; the lines are set from the left, so a
+        // long one (English "Switch to making or upgrades") runs to its box's right edge.
+        const float Rim = 55f / 120f;
+        var card = WorldBox(g.Find("KeysPanel").Transform.Find("Card")!);
+        for (int i = 0; i < KeyList.All.Length; i++)
+        {
+            var line = g.Find("KeyLine" + i).Transform;
+            var what = WorldBox(line.Find("What")!);
+            var cap = WorldBox(line.Find("Cap")!);
+            Assert.True(what.Max.X <= card.Max.X - Rim, $"line {i} reaches onto the rim");
+            Assert.True(cap.Min.X >= card.Min.X + Rim, $"key cap {i} sits on the rim");
+            Assert.True(what.Min.X >= cap.Max.X, $"line {i} starts under its key cap");
+        }
+    }
+
+    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) WorldBox(Transform t)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        ((RectTransform)t).GetWorldCorners(c);
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        foreach (var p in c) { min = System.Numerics.Vector2.Min(min, p); max = System.Numerics.Vector2.Max(max, p); }
+        return (min, max);
+    }
+
     static string SwitchText(GameFixture g) => g.Find("ReducedEffectsSwitch").Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Content;
 
     [Fact]

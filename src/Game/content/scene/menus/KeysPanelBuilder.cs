@@ -14,7 +14,8 @@ public static class KeysPanelBuilder
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
         int lines = KeyList.All.Length;
-        var size = new Vector2(920, 150 + lines * LineHeight + 60);
+        // Wide enough that the longest line, set from the left, ends before the card's gold rim.
+        var size = new Vector2(960, 150 + lines * LineHeight + 60);
         var m = MenuCard.Build(rt, canvas, PanelName, size, 60, TextKeys.KeysTitle, option.CloseKeysPanel, content);
         option.keysPanel = m.Panel;
         float top = size.Y / 2 - 150;
@@ -22,10 +23,10 @@ public static class KeysPanelBuilder
         {
             var line = KeyList.All[i];
             var row = Rect(rt, "KeyLine" + i, m.Card, new Vector2(0, top - LineHeight * (i + 0.5f)), new Vector2(size.X - 80, LineHeight));
-            var cap = Image(rt, "Cap", row, new Vector2(-240, 0), new Vector2(310, 70), content.Sprite(SpriteNames.Card));
+            var cap = Image(rt, "Cap", row, new Vector2(-255, 0), new Vector2(310, 70), content.Sprite(SpriteNames.Card));
             cap.RaycastTarget = false;
             Label(rt, "Keys", cap.Transform, new Vector2(0, 2), new Vector2(236, 52), line.Keys, 36, outline: false, color: MenuCard.Ink).Fit();
-            Label(rt, "What", row, new Vector2(170, 0), new Vector2(480, 70), "", 36, TextAlignment.MiddleLeft).Fit().Keyed(line.What);
+            Label(rt, "What", row, new Vector2(165, 0), new Vector2(480, 70), "", 36, TextAlignment.MiddleLeft).Fit().Keyed(line.What);
         }
     }
 }
