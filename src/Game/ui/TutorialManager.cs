@@ -31,8 +31,6 @@ public partial class TutorialManager : Component
 
     public const float MergeHintDelay = 1f, SkillHintDelay = 5f, EndHintSeconds = 4f;
     public const int EndGold = 10000, EndGems = 30;
-    /// <summary>The last step's order; the tutorial is over above it.</summary>
-    public const int LastStep = 10;
 
     private bool _mergeTween;
     // The finger stays on its target when the target moves (a list that scrolls or lays itself out).

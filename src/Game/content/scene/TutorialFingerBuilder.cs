@@ -71,7 +71,7 @@ public static class TutorialFingerBuilder
         place.skyY = SkyHintY;
         place.belowPanelsY = BelowPanelHintY;
         place.upgradeArea = rt.FindComponent<ShopManager>(ObjectNames.ShopManager)?.upgradePanelButtons;
-        place.inTutorial = static () => Core.DataManager.Instance.tutorialOrder <= TutorialManager.LastStep;
+        place.inTutorial = static () => Core.DataManager.Instance.tutorialOrder < Core.DataManager.TutorialDone;
         if (GameManager.FindDescendentTransform(canvas, DailyGiftPanelBuilder.PanelName)?.SceneObject.GetComponent<Panel>() is { } daily) place.centrePanels.Add(daily);
         // The new-item card of the merge step: its confirm button sits where the hint would.
         if (rt.FindComponent<ShopManager>(ObjectNames.ShopManager) is { } shop)
