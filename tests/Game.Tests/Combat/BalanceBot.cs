@@ -28,13 +28,14 @@ public sealed class BalanceBot
     public int Merges { get; private set; }
     public int Purchases { get; private set; }
     public int SkillsFired { get; private set; }
+    public int Evolutions { get; private set; }
 
     /// <summary>The longest time, in seconds, between two new farthest stages.</summary>
     public double LongestStall { get; private set; }
 
-    /// <summary>The farthest stage (from 1) the longest stall was spent at, and the stalls over 20 minutes before stage 50.</summary>
+    /// <summary>The farthest stage (from 1) the longest stall was spent at, and every stall over 20 minutes.</summary>
     public int StallStage { get; private set; }
-    public readonly List<(int Stage, double Minutes)> LongStallsBefore50 = new();
+    public readonly List<(int Stage, double Minutes)> LongStalls = new();
     int farthestSeen;
     double farthestAt;
 
@@ -89,7 +90,7 @@ public sealed class BalanceBot
         if (data.farthestStage > farthestSeen)
         {
             double stall = Seconds - farthestAt;
-            if (stall > 20 * 60 && farthestSeen < 50) LongStallsBefore50.Add((farthestSeen + 1, stall / 60));
+            if (stall > 20 * 60) LongStalls.Add((farthestSeen + 1, stall / 60));
             farthestSeen = data.farthestStage;
             farthestAt = Seconds;
         }
@@ -113,6 +114,7 @@ public sealed class BalanceBot
         FireSkills();
         if (taps % 4 == 0)
         {
+            Evolve();
             Spend();
             FillSlots();
         }
@@ -187,6 +189,24 @@ public sealed class BalanceBot
         }
     }
 
+    /// <summary>
+    /// Each new cycle earns an evolution, and the game says so; a player spends it on the best
+    /// skill they carry (half its cool-down for good).
+    /// </summary>
+    void Evolve()
+    {
+        if (shop.SkillEvolutionPoints() <= 0) return;
+        var data = g.Data;
+        foreach (int k in SkillPriority)
+        {
+            if (data.skillUpgradeLevel[k] < 0 || data.skillCoolTimeUpgrade[k] < 1 || Array.IndexOf(data.equippedSkillNumber, k) < 0) continue;
+            shop.GetSkillCoolTimeUpgrade(k);
+            shop.YesUpgradeSkillCoolTime();
+            Evolutions++;
+            return;
+        }
+    }
+
     /// <summary>Keeps the four best known skills in the slots, changing only idle ones.</summary>
     void FillSlots()
     {
@@ -230,17 +250,20 @@ public sealed class BalanceBot
     {
         var sb = new StringBuilder();
         sb.AppendLine(title);
-        foreach (var s in new[] { 1, 5, 10, 15, 20, 30, 40, 50 })
+        foreach (var s in new[] { 1, 5, 10, 15, 20, 30, 40, 50, 60, 70 })
             sb.AppendLine(FirstReached.TryGetValue(s, out var t) ? $"  stage {s} cleared after {t / 60:0.0} min" : $"  stage {s} not cleared");
         // Minutes at which every fifth stage was first cleared, to see where the time goes.
-        sb.AppendLine("  timeline: " + string.Join(" ", Enumerable.Range(1, 60).Where(s => s % 5 == 0 && FirstReached.ContainsKey(s)).Select(s => $"{s}:{FirstReached[s] / 60:0}")));
+        sb.AppendLine("  timeline: " + string.Join(" ", Enumerable.Range(1, 150).Where(s => s % 5 == 0 && FirstReached.ContainsKey(s)).Select(s => $"{s}:{FirstReached[s] / 60:0}")));
         sb.AppendLine($"  deaths: {Deaths.Count}" + (Deaths.Count == 0 ? "" : " at stages " + string.Join(", ", Deaths.Select(d => $"{d.Stage + 1}{(d.Wave >= g.Spawner.totalWaveNumber - 1 ? " boss" : $" wave {d.Wave + 1}")} ({d.Seconds / 60:0.0} min)"))));
         var eq = g.Data.currentEquippedItemNumber;
         sb.AppendLine($"  after {Seconds / 60:0.0} min: stage {g.Data.currentStage + 1}, farthest {g.Data.farthestStage + 1}, gear weapon {eq[0]} shield {eq[1]} potion {eq[2]}, " +
             $"damage {g.Gm.finalDamage}, HP {g.Gm.finalHP}, gold {g.Data.currentGold}, gems {g.Data.currentGem}, kills {g.Data.currentKillMonsterCount}, merges {Merges}");
         var d = g.Data;
+        var stalls = LongStalls.ToList();
+        if (Seconds - farthestAt > 20 * 60) stalls.Add((farthestSeen + 1, (Seconds - farthestAt) / 60));
+        string Stalls(IEnumerable<(int Stage, double Minutes)> list) => list.Any() ? string.Join(", ", list.Select(x => $"stage {x.Stage} {x.Minutes:0.0} min")) : "none";
         sb.AppendLine($"  longest stretch without a new farthest stage: {LongestStall / 60:0.0} min at stage {StallStage}; over 20 min before stage 50: " +
-            (LongStallsBefore50.Count == 0 ? "none" : string.Join(", ", LongStallsBefore50.Select(x => $"stage {x.Stage} {x.Minutes:0.0} min"))) + $"; purchases {Purchases}, skills fired {SkillsFired}; demon level {d.demonLevel}, " +
+            Stalls(stalls.Where(x => x.Stage <= 50)) + "; after: " + Stalls(stalls.Where(x => x.Stage > 50)) + $"; purchases {Purchases}, skills fired {SkillsFired}, evolved {Evolutions}; demon level {d.demonLevel}, " +
             $"forge [{string.Join(" ", d.makingUpgradeLevel)}], stats [{string.Join(" ", d.upgradeLevel)}], skills [{string.Join(" ", d.skillUpgradeLevel)}], slots [{string.Join(" ", d.equippedSkillNumber)}]");
         return sb.ToString();
     }
@@ -257,7 +280,10 @@ public class BalanceReport
     {
         if (!double.TryParse(Environment.GetEnvironmentVariable("DEMONFORGE_BALANCE"), out double minutes)) return;
         // Each game keeps its runtime to its own thread, so the three seeds play side by side.
-        int[] seeds = [11, 22, 33];
+        // DEMONFORGE_BALANCE_SEEDS=44,55,66 plays other seeds (three at a time is what the machine takes).
+        int[] seeds = Environment.GetEnvironmentVariable("DEMONFORGE_BALANCE_SEEDS") is { Length: > 0 } list
+            ? list.Split(',').Select(int.Parse).ToArray()
+            : [11, 22, 33];
         var reports = new string[seeds.Length];
         string dir = Environment.GetEnvironmentVariable("DEMONFORGE_BALANCE_OUT") ?? Path.GetTempPath();
         string file = Path.Combine(dir, "balance.txt");
