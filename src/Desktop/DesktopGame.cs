@@ -27,6 +27,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     string? pendingShot;
 
     QuadBatch batch = null!;
+    KeptBackBuffer? keptBuffer;
     FontLibrary fonts = null!;
     AudioOutput audio = null!;
     DesktopSession session = null!;
@@ -133,6 +134,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // The empty demo is the floor the game is measured against: a window that clears and presents.
         if (options.EmptyDemo) return;
         batch = new QuadBatch(GraphicsDevice);
+        keptBuffer = new KeptBackBuffer(log);
         var choice = FontLocator.Choose(FontLocator.ListInstalled(), options.Fonts);
         if (choice.Problem != null) log(choice.Problem);
         fonts = FontLibrary.Load(choice, log);
@@ -366,16 +368,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Viewport = full;
-        GraphicsDevice.Clear(Color.Black);
+        // Where the window still shows the last frame, only what changed is drawn again.
+        bool keep = keptBuffer?.BeforeDraw(GraphicsDevice) == true;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        if (box.X > 0 || box.Y > 0)
+        if (!keep)
         {
-            batch.Begin();
-            LetterboxFill.Draw(batch, pp.BackBufferWidth, pp.BackBufferHeight, box);
-            batch.End();
+            GraphicsDevice.Clear(Color.Black);
+            if (box.X > 0 || box.Y > 0)
+            {
+                batch.Begin();
+                LetterboxFill.Draw(batch, pp.BackBufferWidth, pp.BackBufferHeight, box);
+                batch.End();
+            }
         }
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        session?.Draw(box);
+        session?.Draw(box, keep);
         GraphicsDevice.Viewport = full;
 
         bool last = options.Frames is int n && frame >= n;
@@ -385,6 +392,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             SaveScreenshot(scripted);
             pendingShot = null;
         }
+        keptBuffer?.AfterDraw(GraphicsDevice);
         base.Draw(gameTime);
         stats.EndFrame();
         figures.Drawn();
@@ -427,7 +435,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     public string StatsSummary() =>
-        stats.Summary() + $"; {session?.Renderer.Uploads ?? 0} sprite uploads, {session?.Renderer.Layouts ?? 0} text layouts, {frame} frames updated\n" + figures.Summary() + "\n" + startup.Summary();
+        stats.Summary() + $"; {session?.Renderer.Uploads ?? 0} sprite uploads, {session?.Renderer.Layouts ?? 0} text layouts, {frame} frames updated\n"
+        + (session?.Renderer.Redrawn.Summary() ?? "picture: not drawn") + (keptBuffer is { Unusable: true } ? " (every frame whole: the window's buffer is not kept)" : "") + "\n" + figures.Summary() + "\n" + startup.Summary();
 
     /// <summary>What the player set in this run, for the next one; a value a flag forced keeps what was stored.</summary>
     void RememberSettings()

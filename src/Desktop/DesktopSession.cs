@@ -127,7 +127,8 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
     public static System.Numerics.Vector2 ToScreen(Letterbox box, float canvasX, float canvasY) =>
         new(canvasX * box.CanvasScale, box.Height - canvasY * box.CanvasScale);
 
-    public void Draw(Letterbox letterbox) => renderer.Draw(Runtime, letterbox);
+    /// <summary>Draws the scene; <paramref name="keep"/>: the viewport still holds the last frame drawn.</summary>
+    public void Draw(Letterbox letterbox, bool keep = false) => renderer.Draw(Runtime, letterbox, keep);
 
     /// <summary>Focus lost or window minimised (true), or back (false). The game goes on running; it saves on the way out.</summary>
     public void Pause(bool paused)

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using DemonForge.Platform;
 using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRectangle = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
@@ -49,19 +50,16 @@ public sealed class SceneRenderer
             * Matrix3x2.CreateTranslation(box.Width / 2f, box.Height / 2f);
     }
 
-    public void Draw(GameRuntime runtime, Letterbox box)
+    /// <summary>
+    /// Draws the scene into the current viewport. <paramref name="keep"/>: the viewport still
+    /// holds the last frame this renderer drew there, so only what changed is drawn again.
+    /// </summary>
+    public void Draw(GameRuntime runtime, Letterbox box, bool keep = false)
     {
         var batch = painter.Batch;
         batch.Begin();
-        // The camera's colour: a clear when the picture fills the window (a software rasteriser
-        // clears far cheaper than it fills a screen-sized quad); a clear would also paint the
-        // letterbox bars, so a letterboxed picture gets a quad of its own size.
-        var background = Premultiply(runtime.MainCamera.BackgroundColor with { A = 1f });
-        var pp = batch.GraphicsDevice.PresentationParameters;
-        if (box.X == 0 && box.Y == 0 && box.Width == pp.BackBufferWidth && box.Height == pp.BackBufferHeight)
-            batch.GraphicsDevice.Clear(background);
-        else
-            batch.Rect(batch.White, 0, 0, box.Width, box.Height, background, opaque: true);
+        // The camera's colour under everything (drawn again with each redrawn part).
+        batch.Background(Premultiply(runtime.MainCamera.BackgroundColor with { A = 1f }));
 
         var toPixels = WorldToPixels(runtime.MainCamera, box);
         runtime.Rendering.CollectWorldSprites(sprites);
@@ -80,8 +78,20 @@ public sealed class SceneRenderer
             Walk(canvas.Transform, toPixels, canvasScale, null, box);
         }
         batch.SetClip(null);
-        batch.End();
+        // A new size or a new device holds none of the last frame.
+        keep &= box.Width == lastBox.Width && box.Height == lastBox.Height && ReferenceEquals(batch.GraphicsDevice, lastDevice);
+        lastBox = box;
+        lastDevice = batch.GraphicsDevice;
+        redraw.Add(batch.End(tiles, keep));
     }
+
+    readonly DirtyTiles tiles = new();
+    readonly RedrawShare redraw = new();
+    Letterbox lastBox;
+    GraphicsDevice? lastDevice;
+
+    /// <summary>How much of the picture was drawn again per frame, for the stats line.</summary>
+    public RedrawShare Redrawn => redraw;
 
     void Walk(Transform t, Matrix3x2 toPixels, float canvasScale, XRectangle? clip, Letterbox box)
     {

@@ -1,0 +1,173 @@
+using Microsoft.Xna.Framework;
+
+namespace DemonForge.Desktop;
+
+/// <summary>
+/// Which parts of a picture must be drawn again. The picture is cut in square tiles; each tile
+/// gets a hash of the primitives that can touch it, in drawing order. Where a tile's hash is the
+/// last frame's, the same primitives in the same order gave its pixels, so they are kept. An
+/// opaque primitive that covers a whole tile starts the tile's hash over: nothing under it shows.
+/// The tiles to draw are handed out as a few rectangles; nothing is allocated once sized.
+/// </summary>
+public sealed class DirtyTiles
+{
+    public const int TileSize = 32;
+
+    /// <summary>At most this many rectangles a frame: each is a pass over the frame's primitives.</summary>
+    public const int MaxRectangles = 6;
+
+    const ulong Seed = 0x243F6A8885A308D3UL;
+
+    int width, height, columns, rows;
+    ulong[] hashes = [];
+    ulong[] last = [];
+    bool[] dirty = [];
+    bool lastValid;
+    readonly List<Rectangle> runs = new(64);
+    readonly List<Rectangle> open = new(64);
+
+    /// <summary>Tiles drawn in the last frame, and all tiles, for the statistics.</summary>
+    public int DirtyCount { get; private set; }
+    public int TileCount => columns * rows;
+
+    /// <summary>Starts a frame of a picture <paramref name="pictureWidth"/> x <paramref name="pictureHeight"/> pixels.</summary>
+    public void Begin(int pictureWidth, int pictureHeight)
+    {
+        if (pictureWidth != width || pictureHeight != height)
+        {
+            width = pictureWidth;
+            height = pictureHeight;
+            columns = (width + TileSize - 1) / TileSize;
+            rows = (height + TileSize - 1) / TileSize;
+            hashes = new ulong[columns * rows];
+            last = new ulong[columns * rows];
+            dirty = new bool[columns * rows];
+            lastValid = false;
+        }
+        Array.Fill(hashes, Seed);
+    }
+
+    /// <summary>
+    /// A primitive that can touch the pixels <paramref name="bounds"/>, whose pixels follow from
+    /// <paramref name="hash"/>; <paramref name="covers"/>: pixels it paints over whatever was there.
+    /// </summary>
+    public void Add(Rectangle bounds, ulong hash, Rectangle? covers = null)
+    {
+        var b = Rectangle.Intersect(bounds, new Rectangle(0, 0, width, height));
+        if (b.Width <= 0 || b.Height <= 0) return;
+        int c0 = b.X / TileSize, c1 = (b.Right - 1) / TileSize;
+        int r0 = b.Y / TileSize, r1 = (b.Bottom - 1) / TileSize;
+        // Tiles wholly inside the covered pixels (a tile cut by the picture's edge counts to that edge).
+        int cc0 = int.MaxValue, cc1 = int.MinValue, cr0 = int.MaxValue, cr1 = int.MinValue;
+        if (covers is { } c)
+        {
+            cc0 = (c.X + TileSize - 1) / TileSize;
+            cc1 = c.Right >= width ? columns - 1 : c.Right / TileSize - 1;
+            cr0 = (c.Y + TileSize - 1) / TileSize;
+            cr1 = c.Bottom >= height ? rows - 1 : c.Bottom / TileSize - 1;
+            if (c.X < 0) cc0 = 0;
+            if (c.Y < 0) cr0 = 0;
+        }
+        for (int r = r0; r <= r1; r++)
+        {
+            bool coveredRow = r >= cr0 && r <= cr1;
+            int at = r * columns;
+            for (int col = c0; col <= c1; col++)
+            {
+                ref ulong h = ref hashes[at + col];
+                h = coveredRow && col >= cc0 && col <= cc1 ? Mix(Seed, hash) : Mix(h, hash);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Ends the frame: the rectangles (picture pixels) to draw into <paramref name="into"/>, the
+    /// whole picture when the last frame's pixels are not there (<paramref name="keep"/> false).
+    /// </summary>
+    public void End(bool keep, List<Rectangle> into)
+    {
+        into.Clear();
+        bool all = !keep || !lastValid;
+        DirtyCount = 0;
+        for (int i = 0; i < hashes.Length; i++)
+        {
+            dirty[i] = all || hashes[i] != last[i];
+            if (dirty[i]) DirtyCount++;
+        }
+        (hashes, last) = (last, hashes);
+        lastValid = true;
+        if (DirtyCount == 0) return;
+        if (all || DirtyCount == hashes.Length)
+        {
+            into.Add(new Rectangle(0, 0, width, height));
+            return;
+        }
+        Merge(into);
+    }
+
+    /// <summary>Forgets the last frame: the next one is drawn whole.</summary>
+    public void Invalidate() => lastValid = false;
+
+    // Runs of dirty tiles in each row, stacked where rows agree, then joined two at a time (the
+    // pair that adds the least area) until few enough are left.
+    void Merge(List<Rectangle> into)
+    {
+        open.Clear();
+        for (int r = 0; r < rows; r++)
+        {
+            runs.Clear();
+            for (int c = 0; c < columns;)
+            {
+                if (!dirty[r * columns + c]) { c++; continue; }
+                int start = c;
+                while (c < columns && dirty[r * columns + c]) c++;
+                runs.Add(new Rectangle(start, r, c - start, 1));
+            }
+            // Many scattered runs: one span for the row keeps the joining below cheap.
+            if (runs.Count > 4)
+            {
+                var span = runs[0];
+                for (int i = 1; i < runs.Count; i++) span = Rectangle.Union(span, runs[i]);
+                runs.Clear();
+                runs.Add(span);
+            }
+            foreach (var run in runs)
+            {
+                int grown = -1;
+                for (int i = 0; i < open.Count; i++)
+                {
+                    var o = open[i];
+                    if (o.Bottom == r && o.X == run.X && o.Width == run.Width) { grown = i; break; }
+                }
+                if (grown >= 0) open[grown] = new Rectangle(run.X, open[grown].Y, run.Width, open[grown].Height + 1);
+                else open.Add(run);
+            }
+        }
+        while (open.Count > MaxRectangles)
+        {
+            int bestA = 0, bestB = 1;
+            long bestCost = long.MaxValue;
+            for (int a = 0; a < open.Count; a++)
+                for (int b = a + 1; b < open.Count; b++)
+                {
+                    var u = Rectangle.Union(open[a], open[b]);
+                    long cost = (long)u.Width * u.Height - (long)open[a].Width * open[a].Height - (long)open[b].Width * open[b].Height;
+                    if (cost < bestCost) (bestCost, bestA, bestB) = (cost, a, b);
+                }
+            open[bestA] = Rectangle.Union(open[bestA], open[bestB]);
+            open.RemoveAt(bestB);
+        }
+        foreach (var t in open)
+        {
+            int x = t.X * TileSize, y = t.Y * TileSize;
+            into.Add(new Rectangle(x, y, Math.Min(width, t.Right * TileSize) - x, Math.Min(height, t.Bottom * TileSize) - y));
+        }
+    }
+
+    /// <summary>Folds <paramref name="value"/> into <paramref name="hash"/> (order matters).</summary>
+    public static ulong Mix(ulong hash, ulong value)
+    {
+        hash ^= value * 0x9E3779B97F4A7C15UL;
+        return System.Numerics.BitOperations.RotateLeft(hash, 27) * 0xC2B2AE3D27D4EB4FUL + 0x165667B19E3779F9UL;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace DemonForge.Desktop;
+
+/// <summary>
+/// Whether the window's back buffer still holds the last frame when the next one begins, so a
+/// frame may be drawn only where it changed. GL leaves that to the driver: a software GL copies
+/// the back buffer to the window and keeps it, a GPU usually hands over the buffer. Nothing is
+/// assumed: after a drawn frame one pixel is set one level off (invisible) and the next frame
+/// must find it there, three times in a row before any frame is kept, and again now and then
+/// (and after the buffer changes size); one miss and every frame is drawn whole from then on.
+/// A frame that finds a marker is drawn whole, which paints the marker over.
+/// </summary>
+public sealed class KeptBackBuffer
+{
+    const int Passes = 3;
+
+    /// <summary>Drawn frames between two checks once the buffer is known to be kept.</summary>
+    public const int RecheckEvery = 600;
+
+    enum State { Probing, Kept, NotKept }
+
+    readonly PixelReader? reader;
+    State state;
+    int passes;
+    int sinceCheck;
+    bool markerOut;
+    uint marker, before1, before2;
+    Point markedSize;
+
+    public KeptBackBuffer(Action<string>? log = null)
+    {
+        reader = PixelReader.Open();
+        if (reader == null)
+        {
+            state = State.NotKept;
+            log?.Invoke("The window's pixels cannot be read back here: every frame is drawn whole.");
+        }
+    }
+
+    /// <summary>False for good: every frame is drawn whole.</summary>
+    public bool Unusable => state == State.NotKept;
+
+    /// <summary>Before a frame is drawn: true when the back buffer holds the last frame.</summary>
+    public bool BeforeDraw(GraphicsDevice device)
+    {
+        var size = SizeOf(device);
+        if (markerOut)
+        {
+            markerOut = false;
+            if (size != markedSize)
+            {
+                // A new buffer (the window changed size): it holds nothing of ours yet; ask again.
+                state = state == State.NotKept ? State.NotKept : State.Probing;
+                passes = 0;
+                return false;
+            }
+            if (reader!.Read(device, 0, 0) != marker)
+            {
+                state = State.NotKept;
+                return false;
+            }
+            if (state == State.Probing && ++passes >= Passes) state = State.Kept;
+            return false;
+        }
+        return state == State.Kept;
+    }
+
+    /// <summary>After a frame is drawn (and any screenshot taken), before it is shown.</summary>
+    public void AfterDraw(GraphicsDevice device)
+    {
+        if (state == State.NotKept) return;
+        if (state == State.Kept && ++sinceCheck < RecheckEvery) return;
+        sinceCheck = 0;
+        uint was = reader!.Read(device, 0, 0);
+        // One level of blue, never a value an older buffer could hold.
+        uint m = was ^ 0x010000u;
+        if (m == before1 || m == before2) m = was ^ 0x020000u;
+        if (m == before1 || m == before2) m = was ^ 0x030000u;
+        var old = device.Viewport;
+        device.Viewport = new Viewport(0, 0, 1, 1);
+        device.Clear(new Color(m));
+        device.Viewport = old;
+        // A buffer that cannot hold the level (fewer bits of colour) cannot be checked.
+        if (reader.Read(device, 0, 0) != m)
+        {
+            state = State.NotKept;
+            return;
+        }
+        (before2, before1, marker) = (before1, m, m);
+        markedSize = SizeOf(device);
+        markerOut = true;
+    }
+
+    static Point SizeOf(GraphicsDevice device) =>
+        new(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+
+    /// <summary>glReadPixels of one back-buffer pixel, without the framework's per-call buffers.</summary>
+    sealed class PixelReader
+    {
+        const int Rgba = 0x1908, UnsignedByte = 0x1401;
+
+        [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GL_GetProcAddress", CharSet = CharSet.Ansi, BestFitMapping = false)]
+        static extern IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPStr)] string name);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate void ReadPixels(int x, int y, int width, int height, int format, int type, IntPtr data);
+
+        readonly ReadPixels read;
+        readonly uint[] pixel = GC.AllocateArray<uint>(1, pinned: true);
+        readonly IntPtr at;
+
+        PixelReader(ReadPixels read)
+        {
+            this.read = read;
+            at = Marshal.UnsafeAddrOfPinnedArrayElement(pixel, 0);
+        }
+
+        public static PixelReader? Open()
+        {
+            try
+            {
+                IntPtr f = GetProcAddress("glReadPixels");
+                return f == IntPtr.Zero ? null : new PixelReader(Marshal.GetDelegateForFunctionPointer<ReadPixels>(f));
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+
+        /// <summary>The pixel at (x, y) from the window's top-left, as R | G &lt;&lt; 8 | B &lt;&lt; 16 | A &lt;&lt; 24.</summary>
+        public uint Read(GraphicsDevice device, int x, int y)
+        {
+            read(x, device.PresentationParameters.BackBufferHeight - 1 - y, 1, 1, Rgba, UnsignedByte, at);
+            return pixel[0];
+        }
+    }
+}
