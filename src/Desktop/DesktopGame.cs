@@ -28,6 +28,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     QuadBatch batch = null!;
     KeptBackBuffer? keptBuffer;
+    DrawingCheck? drawingCheck;
     FontLibrary fonts = null!;
     AudioOutput audio = null!;
     DesktopSession session = null!;
@@ -135,6 +136,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (options.EmptyDemo) return;
         batch = new QuadBatch(GraphicsDevice);
         keptBuffer = new KeptBackBuffer(log);
+        if (options.CheckDrawing) drawingCheck = new DrawingCheck(log);
         var choice = FontLocator.Choose(FontLocator.ListInstalled(), options.Fonts);
         if (choice.Problem != null) log(choice.Problem);
         fonts = FontLibrary.Load(choice, log);
@@ -383,6 +385,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
         session?.Draw(box, keep);
+        if (keep && drawingCheck != null && session != null)
+            drawingCheck.Compare(GraphicsDevice, box, session);
         GraphicsDevice.Viewport = full;
 
         bool last = options.Frames is int n && frame >= n;
@@ -436,7 +440,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public string StatsSummary() =>
         stats.Summary() + $"; {session?.Renderer.Uploads ?? 0} sprite uploads, {session?.Renderer.Layouts ?? 0} text layouts, {frame} frames updated\n"
-        + (session?.Renderer.Redrawn.Summary() ?? "picture: not drawn") + (keptBuffer is { Unusable: true } ? " (every frame whole: the window's buffer is not kept)" : "") + "\n" + figures.Summary() + "\n" + startup.Summary();
+        + (session?.Renderer.Redrawn.Summary() ?? "picture: not drawn") + (keptBuffer is { Unusable: true } ? " (every frame whole: the window's buffer is not kept)" : "") + "\n"
+        + (drawingCheck != null ? drawingCheck.Summary() + "\n" : "") + figures.Summary() + "\n" + startup.Summary();
 
     /// <summary>What the player set in this run, for the next one; a value a flag forced keeps what was stored.</summary>
     void RememberSettings()

@@ -105,8 +105,8 @@ public sealed class DirtyTiles
         Merge(into);
     }
 
-    /// <summary>Forgets the last frame: the next one is drawn whole.</summary>
-    public void Invalidate() => lastValid = false;
+    /// <summary>Whether the tile in column <paramref name="column"/>, row <paramref name="row"/> changed in the last frame.</summary>
+    internal bool IsDirty(int column, int row) => dirty[row * columns + column];
 
     // Runs of dirty tiles in each row, stacked where rows agree, then joined two at a time (the
     // pair that adds the least area) until few enough are left.

@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     public bool Mute { get; private set; }
     public bool English { get; private set; }
     public bool Stats { get; private set; }
+    /// <summary><c>--check-drawing</c>: each frame drawn only where it changed is drawn whole again and compared.</summary>
+    public bool CheckDrawing { get; private set; }
     public bool Demo { get; private set; }
     /// <summary><c>--demo empty</c>: a window that only clears and presents, the floor the game is measured against.</summary>
     public bool EmptyDemo { get; private set; }
@@ -63,6 +65,8 @@ public sealed class LaunchOptions
           --size WxH           start with this window size in pixels (default 540x960, or
                                the last size, made smaller to fit a smaller screen)
           --stats              print frame time and allocation figures on exit
+          --check-drawing      draw each frame drawn in parts whole once more and
+                               count the pixels that differ (slow; for testing)
           --demo               show the renderer's demo scene instead of the game
           --demo empty         an empty window that only clears and presents (for measuring)
           --notation NAME      how amounts show: letters (the game's unit letters, the
@@ -124,6 +128,7 @@ public sealed class LaunchOptions
                 case "--mute": NoValue(); o.Mute = true; break;
                 case "--english": NoValue(); o.English = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
+                case "--check-drawing": NoValue(); o.CheckDrawing = true; break;
                 case "--demo":
                     {
                         o.Demo = true;

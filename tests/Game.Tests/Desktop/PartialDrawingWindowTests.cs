@@ -1,0 +1,64 @@
+using System.Text.RegularExpressions;
+using DemonForge.Core;
+
+namespace DemonForge.Tests.Desktop;
+
+/// <summary>
+/// The window draws a frame only where it changed from the last one. In a busy fight (scrolling
+/// layers, fighters, numbers, bars) every frame drawn that way must be, pixel for pixel, the
+/// frame drawn whole: <c>--check-drawing</c> draws each one whole once more and compares.
+/// </summary>
+[Collection(RealWindowCollection.Name)]
+public sealed class PartialDrawingWindowTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("demonforge-parts-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    // A fight late in the game, past the tutorial (a new game opens with the cartoon).
+    void StartInABusyFight(string data)
+    {
+        var d = new DataManager();
+        NewGameData.Embedded.ApplyTo(d);
+        d.tutorialOrder = DataManager.TutorialDone;
+        d.currentStage = d.farthestStage = 33;
+        d.currentEquippedItemNumber[0] = 9;
+        d.currentEquippedItemNumber[1] = d.currentEquippedItemNumber[2] = 14;
+        string save = data + "-save.txt";
+        File.WriteAllText(save, SaveStringFormat.Write(d));
+        var err = new StringWriter();
+        int code = DemonForge.Desktop.DesktopApp.Run(["--data-dir", data, "--import-save", save, "--yes"], new StringWriter(), err, null,
+            n => n == "HOME" ? dir : n.StartsWith("XDG_", StringComparison.Ordinal) ? Path.Combine(dir, "xdg") : null);
+        Assert.True(code == 0, "import failed: " + err);
+    }
+
+    [SkippableFact]
+    public void Every_frame_drawn_only_where_it_changed_is_the_frame_drawn_whole()
+    {
+        using var display = XDisplay.Open(out string reason);
+        Skip.If(display == null, reason);
+        string data = Path.Combine(dir, "fight");
+        StartInABusyFight(data);
+        // The daily gift is offered first: claimed, the fight shows.
+        string input = Path.Combine(dir, "fight.json");
+        File.WriteAllText(input, """{ "events": [ { "frame": 70, "tap": [330, 1350] } ] }""");
+        var result = RealWindow.Run(
+            ["--data-dir", data, "--frames", "420", "--input", input, "--mute", "--seed", "7", "--stats", "--check-drawing"],
+            new Dictionary<string, string> { ["DISPLAY"] = display!.Name, ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg") },
+            TimeSpan.FromSeconds(120));
+        string output = $"stdout:\n{result.Stdout}\nstderr:\n{result.Stderr}";
+        Assert.False(result.TimedOut, "the game did not exit by itself\n" + output);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{output}");
+
+        var check = Regex.Match(result.Stdout, @"drawing check: (\d+) frames drawn in parts compared with the whole drawing, (\d+) differed");
+        Assert.True(check.Success, "no drawing check line\n" + output);
+        Assert.True(int.Parse(check.Groups[1].Value) >= 30, $"too few frames were drawn in parts to tell\n{output}");
+        Assert.True(check.Groups[2].Value == "0", $"frames drawn in parts differ from the whole drawing\n{output}");
+        // Most of the lower screen (board, tabs, buttons) stands still in a fight: far from all of it is drawn.
+        var share = Regex.Match(result.Stdout, @"picture: ([\d.]+)% of it drawn per frame");
+        Assert.True(share.Success && double.Parse(share.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < 90, "the picture is drawn whole\n" + output);
+    }
+}
