@@ -42,6 +42,7 @@ public static class DesktopApp
             stdout.WriteLine($"  settings             {DesktopSettings.PathFor(env)}");
             stdout.WriteLine("                       (window, sound, notation, effects, language, rewards mode)");
             stdout.WriteLine($"  cloud folder         \"cloudDir\" in {DesktopHostSettings.FileName} in the save folder");
+            stdout.WriteLine($"  sound cache          {StartScene.SoundCacheFolder(env)} (made again when removed)");
             stdout.WriteLine($"  log (attach it to a bug report; the last {LogFile.RunsKept} runs are kept)");
             stdout.WriteLine($"                       {LogFile.PathFor(env)}");
             return ExitOk;

@@ -51,7 +51,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         this.options = options;
         this.log = log;
         // The art and sounds are made on other cores while the window opens.
-        content = options.EmptyDemo ? null : StartScene.Prepare(options.Demo);
+        content = options.EmptyDemo ? null : StartScene.Prepare(options.Demo, new SoundCache(StartScene.SoundCacheFolder(Environment.GetEnvironmentVariable), log));
         script = options.InputScriptPath != null ? InputScript.Load(options.InputScriptPath, FramesPerSecond) : null;
         settings = options.Frames == null && !options.Demo ? DesktopSettings.Load(settingsPath, log) : null;
         bool remembered = settings is { WindowWidth: not null, WindowHeight: not null } && options.Width == null;

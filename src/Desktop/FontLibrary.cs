@@ -27,26 +27,36 @@ public sealed class FontLibrary : IDisposable
     {
         var settings = new FontSystemSettings
         {
-            // Big atlases: the board and the HUD use many sizes of CJK glyphs.
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            // The software GL clears a texture's whole memory when it is made: a 2048 atlas holds
+            // 16 MiB from the first glyph on. The game's glyphs in every size fit one 1024 atlas
+            // (4 MiB) in either language, windowed or fullscreen; a full one gets a second.
+            TextureWidth = 1024,
+            TextureHeight = 1024,
             PremultiplyAlpha = true,
         };
         var regular = new FontSystem(settings);
         var bold = new FontSystem(settings.Clone());
         int loaded = 0;
+        // Both systems share the fallbacks' bytes: each file is read and held once (the CJK
+        // fallback alone is megabytes), and one that cannot be read is reported once.
+        var files = new Dictionary<string, byte[]?>(StringComparer.Ordinal);
+        byte[]? Read(string path)
+        {
+            if (!files.TryGetValue(path, out var data)) files[path] = data = ReadFile(path, log);
+            return data;
+        }
         foreach (string path in choice.Regular)
         {
-            byte[]? data = Read(path, log);
+            byte[]? data = Read(path);
             if (data == null || !Add(regular, data, path, log)) continue;
             loaded++;
         }
         // The bold system: the bold Latin face, then the same fallbacks as the regular one.
-        byte[]? boldData = choice.Bold != null ? Read(choice.Bold, log) : null;
+        byte[]? boldData = choice.Bold != null ? Read(choice.Bold) : null;
         if (boldData != null && !Add(bold, boldData, choice.Bold!, log)) boldData = null;
         foreach (string path in choice.Regular.Skip(boldData != null ? 1 : 0))
         {
-            byte[]? data = Read(path, log);
+            byte[]? data = Read(path);
             if (data != null) Add(bold, data, path, log);
         }
         return new FontLibrary(regular, bold, loaded > 0);
@@ -67,7 +77,7 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
-    static byte[]? Read(string path, Action<string> log)
+    static byte[]? ReadFile(string path, Action<string> log)
     {
         try
         {

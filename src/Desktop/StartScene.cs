@@ -13,21 +13,30 @@ public static class StartScene
     /// open on the main thread: the art's recipes, the title's pictures first, then every effect
     /// after the theme and the sprites the game scene shows at once. Null for the demo scenes.
     /// </summary>
-    public static Task<GameContent>? Prepare(bool demo)
+    public static Task<GameContent>? Prepare(bool demo, SoundCache? keptSounds = null)
     {
         if (demo) return null;
         return Task.Run(() =>
         {
             var sounds = new SoundLibrary();
-            // The long main theme first, then every effect, all before the game scene asks for
-            // them: none is synthesised on the main thread. Half the cores, so the window's own
-            // start on the main thread is not starved.
-            _ = sounds.WarmUpInBackground(HalfTheCores);
+            // The sounds an earlier start kept, read beside the art's recipes. Without them: the
+            // long main theme first, then every effect, all before the game scene asks for them,
+            // so none is synthesised on the main thread; half the cores, so the window's own
+            // start on the main thread is not starved; kept for the next start once made.
+            var heard = Task.Run(() =>
+            {
+                if (keptSounds?.Read(sounds.Names) is { } kept && sounds.TakeKept(kept)) return;
+                _ = sounds.WarmUpInBackground(HalfTheCores, keptSounds is null ? null : keptSounds.Write);
+            });
             var art = new ArtLibrary();
             art.WarmUp(StartSceneBuilder.Sprites);
+            heard.Wait();
             return new GameContent(art, sounds);
         });
     }
+
+    /// <summary>Where the made sounds are kept between starts: the cache folder, as XDG says.</summary>
+    public static string SoundCacheFolder(Func<string, string?> env) => XdgFolder.Resolve("XDG_CACHE_HOME", ".cache", env);
 
     static int HalfTheCores => Math.Max(1, Environment.ProcessorCount / 2);
 
@@ -39,7 +48,7 @@ public static class StartScene
     public static Task WarmLikelySprites(GameContent content) =>
         Task.Run(() =>
         {
-            content.Art.WarmUp(content.Art.Names.Where(WarmAtStart).ToArray(), HalfTheCores);
+            content.Art.WarmUp(content.Art.Names.Where(WarmAtStart).ToArray(), HalfTheCores, packed: true);
             // The start leaves much garbage behind (the theme's windows, every uploaded sprite's
             // pixels; the sounds are all made, the game scene asked for each): one full collection
             // now hands that memory back instead of keeping it for the run.

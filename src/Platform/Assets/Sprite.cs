@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.IO.Compression;
+
 namespace DemonForge.Platform;
 
 /// <summary>
@@ -8,13 +11,16 @@ namespace DemonForge.Platform;
 /// <remarks>
 /// A sprite made with a drawing function is drawn on first use (any thread; one draw at a time)
 /// and may let its pixels go once the renderer holds them (<see cref="ReleasePixels"/>): asked
-/// again, as after a lost graphics device, it draws them again.
+/// again, as after a lost graphics device, it draws them again. A warm-up for sprites that may
+/// not be shown for a long while keeps them packed (<see cref="PreparePacked"/>), a quarter of
+/// their size or less, and unpacks them when they are asked for.
 /// </remarks>
 public sealed class Sprite
 {
     readonly Func<byte[]>? draw;
     readonly object gate = new();
     byte[]? pixels;
+    byte[]? packed;
     bool released;
 
     public Sprite(string name, int width, int height, byte[] pixels, float pivotX, float pivotY, float pixelsPerUnit)
@@ -61,8 +67,11 @@ public sealed class Sprite
         }
     }
 
-    /// <summary>Whether the pixels are in memory now (a drawn sprite that has not let them go).</summary>
-    public bool HoldsPixels => Volatile.Read(ref pixels) is not null;
+    /// <summary>Whether the pixels are in memory now, as they are or packed (a drawn sprite that has not let them go).</summary>
+    public bool HoldsPixels => Volatile.Read(ref pixels) is not null || Volatile.Read(ref packed) is not null;
+
+    /// <summary>Bytes the pixels take in memory now: none, packed, or whole.</summary>
+    public int HeldBytes => Volatile.Read(ref pixels)?.Length ?? Volatile.Read(ref packed)?.Length ?? 0;
 
     /// <summary>Whether the pixels can be drawn again after <see cref="ReleasePixels"/>.</summary>
     public bool CanRedraw => draw is not null;
@@ -72,11 +81,56 @@ public sealed class Sprite
         lock (gate)
         {
             if (pixels is { } done) return done;
-            var drawn = draw!();
+            var drawn = packed is { } small ? Unpack(small) : draw!();
             CheckLength(drawn);
             Volatile.Write(ref pixels, drawn);
+            Volatile.Write(ref packed, null);
             return drawn;
         }
+    }
+
+    /// <summary>
+    /// Draws the pixels ahead of their first use and keeps them packed until they are asked for
+    /// (a warm-up of sprites that may be shown much later, or never). Does nothing when they are
+    /// held already or were released.
+    /// </summary>
+    public void PreparePacked()
+    {
+        if (draw is null || HoldsPixels || Volatile.Read(ref released)) return;
+        lock (gate)
+        {
+            if (pixels is not null || packed is not null || released) return;
+            var drawn = draw();
+            CheckLength(drawn);
+            Volatile.Write(ref packed, Pack(drawn));
+        }
+    }
+
+    // Brotli's fastest level: most sprites are large see-through or flat stretches, which pack
+    // to a fifth or so in about half a millisecond, and unpack faster than they draw.
+    const int PackQuality = 1, PackWindow = 22;
+
+    static byte[] Pack(byte[] raw)
+    {
+        var scratch = ArrayPool<byte>.Shared.Rent(BrotliEncoder.GetMaxCompressedLength(raw.Length));
+        try
+        {
+            if (!BrotliEncoder.TryCompress(raw, scratch, out int written, PackQuality, PackWindow))
+                throw new InvalidOperationException("Brotli could not pack a sprite into its worst-case size.");
+            return scratch.AsSpan(0, written).ToArray();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(scratch);
+        }
+    }
+
+    byte[] Unpack(byte[] small)
+    {
+        var raw = new byte[Width * Height * 4];
+        if (!BrotliDecoder.TryDecompress(small, raw, out int written) || written != raw.Length)
+            throw new InvalidOperationException($"The packed pixels of '{Name}' do not unpack to its size.");
+        return raw;
     }
 
     /// <summary>
@@ -100,6 +154,7 @@ public sealed class Sprite
         {
             Volatile.Write(ref released, true);
             Volatile.Write(ref pixels, null);
+            Volatile.Write(ref packed, null);
         }
         return true;
     }

@@ -58,4 +58,18 @@ public class FontLocatorTests
         Assert.True(font.MeasureString("Gold").X > 40);
         Assert.True(font.MeasureString("金币").X > 40, "the CJK fallback gave no width to Chinese glyphs");
     }
+
+    [SkippableFact]
+    public void A_font_both_systems_use_is_read_once_and_one_that_cannot_be_read_is_said_once()
+    {
+        var installed = FontLocator.Choose(FontLocator.ListInstalled(), []);
+        Skip.If(installed.Regular.Count < 1, "no font is installed");
+        // No bold face: the bold system takes the regular list again.
+        var choice = new FontChoice(["/no/such/font.ttf", .. installed.Regular], Bold: null, installed.HasCjk, null);
+        var lines = new List<string>();
+        using var fonts = FontLibrary.Load(choice, lines.Add);
+        Assert.Contains("/no/such/font.ttf", Assert.Single(lines));
+        Assert.True(fonts.HasAnyFont);
+        Assert.True(fonts.Bold.GetFont(32).MeasureString("Gold").X > 40, "the bold system lost the shared font");
+    }
 }

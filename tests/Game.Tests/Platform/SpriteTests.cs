@@ -63,4 +63,41 @@ public class SpriteTests
         Assert.Contains("wrong", e.Message);
         Assert.Throws<ArgumentException>(() => new Sprite("short", 2, 2, new byte[4], 0, 0, 100f));
     }
+
+    // A sprite as the art draws them: a see-through margin around a shaded shape.
+    static byte[] Picture(int size)
+    {
+        var p = new byte[size * size * 4];
+        for (int y = size / 4; y < size * 3 / 4; y++)
+            for (int x = size / 4; x < size * 3 / 4; x++)
+                for (int c = 0; c < 4; c++) p[(y * size + x) * 4 + c] = (byte)(c == 3 ? 255 : x * 3 + y * c);
+        return p;
+    }
+
+    [Fact]
+    public void A_packed_warm_up_holds_a_fraction_and_gives_back_the_very_pixels_drawn_once()
+    {
+        const int size = 64, whole = size * size * 4;
+        int draws = 0;
+        var s = new Sprite("packed", size, size, () => { Interlocked.Increment(ref draws); return Picture(size); }, 0, 0, 100f);
+        var seen = new byte[8][];
+        Parallel.For(0, seen.Length, i =>
+        {
+            if (i % 2 == 0) s.PreparePacked();
+            seen[i] = i < 4 ? Array.Empty<byte>() : s.Pixels;
+        });
+        Assert.Equal(1, draws);
+        Assert.Equal(Picture(size), s.Pixels);
+
+        var warmed = new Sprite("warmed", size, size, () => { Interlocked.Increment(ref draws); return Picture(size); }, 0, 0, 100f);
+        warmed.PreparePacked();
+        Assert.True(warmed.HoldsPixels);
+        Assert.InRange(warmed.HeldBytes, 1, whole / 4);
+        Assert.Equal(Picture(size), warmed.Pixels);
+        Assert.Equal((2, whole), (draws, warmed.HeldBytes));
+        // Uploaded and let go: a late packed warm-up draws nothing and holds nothing.
+        warmed.ReleasePixels();
+        warmed.PreparePacked();
+        Assert.Equal((2, 0), (draws, warmed.HeldBytes));
+    }
 }

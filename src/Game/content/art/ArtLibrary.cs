@@ -68,9 +68,16 @@ public sealed class ArtLibrary
         return cache.GetOrAdd(name, _ => Lazy(recipe, DensityScale));
     }
 
-    /// <summary>Draws the named sprites on all cores (or as many as given); drawn or already uploaded ones are skipped.</summary>
-    public void WarmUp(IEnumerable<string> names, int cores = -1) =>
-        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = cores }, n => GetSprite(n).Prepare());
+    /// <summary>
+    /// Draws the named sprites on all cores (or as many as given); drawn or already uploaded ones
+    /// are skipped. Packed, they are kept small until first shown (see <see cref="Sprite.PreparePacked"/>).
+    /// </summary>
+    public void WarmUp(IEnumerable<string> names, int cores = -1, bool packed = false) =>
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = cores }, n =>
+        {
+            if (packed) GetSprite(n).PreparePacked();
+            else GetSprite(n).Prepare();
+        });
 
     public void WarmUpAll() => WarmUp(Names.ToArray());
 

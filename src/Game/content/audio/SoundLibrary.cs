@@ -97,14 +97,27 @@ public sealed class SoundLibrary
 
     /// <summary>
     /// Starts rendering everything on the thread pool, the music first, the effects beside it on
-    /// all cores or as many as given; GetClip waits for a clip still being made.
+    /// all cores or as many as given; GetClip waits for a clip still being made. Once all are
+    /// made, <paramref name="made"/> gets them (to keep them for the next start).
     /// </summary>
-    public Task WarmUpInBackground(int cores = -1) => Task.Run(() =>
+    public Task WarmUpInBackground(int cores = -1, Action<IReadOnlyList<AudioClip>>? made = null) => Task.Run(() =>
     {
         var music = Task.Run(() => GetClip("mainBGM0"));
         WarmUp(Names.Where(n => n != "mainBGM0").ToArray(), cores);
         music.Wait();
+        made?.Invoke(Names.Select(GetClip).ToList());
     });
+
+    /// <summary>
+    /// Takes clips made by an earlier start instead of making them: all or nothing, and only when
+    /// they are exactly this library's clips (false, nothing taken, otherwise).
+    /// </summary>
+    public bool TakeKept(IReadOnlyList<AudioClip> kept)
+    {
+        if (kept.Count != recipes.Count || kept.Any(c => !recipes.ContainsKey(c.Name)) || kept.DistinctBy(c => c.Name).Count() != kept.Count) return false;
+        foreach (var clip in kept) cache.TryAdd(clip.Name, new Lazy<AudioClip>(() => clip));
+        return true;
+    }
 
     /// <summary>A clip as a 16-bit PCM WAV file.</summary>
     public static byte[] Wav(AudioClip clip)
