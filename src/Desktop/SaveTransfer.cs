@@ -105,9 +105,10 @@ public static class SaveTransfer
     public static string Describe(DataManager d, DateTime? savedUtc)
     {
         string when = savedUtc is { } t ? t.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC" : "date unknown";
-        var played = TimeSpan.FromSeconds(Math.Max(0, d.sumOfPlayTime));
+        // In whole minutes, not a TimeSpan: a save may claim more play than a TimeSpan holds.
+        long minutes = (long)Math.Floor(Math.Clamp(d.sumOfPlayTime, 0, 1e15) / 60);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{when}, stage {d.currentStage + 1} (farthest {d.farthestStage + 1}), played {(int)played.TotalHours} h {played.Minutes:00} min");
+            $"{when}, stage {d.currentStage + 1L} (farthest {d.farthestStage + 1L}), played {minutes / 60} h {minutes % 60:00} min");
     }
 
     /// <summary>Through a temporary file and a rename: a crash halfway leaves the old file whole.</summary>

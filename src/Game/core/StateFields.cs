@@ -426,6 +426,29 @@ public static class StateFields
             }
         }
         changed += ValidateBoard(d, log);
+        changed += ValidateSkillSlots(d, log);
+        return changed;
+    }
+
+    // The shop puts a skill in one slot at a time and only once it is bought; a save that says
+    // otherwise (edited, pasted) would fire one skill from several slots or a skill never bought.
+    static int ValidateSkillSlots(DataManager d, Action<string> log)
+    {
+        int changed = 0;
+        int[] slots = d.equippedSkillNumber;
+        for (int s = 0; s < slots.Length; s++)
+        {
+            int k = slots[s];
+            if (k < 0)
+                continue;
+            bool locked = k >= d.skillUpgradeLevel.Length || d.skillUpgradeLevel[k] < 0;
+            bool twice = Array.IndexOf(slots, k) < s;
+            if (!locked && !twice)
+                continue;
+            log($"Loaded save: skill slot {s} held skill {k}, {(twice ? "already in an earlier slot" : "which is not bought")}; the slot is empty.");
+            slots[s] = -1;
+            changed++;
+        }
         return changed;
     }
 

@@ -109,6 +109,21 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(before, Export(Dir("a")));
     }
 
+    [Fact]
+    public void An_import_that_claims_absurd_play_and_stages_is_described_and_brought_into_range()
+    {
+        string[] pieces = SaveText(d => d.currentStage = 3).Split('%');
+        pieces[2] = "2147483647";
+        pieces[11] = "1e38"; // seconds of play: far more than a TimeSpan holds
+        var r = Run("", "--data-dir", Dir("a"), "--import-save", WriteFile("absurd.txt", string.Join('%', pieces)), "--yes");
+        Assert.True(r.Code == 0, r.Err);
+        Assert.Contains("stage 10000000 ", r.Out);
+        Assert.Contains("played 277777777777 h", r.Out);
+        string[] saved = Export(Dir("a")).Split('%');
+        Assert.Equal(StateFields.MaxStage.ToString(System.Globalization.CultureInfo.InvariantCulture), saved[2]);
+        Assert.InRange(double.Parse(saved[11], System.Globalization.CultureInfo.InvariantCulture), 9.9e14, 1e15);
+    }
+
     [Theory]
     [InlineData("with space.txt")]
     [InlineData("-leading dash.txt")]

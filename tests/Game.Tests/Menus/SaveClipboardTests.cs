@@ -7,7 +7,7 @@ namespace DemonForge.Tests.Menus;
 /// <summary>"Copy save" and "Paste save": a good save is shown, confirmed, kept and loaded; anything else changes nothing and says why.</summary>
 public class SaveClipboardTests
 {
-    sealed class FakeClipboard : IClipboard
+    internal sealed class FakeClipboard : IClipboard
     {
         public string? Text;
         public bool Takes = true;
