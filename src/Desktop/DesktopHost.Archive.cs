@@ -28,6 +28,7 @@ public sealed partial class DesktopHost
         if (!IsSafeVersion(version))
         {
             runtime.Log.Warning("Cloud archive not written: the request names no plain archive version.");
+            GPGSManager.instance?.CloudSaveFailed();
             return;
         }
         string path = Path.Combine(CloudDir, ArchiveFileName(version));
@@ -39,7 +40,9 @@ public sealed partial class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The folder is a file, full, read-only or loops: the game has just said "saved".
             runtime.Log.Warning($"Cloud archive not written to {path}: {e.Message}");
+            GPGSManager.instance?.CloudSaveFailed();
         }
     }
 

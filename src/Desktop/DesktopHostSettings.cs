@@ -46,6 +46,22 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, Re
             rewards);
     }
 
+    // A name the file system can take at all: a NUL or an overlong path would throw far from here.
+    static bool UsableFolder(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Contains('\0'))
+            return false;
+        try
+        {
+            Path.GetFullPath(name);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
     static (RewardMode?, string?) Read(string json, string path, Action<string> log)
     {
         try
@@ -65,7 +81,7 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, Re
             }
             if (doc.RootElement.TryGetProperty("cloudDir", out var c))
             {
-                if (c.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(c.GetString())) cloudDir = c.GetString();
+                if (c.ValueKind == JsonValueKind.String && UsableFolder(c.GetString())) cloudDir = c.GetString();
                 else log($"{path}: \"cloudDir\" must be a folder name; the cloud folder beside the save is used.");
             }
             return (rewards, cloudDir);

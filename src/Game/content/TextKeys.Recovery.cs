@@ -1,8 +1,10 @@
 namespace DemonForge.Content;
 
-// The notices after a load that had to start from a save copy, or found a save it could not read (texts.recovery.json).
+// The notices after a load that had to start from a save copy or found a save it could not read,
+// and after a cloud save the host could not keep (texts.recovery.json).
 public static partial class TextKeys
 {
     public const string SaveRecovered = "saveRecovered";
     public const string SaveLost = "saveLost";
+    public const string CloudSaveFailed = "cloudSaveFailed";
 }

@@ -23,9 +23,18 @@ public partial class GPGSManager
 
     public void SaveCloud()
     {
-        TivReceive.GetInstance().setGameArchive(ArchiveVersion, SaveAndLoad.Instance.GetSaveString());
-        // The host does not confirm a write; the notice does not wait for it.
+        // The host does not confirm a write; the notice does not wait for it. It shows before the
+        // request, so a host that knows at once that the write failed has the last word.
         ShowInstruction(Runtime, Texts.Get(TextKeys.CloudSaved), true);
+        TivReceive.GetInstance().setGameArchive(ArchiveVersion, SaveAndLoad.Instance.GetSaveString());
+    }
+
+    /// <summary>A host that could not keep the archive says so (the desktop's folder): the player must
+    /// not be left believing the cloud holds this game.</summary>
+    public void CloudSaveFailed()
+    {
+        Runtime.Log.Warning("Cloud save not written; the game on this machine is unchanged.");
+        ShowInstruction(Runtime, Texts.Get(TextKeys.CloudSaveFailed), true);
     }
 
     public void LoadCloud() => TivReceive.GetInstance().getGameArchive(ArchiveVersion);

@@ -1,3 +1,4 @@
+using DemonForge.Content;
 using DemonForge.Desktop;
 using DemonForge.Platform;
 using DemonForge.Tests.Services;
@@ -114,6 +115,11 @@ public class DesktopHostTests
     [InlineData("""{"rewards":"instant","cloudDir":"/sync/df"}""", new[] { "--rewards", "off", "--cloud-dir", "/other" }, RewardMode.Off, "/other")]
     [InlineData("""{"rewards":7}""", new string[0], RewardMode.Card, "/save/cloud")]
     [InlineData("not json", new string[0], RewardMode.Card, "/save/cloud")]
+    // A folder name no file system takes used to end the start with an exception.
+    [InlineData("""{"cloudDir":"a\u0000b"}""", new string[0], RewardMode.Card, "/save/cloud")]
+    [InlineData("""{"cloudDir":"   "}""", new string[0], RewardMode.Card, "/save/cloud")]
+    [InlineData("""{"cloudDir":["/x"]}""", new string[0], RewardMode.Card, "/save/cloud")]
+    [InlineData("""[{"cloudDir":"/x"}]""", new string[0], RewardMode.Card, "/save/cloud")]
     public void Settings_come_from_the_flags_then_the_settings_file_then_the_defaults(string? file, string[] args, RewardMode mode, string cloud)
     {
         var files = new InMemoryFileSystem();
@@ -225,6 +231,42 @@ public class DesktopHostTests
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("folder", true)]
+    [InlineData("a file", false)]
+    [InlineData("under a file", false)]
+    [InlineData("a looping link", false)]
+    public void A_cloud_save_the_folder_cannot_take_says_so_instead_of_saved(string cloud, bool written)
+    {
+        string dir = Directory.CreateTempSubdirectory("df-cloudfail-").FullName;
+        try
+        {
+            string file = Path.Combine(dir, "file");
+            File.WriteAllText(file, "in the way");
+            string cloudDir = cloud switch
+            {
+                "folder" => Path.Combine(dir, "cloud"),
+                "a file" => file,
+                "under a file" => Path.Combine(file, "cloud"),
+                _ => Path.Combine(dir, "loop"),
+            };
+            if (cloud == "a looping link") File.CreateSymbolicLink(cloudDir, cloudDir);
+            using var g = new GameFixture(new GameSetup { ArtScale = 0.2f, Files = new DiskFileSystem(), DataDirectory = dir });
+            g.Runtime.Host.Activity = new DesktopHost(g.Runtime, RewardMode.Instant, cloudDir, dir, null, () => { });
+
+            GPGSManager.instance!.SaveCloud();
+            g.RunFrames(2);
+
+            Assert.Equal(Texts.Get(written ? TextKeys.CloudSaved : TextKeys.CloudSaveFailed), g.TextOf("InstructionText"));
+            Assert.Equal(written, File.Exists(Path.Combine(cloudDir, DesktopHost.ArchiveFileName("1"))));
+            Assert.Equal("in the way", File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
         }
     }
 
