@@ -21,6 +21,10 @@ public partial class GPGSManager
 
     public void LoginGPGS() => authenticated = true;
 
+    // The local player is signed in from the start, as a phone's game services sign in silently at
+    // launch: a sign-in here shows nothing, so a first press that only signed in looked dead.
+    protected override void OnStart() => LoginGPGS();
+
     public void ShowSelectUI()
     {
         if (!authenticated) LoginGPGS();

@@ -13,6 +13,7 @@ public class LeaderboardTests
     {
         using var g = new GameFixture(new GameSetup { ArtScale = 0.2f, State = d => d.farthestStage = farthest });
         var gpgs = g.Get<GPGSManager>(ObjectNames.GPGSManager);
+        gpgs.authenticated = false; // a service that has not signed in yet
         gpgs.PostRankScoreToLeaderBoard();
         Assert.True(gpgs.authenticated);
         Assert.Empty(GPGSManager.Scores(g.Store));
@@ -20,6 +21,16 @@ public class LeaderboardTests
         Assert.Equal(score, Assert.Single(GPGSManager.Scores(g.Store)).Score);
         Assert.True(g.Get<RankPanel>("RankPanel").IsOpen);
         Assert.StartsWith(Texts.Format(TextKeys.RankLine, "1", score.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "   2026-01-01", g.TextOf("RankListText"));
+    }
+
+    [Fact]
+    public void In_a_new_run_the_first_press_of_the_ranking_button_opens_the_board()
+    {
+        using var g = new GameFixture(new GameSetup { ArtScale = 0.2f, State = d => d.farthestStage = 4 });
+        g.OpenPanel("OptionButton", "OptionPanel");
+        g.Click("RankButton");
+        Assert.True(g.Get<RankPanel>("RankPanel").IsOpen);
+        Assert.Equal(5, Assert.Single(GPGSManager.Scores(g.Store)).Score);
     }
 
     [Fact]
@@ -43,5 +54,28 @@ public class LeaderboardTests
         }
         g.Store.SetString(GPGSManager.ScoresKey, "x y\n12 not-a-date\n9 2026-01-01T00:00:00.0000000Z");
         Assert.Equal(9, Assert.Single(GPGSManager.Scores(g.Store)).Score);
+    }
+
+    [Fact]
+    public void The_list_of_the_best_ten_stays_on_the_cream_inside_its_rim()
+    {
+        using var g = new GameFixture(new GameSetup { ArtScale = 0.2f });
+        var gpgs = g.Get<GPGSManager>(ObjectNames.GPGSManager);
+        for (int s = 1; s <= 10; s++) gpgs.ReportScore("b", s * 1000);
+        g.Get<RankPanel>("RankPanel").Show(GPGSManager.Scores(g.Store));
+        g.RunFrames(1);
+        static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(DemonForge.Platform.SceneObject o)
+        {
+            Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+            o.RectTransform!.GetWorldCorners(c);
+            return (System.Numerics.Vector2.Min(c[0], c[2]), System.Numerics.Vector2.Max(c[0], c[2]));
+        }
+        // The cream card's gold rim is about 55 canvas units thick.
+        const float Rim = 55f / 120f;
+        var inlay = Box(g.Find("RankInlay"));
+        var list = Box(g.Find("RankListText"));
+        Assert.True(list.Min.X >= inlay.Min.X + Rim && list.Max.X <= inlay.Max.X - Rim, "the list reaches onto the inlay's side rims");
+        Assert.True(list.Min.Y >= inlay.Min.Y + Rim && list.Max.Y <= inlay.Max.Y - Rim, "the list reaches onto the inlay's top or bottom rim");
+        Assert.Equal(10, g.TextOf("RankListText").Split('\n').Length);
     }
 }

@@ -44,8 +44,7 @@ public class LanguageSwitchTests
         ["option menu"] = new(Fast(), g => Open(g, "OptionButton"), "OptionPanel"),
         ["keys list"] = new(Fast(), g => Open(g, "OptionButton", "KeysButton"), "KeysPanel"),
         ["statistics"] = new(Fast(d => d.sumOfPlayTime = 4000), g => Open(g, "OptionButton", "StatisticsButton"), "StatisticsPanel"),
-        // The first press signs in, the second posts and shows the board.
-        ["rank list"] = new(Fast(d => d.farthestStage = 30), g => Open(g, "OptionButton", "RankButton", "RankButton"), "RankPanel"),
+        ["rank list"] = new(Fast(d => d.farthestStage = 30), g => Open(g, "OptionButton", "RankButton"), "RankPanel"),
         ["cloud load question"] = new(Fast(), g =>
         {
             Open(g, "OptionButton", "CloudSaveButton", "CloudLoadDataButton");

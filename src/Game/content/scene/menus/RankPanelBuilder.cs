@@ -19,7 +19,8 @@ public static class RankPanelBuilder
         rank.panel = m.Panel;
         var inlay = Image(rt, "RankInlay", m.Card, new Vector2(0, -40), new Vector2(720, 780), content.Sprite(SpriteNames.Card));
         inlay.RaycastTarget = false;
-        var list = Label(rt, "RankListText", inlay.Rect, Vector2.Zero, new Vector2(640, 720), "", 40, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink);
+        // Inside the inlay's gold rim (about 55 units a side), the best stage first at the top.
+        var list = Label(rt, "RankListText", inlay.Rect, Vector2.Zero, new Vector2(580, 640), "", 40, TextAlignment.UpperLeft, outline: false, color: MenuCard.Ink);
         list.Wrap = true;
         rank.listText = list.Fit();
         return rank;
