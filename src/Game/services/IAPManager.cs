@@ -1,3 +1,4 @@
+using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Platform;
 
@@ -95,7 +96,13 @@ public class IAPManager : Component
         }
     }
 
-    public void BuyAdBreaker() => SoundManager.Instance?.ClickSound();
+    public void BuyAdBreaker()
+    {
+        SoundManager.Instance?.ClickSound();
+        // Without a store the price button would only click: say why nothing is bought.
+        if (!IsInitialized())
+            Runtime.FindComponent<OptionManager>(ObjectNames.OptionManager)?.ShowInstruction(Texts.Get(TextKeys.PurchaseUnavailable), true);
+    }
 
     public void BuyGem0() => Buy(PRODUCT_0_GEM);
     public void BuyGem1() => Buy(PRODUCT_1_GEM);

@@ -1,3 +1,4 @@
+using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Platform;
 
@@ -55,6 +56,23 @@ public class StoreTests
         iap.BuyGem1();
         iap.BuyGem2();
         Assert.Equal(new[] { "gem1" }, store.Started);
+    }
+
+    [Fact]
+    public void The_ad_removal_price_button_says_purchases_are_not_available_and_changes_nothing()
+    {
+        using var g = Game();
+        g.OpenPanel(Content.Scene.ShopListPanelBuilder.OpenButtonName, Content.Scene.ShopListPanelBuilder.PanelName);
+        int gems = g.Data.currentGem;
+        var gold = g.Data.currentGold;
+        g.Click("ShopBuyButton0");
+        g.RunRealSeconds(0.5);
+        Assert.True(g.Options.instruction!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Texts.Get(TextKeys.PurchaseUnavailable), g.Options.instructionText!.Content);
+        Assert.Equal(gems, g.Data.currentGem);
+        Assert.Equal(gold, g.Data.currentGold);
+        Assert.False(g.Data.adbreaker);
+        Assert.True(g.IsOpen(Content.Scene.ShopListPanelBuilder.PanelName));
     }
 
     sealed class FakeStore : IStoreController
