@@ -67,6 +67,12 @@ public static class DesktopApp
         else if (logProblem is not null) stderr.WriteLine($"DemonForge: {logProblem}");
         void Log(string line) => stderr.WriteLine($"DemonForge: {line}");
         string dataDir = options.ResolveDataDir(env);
+        // The folder the game would choose itself can be a file too; the game could never save there.
+        if (File.Exists(dataDir))
+        {
+            Log($"the save folder {dataDir} is a file, not a folder; move the file away, or give another folder with --data-dir.");
+            return ExitUsage;
+        }
         if (options.ExportSave is { } exportTo) return SaveTransfer.Export(dataDir, exportTo, stdout, stderr);
         if (options.ImportSave is { } importFrom) return SaveTransfer.Import(dataDir, importFrom, options.Yes, stdin, stdout, stderr);
         // Held until the window has closed and saved; a second copy on the same save stops here, touching nothing.

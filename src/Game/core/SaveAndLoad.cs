@@ -136,7 +136,18 @@ public partial class SaveAndLoad : Component
             Recovered("copy");
         else
             failing["copy"] = "disk";
+        // Neither reached the disk: the log alone would leave the player believing the game is kept.
+        bool nothingKept = failing.ContainsKey("store") && failing.ContainsKey("copy");
+        if (nothingKept && !toldNothingSaved)
+            NothingSavedNotice?.Invoke();
+        toldNothingSaved = nothingKept;
     }
+
+    bool toldNothingSaved;
+
+    /// <summary>Called once when a save reaches neither the store nor its copy (a full or read-only disk),
+    /// and again only after saving has worked in between; the menus show the player a notice.</summary>
+    public Action? NothingSavedNotice;
 
     // What is failing now ("store", "copy", "time stamp", "autosave") and in which way; each is logged
     // when it starts to fail, when the way it fails changes (locked, then full) and when it works

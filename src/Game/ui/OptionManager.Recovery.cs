@@ -11,6 +11,12 @@ public partial class OptionManager
     {
         if (SaveAndLoad.InstanceOrNull is not { } saves)
             return;
+        // The loader outlives the scene; each scene's menus take the notice over.
+        saves.NothingSavedNotice = () =>
+        {
+            if (!IsDestroyed)
+                ShowInstruction(Texts.Get(TextKeys.NothingSaved), false);
+        };
         if (saves.TakeRecoveredNotice())
             ShowInstruction(Texts.Get(TextKeys.SaveRecovered), false);
         // Nothing read at all: without a word the player would only see their game gone.

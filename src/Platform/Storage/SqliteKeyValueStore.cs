@@ -118,7 +118,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         var full = System.IO.Path.GetFullPath(path);
         if (PlainFile.NotAFile(full) is not null)
             return null;
-        var cs = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 }.ToString();
+        // Even a reader of a journalled store writes its shared-memory file beside it, which a full disk
+        // refuses; then the file itself is read as it stands (without what its journal holds beyond it).
+        return Snapshot(full) ?? Snapshot(new Uri(full).AbsoluteUri + "?immutable=1");
+    }
+
+    static InMemoryKeyValueStore? Snapshot(string source)
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 }.ToString();
         try
         {
             using var conn = new SqliteConnection(cs);

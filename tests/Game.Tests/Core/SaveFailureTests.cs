@@ -17,7 +17,7 @@ public sealed class SaveFailureTests : IDisposable
     string StorePath => Path.Combine(dir, SaveStorage.StoreFileName);
 
     /// <summary>Refuses every write while <see cref="Failing"/> is set, as a full disk does.</summary>
-    sealed class FlakyStore(IKeyValueStore inner) : IKeyValueStore
+    internal sealed class FlakyStore(IKeyValueStore inner) : IKeyValueStore
     {
         public bool Failing;
         public string Reason = "No space left on device";

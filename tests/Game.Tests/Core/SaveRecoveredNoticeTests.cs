@@ -42,4 +42,52 @@ public sealed class SaveRecoveredNoticeTests
         Assert.Equal(Texts.Get(TextKeys.SaveLost), g.TextOf("InstructionText"));
         Assert.False(g.Loader.TakeLostNotice());
     }
+
+    /// <summary>A disk that takes no file while <see cref="Full"/> is set.</summary>
+    sealed class FillingDisk(IFileSystem inner) : IFileSystem
+    {
+        public bool Full;
+        public bool Exists(string path) => inner.Exists(path);
+        public string ReadAllText(string path) => inner.ReadAllText(path);
+        public void WriteAllTextAtomic(string path, ReadOnlySpan<char> text)
+        {
+            if (Full) throw new IOException("No space left on device");
+            inner.WriteAllTextAtomic(path, text);
+        }
+        public void Move(string from, string to, bool overwrite = false) => inner.Move(from, to, overwrite);
+        public void Delete(string path) => inner.Delete(path);
+        public void CreateDirectory(string path) => inner.CreateDirectory(path);
+        public IReadOnlyList<string> List(string directory, string pattern) => inner.List(directory, pattern);
+    }
+
+    [Fact]
+    public void A_save_that_reaches_no_disk_is_told_once_per_spell_and_not_when_the_copy_still_takes_it()
+    {
+        var store = new SaveFailureTests.FlakyStore(new InMemoryKeyValueStore());
+        var disk = new FillingDisk(new InMemoryFileSystem());
+        using var g = new GameFixture(new GameSetup { ArtScale = 0.2f, Store = store, Files = disk, DataDirectory = "/data" });
+        g.RunRealSeconds(1);
+        string told = Texts.Get(TextKeys.NothingSaved);
+
+        store.Failing = true; // the copy still takes the save: nothing to tell
+        g.Loader.SaveData();
+        g.RunRealSeconds(3);
+        Assert.NotEqual(told, g.TextOf("InstructionText"));
+
+        disk.Full = true;
+        g.Loader.SaveData();
+        g.RunRealSeconds(3); // the notice is typed in
+        Assert.Equal(told, g.TextOf("InstructionText"));
+        g.Get<OptionManager>(ObjectNames.OptionManager).ShowInstruction("something else", false);
+        g.Loader.SaveData(); // the same spell: once is enough
+        g.RunRealSeconds(3);
+        Assert.Equal("something else", g.TextOf("InstructionText"));
+
+        store.Failing = disk.Full = false;
+        g.Loader.SaveData();
+        store.Failing = disk.Full = true;
+        g.Loader.SaveData(); // a new spell is told again
+        g.RunRealSeconds(3);
+        Assert.Equal(told, g.TextOf("InstructionText"));
+    }
 }

@@ -72,6 +72,35 @@ public class CommandLineTests
     /// <summary>Files the flags name are checked before the window opens: one line, exit code 2, and no
     /// stack trace at the last frame.</summary>
     [Theory]
+    [InlineData("--export-save", "-")]
+    [InlineData("--import-save", "save.txt")]
+    [InlineData("--frames", "5")]
+    public void A_default_save_folder_that_is_a_file_stops_the_start_with_one_line(string flag, string value)
+    {
+        string root = Directory.CreateTempSubdirectory("demonforge-datahome-").FullName;
+        try
+        {
+            string folder = Path.Combine(root, "DemonForge");
+            File.WriteAllText(folder, "not a folder");
+            string? Env(string name) => name switch
+            {
+                "XDG_DATA_HOME" => root,
+                "XDG_STATE_HOME" => Path.Combine(root, "state"),
+                "XDG_CONFIG_HOME" => Path.Combine(root, "config"),
+                _ => null,
+            };
+            var stderr = new StringWriter();
+            Assert.Equal(DesktopApp.ExitUsage, DesktopApp.Run([flag, value], new StringWriter(), stderr, new StringReader(""), Env));
+            Assert.Contains($"the save folder {folder} is a file", stderr.ToString());
+            Assert.Equal("not a folder", File.ReadAllText(folder));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("--font", "text", "is not a TrueType or OpenType font")]
     [InlineData("--font", "empty", "is not a TrueType or OpenType font")]
     [InlineData("--font", "ttc", "font collection")]
