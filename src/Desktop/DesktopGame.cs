@@ -23,6 +23,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly ProcessFigures figures = new();
     readonly StartupSteps startup = new();
     readonly Task<Content.Scene.GameContent>? content;
+    readonly Task<FontLibrary>? fontsLoading;
     readonly InputScript? script;
     string? pendingShot;
 
@@ -50,7 +51,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         this.options = options;
         this.log = log;
-        // The art and sounds are made on other cores while the window opens.
+        // The fonts, the art and the sounds are found and made on other cores while the window opens.
+        fontsLoading = options.EmptyDemo ? null : Task.Run(() => FontLibrary.Find(options.Fonts, log));
+        if (!options.EmptyDemo) _ = StartScene.WarmLibraries();
         content = options.EmptyDemo ? null : StartScene.Prepare(options.Demo, new SoundCache(StartScene.SoundCacheFolder(Environment.GetEnvironmentVariable), log));
         script = options.InputScriptPath != null ? InputScript.Load(options.InputScriptPath, FramesPerSecond) : null;
         settings = options.Frames == null && !options.Demo ? DesktopSettings.Load(settingsPath, log) : null;
@@ -137,9 +140,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         batch = new QuadBatch(GraphicsDevice);
         keptBuffer = new KeptBackBuffer(log);
         if (options.CheckDrawing) drawingCheck = new DrawingCheck(log);
-        var choice = FontLocator.Choose(FontLocator.ListInstalled(), options.Fonts);
-        if (choice.Problem != null) log(choice.Problem);
-        fonts = FontLibrary.Load(choice, log);
+        fonts = fontsLoading!.GetAwaiter().GetResult();
         startup.Mark("fonts");
         audio = new AudioOutput(log);
         startup.Mark("audio");

@@ -22,6 +22,14 @@ public sealed class FontLibrary : IDisposable
     /// <summary>False when no font could be loaded: text is then skipped rather than crashing the game.</summary>
     public bool HasAnyFont { get; }
 
+    /// <summary>The installed fonts (or the flags' files) chosen and loaded; what is missing is said through <paramref name="log"/>.</summary>
+    public static FontLibrary Find(IReadOnlyList<string> flagged, Action<string> log)
+    {
+        var choice = FontLocator.Choose(FontLocator.ListInstalled(), flagged);
+        if (choice.Problem != null) log(choice.Problem);
+        return Load(choice, log);
+    }
+
     /// <summary>Loads the chosen files; files that cannot be read are reported through <paramref name="log"/> and skipped.</summary>
     public static FontLibrary Load(FontChoice choice, Action<string> log)
     {

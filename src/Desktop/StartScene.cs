@@ -35,6 +35,24 @@ public static class StartScene
         });
     }
 
+    /// <summary>
+    /// The save's database engine and the data files' JSON reader load and set themselves up on
+    /// first use, 0.1-0.2 s on the main thread in the middle of the start (the store opens, the
+    /// host reads its gift table): done first here, on another core while the window opens.
+    /// Writes no file.
+    /// </summary>
+    public static Task WarmLibraries() => Task.Run(() =>
+    {
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:"))
+        {
+            db.Open();
+            using var query = db.CreateCommand();
+            query.CommandText = "PRAGMA quick_check;";
+            query.ExecuteScalar();
+        }
+        _ = GiftCodeTable.Embedded;
+    });
+
     /// <summary>Where the made sounds are kept between starts: the cache folder, as XDG says.</summary>
     public static string SoundCacheFolder(Func<string, string?> env) => XdgFolder.Resolve("XDG_CACHE_HOME", ".cache", env);
 
