@@ -386,7 +386,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
         session?.Draw(box, keep);
-        if (keep && drawingCheck != null && session != null)
+        if (drawingCheck != null && session != null)
             drawingCheck.Compare(GraphicsDevice, box, session);
         GraphicsDevice.Viewport = full;
 

@@ -130,6 +130,9 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
     /// <summary>Draws the scene; <paramref name="keep"/>: the viewport still holds the last frame drawn.</summary>
     public void Draw(Letterbox letterbox, bool keep = false) => renderer.Draw(Runtime, letterbox, keep);
 
+    /// <summary>Draws the scene whole, every primitive everywhere (the drawing check's reference).</summary>
+    public void DrawPlainly(Letterbox letterbox) => renderer.DrawPlainly(Runtime, letterbox);
+
     /// <summary>Focus lost or window minimised (true), or back (false). The game goes on running; it saves on the way out.</summary>
     public void Pause(bool paused)
     {

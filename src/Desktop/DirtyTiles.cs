@@ -20,6 +20,8 @@ public sealed class DirtyTiles
 
     int width, height, columns, rows;
     ulong[] hashes = [];
+    // Per tile, the last primitive (by index) that covers it whole this frame; -1 for none.
+    int[] lastCover = [];
     ulong[] last = [];
     bool[] dirty = [];
     bool lastValid;
@@ -42,16 +44,19 @@ public sealed class DirtyTiles
             hashes = new ulong[columns * rows];
             last = new ulong[columns * rows];
             dirty = new bool[columns * rows];
+            lastCover = new int[columns * rows];
             lastValid = false;
         }
         Array.Fill(hashes, Seed);
+        Array.Fill(lastCover, -1);
     }
 
     /// <summary>
     /// A primitive that can touch the pixels <paramref name="bounds"/>, whose pixels follow from
     /// <paramref name="hash"/>; <paramref name="covers"/>: pixels it paints over whatever was there.
+    /// <paramref name="index"/>: its place in the frame, for <see cref="ShownPart"/>.
     /// </summary>
-    public void Add(Rectangle bounds, ulong hash, Rectangle? covers = null)
+    public void Add(Rectangle bounds, ulong hash, Rectangle? covers = null, int index = -1)
     {
         var b = Rectangle.Intersect(bounds, new Rectangle(0, 0, width, height));
         if (b.Width <= 0 || b.Height <= 0) return;
@@ -75,9 +80,48 @@ public sealed class DirtyTiles
             for (int col = c0; col <= c1; col++)
             {
                 ref ulong h = ref hashes[at + col];
-                h = coveredRow && col >= cc0 && col <= cc1 ? Mix(Seed, hash) : Mix(h, hash);
+                if (coveredRow && col >= cc0 && col <= cc1)
+                {
+                    h = Mix(Seed, hash);
+                    lastCover[at + col] = index;
+                }
+                else
+                {
+                    h = Mix(h, hash);
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// Where the primitive at <paramref name="index"/> with <paramref name="bounds"/> still shows
+    /// once the frame is drawn: the tiles (pixels, tile-aligned) of its bounds that no primitive
+    /// after it covers whole. Null when that is all of them, empty when none.
+    /// </summary>
+    public Rectangle? ShownPart(Rectangle bounds, int index)
+    {
+        var b = Rectangle.Intersect(bounds, new Rectangle(0, 0, width, height));
+        if (b.Width <= 0 || b.Height <= 0) return null;
+        int c0 = b.X / TileSize, c1 = (b.Right - 1) / TileSize;
+        int r0 = b.Y / TileSize, r1 = (b.Bottom - 1) / TileSize;
+        int minC = int.MaxValue, maxC = -1, minR = int.MaxValue, maxR = -1;
+        bool all = true;
+        for (int r = r0; r <= r1; r++)
+        {
+            int at = r * columns;
+            for (int c = c0; c <= c1; c++)
+            {
+                if (lastCover[at + c] > index) { all = false; continue; }
+                minC = Math.Min(minC, c);
+                maxC = Math.Max(maxC, c);
+                minR = Math.Min(minR, r);
+                maxR = Math.Max(maxR, r);
+            }
+        }
+        if (all) return null;
+        if (maxC < 0) return Rectangle.Empty;
+        int x = minC * TileSize, y = minR * TileSize;
+        return new Rectangle(x, y, Math.Min(width, (maxC + 1) * TileSize) - x, Math.Min(height, (maxR + 1) * TileSize) - y);
     }
 
     /// <summary>

@@ -27,6 +27,13 @@ public sealed class FrameRecord
         public Rectangle Clip;
         /// <summary>The pixels it can touch: its vertices' bounds, one pixel wider, inside the clip.</summary>
         public Rectangle Bounds;
+        /// <summary>
+        /// Where it can show: its clip, or after <see cref="Mark"/> less where opaque primitives
+        /// drawn after it hide whole tiles of it (tile-aligned, so neighbours share it).
+        /// </summary>
+        public Rectangle Visible;
+        /// <summary>Some of it lies outside the viewport.</summary>
+        public bool ReachesOut;
     }
 
     VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[16384];
@@ -103,6 +110,7 @@ public sealed class FrameRecord
         p.Shape = shape;
         p.Opaque = opaque;
         p.Clip = clip;
+        p.Visible = clip;
         vertexCount += vcount;
         return ref p;
     }
@@ -124,12 +132,14 @@ public sealed class FrameRecord
         {
             // Not a number or far off: wherever its clip lets it draw.
             p.Bounds = p.Clip;
+            p.ReachesOut = true;
             return;
         }
         // A pixel is drawn when its centre is inside; one more pixel around covers the
         // rasteriser's snapping of vertices to its sub-pixel grid.
         int ix0 = (int)MathF.Floor(x0) - 1, iy0 = (int)MathF.Floor(y0) - 1;
         int ix1 = (int)MathF.Ceiling(x1) + 1, iy1 = (int)MathF.Ceiling(y1) + 1;
+        p.ReachesOut = x0 < 0 || y0 < 0 || x1 > Whole.Width || y1 > Whole.Height;
         p.Bounds = Rectangle.Intersect(new Rectangle(ix0, iy0, ix1 - ix0, iy1 - iy0), p.Clip);
     }
 
@@ -148,7 +158,15 @@ public sealed class FrameRecord
         {
             ref var p = ref primitives[i];
             if (p.Bounds.Width <= 0 || p.Bounds.Height <= 0) continue;
-            tiles.Add(p.Bounds, Hash(in p), Covers(in p));
+            tiles.Add(p.Bounds, Hash(in p), Covers(in p), i);
+        }
+        // What a later opaque cover hides whole need not be drawn there (the camera's colour under
+        // the far background, the far background under the ground).
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref primitives[i];
+            if (p.Bounds.Width <= 0 || p.Bounds.Height <= 0) continue;
+            if (tiles.ShownPart(p.Bounds, i) is { } shown) p.Visible = Rectangle.Intersect(shown, p.Clip);
         }
         tiles.End(keep, into);
     }

@@ -15,7 +15,7 @@ public sealed class LaunchOptions
     public bool Mute { get; private set; }
     public bool English { get; private set; }
     public bool Stats { get; private set; }
-    /// <summary><c>--check-drawing</c>: each frame drawn only where it changed is drawn whole again and compared.</summary>
+    /// <summary><c>--check-drawing</c>: each frame is drawn once more plainly, all of it, and compared.</summary>
     public bool CheckDrawing { get; private set; }
     public bool Demo { get; private set; }
     /// <summary><c>--demo empty</c>: a window that only clears and presents, the floor the game is measured against.</summary>
@@ -65,7 +65,7 @@ public sealed class LaunchOptions
           --size WxH           start with this window size in pixels (default 540x960, or
                                the last size, made smaller to fit a smaller screen)
           --stats              print frame time and allocation figures on exit
-          --check-drawing      draw each frame drawn in parts whole once more and
+          --check-drawing      draw each frame once more plainly, all of it, and
                                count the pixels that differ (slow; for testing)
           --demo               show the renderer's demo scene instead of the game
           --demo empty         an empty window that only clears and presents (for measuring)

@@ -32,6 +32,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     Texture2D? current;
     bool currentOpaque;
     Rectangle currentScissor;
+    bool lastReachedOut;
     readonly List<Rectangle> redrawn = new(DirtyTiles.MaxRectangles);
 
     public QuadBatch(GraphicsDevice device)
@@ -148,13 +149,14 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         currentScissor = Rectangle.Empty;
         current = null;
+        lastReachedOut = false;
         var all = record.Primitives;
         for (int i = 0; i < all.Length; i++)
         {
             ref readonly var p = ref all[i];
             if (!p.Bounds.Intersects(area)) continue;
-            var scissor = Rectangle.Intersect(p.Clip, area);
-            if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+            var scissor = Rectangle.Intersect(p.Visible, area);
+            if (scissor.Width <= 0 || scissor.Height <= 0 || !scissor.Intersects(p.Bounds)) continue;
             var verts = record.VerticesOf(in p);
             if (p.Shape == FrameRecord.Shape.Background && scissor == record.Whole && IsWholeTarget())
             {
@@ -164,7 +166,11 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             }
             var texture = (Texture2D)p.Texture;
             int icount = p.Shape == FrameRecord.Shape.Fan ? (p.VertexCount - 2) * 3 : 6;
-            if (!ReferenceEquals(texture, current) || p.Opaque != currentOpaque || scissor != currentScissor
+            // On the software GL a primitive that reaches out of the window (where the GL clips)
+            // came out a level off here and there depending on what it was batched with, and a
+            // part drawn again batches differently from the whole frame: such a primitive is
+            // drawn on its own, which made the two the same to the pixel.
+            if (p.ReachesOut || lastReachedOut || !ReferenceEquals(texture, current) || p.Opaque != currentOpaque || scissor != currentScissor
                 || vertexCount + p.VertexCount > StageVertices || indexCount + icount > StageIndices)
             {
                 Flush();
@@ -172,6 +178,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
                 currentOpaque = p.Opaque;
                 currentScissor = scissor;
             }
+            lastReachedOut = p.ReachesOut;
             int v = vertexCount;
             verts.CopyTo(stage.AsSpan(v));
             int k = indexCount;

@@ -57,6 +57,24 @@ public sealed class SceneRenderer
     public void Draw(GameRuntime runtime, Letterbox box, bool keep = false)
     {
         var batch = painter.Batch;
+        Record(runtime, box);
+        // A new size or a new device holds none of the last frame.
+        keep &= box.Width == lastBox.Width && box.Height == lastBox.Height && ReferenceEquals(batch.GraphicsDevice, lastDevice);
+        lastBox = box;
+        lastDevice = batch.GraphicsDevice;
+        redraw.Add(batch.End(tiles, keep));
+    }
+
+    /// <summary>Draws the scene whole, every primitive everywhere, as plainly as it can be drawn (for <see cref="DrawingCheck"/>).</summary>
+    public void DrawPlainly(GameRuntime runtime, Letterbox box)
+    {
+        Record(runtime, box);
+        painter.Batch.End();
+    }
+
+    void Record(GameRuntime runtime, Letterbox box)
+    {
+        var batch = painter.Batch;
         batch.Begin();
         // The camera's colour under everything (drawn again with each redrawn part).
         batch.Background(Premultiply(runtime.MainCamera.BackgroundColor with { A = 1f }));
@@ -78,11 +96,6 @@ public sealed class SceneRenderer
             Walk(canvas.Transform, toPixels, canvasScale, null, box);
         }
         batch.SetClip(null);
-        // A new size or a new device holds none of the last frame.
-        keep &= box.Width == lastBox.Width && box.Height == lastBox.Height && ReferenceEquals(batch.GraphicsDevice, lastDevice);
-        lastBox = box;
-        lastDevice = batch.GraphicsDevice;
-        redraw.Add(batch.End(tiles, keep));
     }
 
     readonly DirtyTiles tiles = new();

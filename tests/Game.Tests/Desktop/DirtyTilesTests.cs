@@ -179,6 +179,25 @@ public class DirtyTilesTests
         Assert.Equal(Tiles(0, 1, 1, 1), DirtyTiles());
     }
 
+    [Fact]
+    public void What_a_later_opaque_cover_hides_whole_is_left_out_of_the_drawing_there()
+    {
+        Frame(f =>
+        {
+            Sprite(f, Enemy, 0, 0, 320, 100);             // partly under the cover
+            Sprite(f, Enemy, 20, 20, 40, 40);             // wholly under it
+            Sprite(f, Hero, 0, 0, 100, 160, opaque: true); // covers columns 0..2, rows 0..4
+            Sprite(f, Enemy, 20, 20, 40, 40);             // over it
+        });
+        var p = record.Primitives;
+        // The background shows in the other tiles, so its shown part still spans the picture.
+        Assert.Equal(new Rectangle(0, 0, Size, Size), p[0].Visible);
+        Assert.Equal(new Rectangle(96, 0, Size - 96, 128), p[1].Visible);
+        Assert.True(p[2].Visible.IsEmpty, $"{p[2].Visible}");
+        Assert.Equal(new Rectangle(0, 0, Size, Size), p[3].Visible);
+        Assert.Equal(new Rectangle(0, 0, Size, Size), p[4].Visible);
+    }
+
     [Theory]
     [InlineData(95.4f, true)]  // the last column's pixel centres (95.5) are not under it
     [InlineData(96.4f, false)]

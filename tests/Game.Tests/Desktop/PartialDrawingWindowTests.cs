@@ -53,10 +53,12 @@ public sealed class PartialDrawingWindowTests : IDisposable
         Assert.False(result.TimedOut, "the game did not exit by itself\n" + output);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{output}");
 
-        var check = Regex.Match(result.Stdout, @"drawing check: (\d+) frames drawn in parts compared with the whole drawing, (\d+) differed");
+        var check = Regex.Match(result.Stdout, @"drawing check: (\d+) frames compared with the whole plain drawing, (\d+) differed \(at most (\d+) pixels, by at most (\d+) levels\)");
         Assert.True(check.Success, "no drawing check line\n" + output);
-        Assert.True(int.Parse(check.Groups[1].Value) >= 30, $"too few frames were drawn in parts to tell\n{output}");
-        Assert.True(check.Groups[2].Value == "0", $"frames drawn in parts differ from the whole drawing\n{output}");
+        Assert.True(int.Parse(check.Groups[1].Value) >= 30, $"too few frames were compared to tell\n{output}");
+        // A tile kept by mistake shows what was there before: a sprite's trail, a stale number.
+        // The software GL's own rounding may differ by a level where batches differ; more is a fault.
+        Assert.True(int.Parse(check.Groups[4].Value) <= 2, $"frames drawn in parts differ from the whole drawing\n{output}");
         // Most of the lower screen (board, tabs, buttons) stands still in a fight: far from all of it is drawn.
         var share = Regex.Match(result.Stdout, @"picture: ([\d.]+)% of it drawn per frame");
         Assert.True(share.Success && double.Parse(share.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < 90, "the picture is drawn whole\n" + output);
