@@ -21,6 +21,15 @@ public sealed class SaveFolderLock : IDisposable
     {
         Directory.CreateDirectory(dataDirectory);
         string path = Path.Combine(dataDirectory, FileName);
+        // A folder or a looping link in the lock file's place would leave every copy without a lock;
+        // it is only ever an empty file of ours, so whatever sits there is moved aside.
+        if (Platform.PlainFile.NotAFile(path) is not null)
+        {
+            int n = 1;
+            while (Path.Exists($"{path}.unreadable-{n}") || new FileInfo($"{path}.unreadable-{n}").LinkTarget is not null)
+                n++;
+            new Platform.DiskFileSystem().Move(path, $"{path}.unreadable-{n}");
+        }
         try
         {
             // On Linux and macOS FileShare.None is an exclusive advisory lock (flock) on the file.

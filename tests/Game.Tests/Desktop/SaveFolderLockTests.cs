@@ -27,6 +27,23 @@ public sealed class SaveFolderLockTests : IDisposable
         Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), f =>
             $"{File.GetLastWriteTimeUtc(f):O} " + (Path.GetFileName(f) == SaveFolderLock.FileName ? new FileInfo(f).Length.ToString() : File.ReadAllText(f)));
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("loop")]
+    public void Something_in_the_lock_files_place_is_moved_aside_and_the_lock_still_holds(string kind)
+    {
+        string path = Path.Combine(dir, SaveFolderLock.FileName);
+        Tests.Core.HostileSaveFolderTests.Place(kind, path);
+
+        using var first = SaveFolderLock.TryAcquire(dir);
+        Assert.NotNull(first);
+        Assert.Null(SaveFolderLock.TryAcquire(dir));
+        Assert.True(File.Exists(path));
+        string aside = path + ".unreadable-1";
+        Assert.True(Directory.Exists(aside) || File.Exists(aside) || new FileInfo(aside).LinkTarget is not null);
+    }
+
     [Fact]
     public void A_second_copy_says_so_in_one_line_and_exits_without_touching_the_save()
     {
