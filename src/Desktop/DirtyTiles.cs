@@ -96,29 +96,58 @@ public sealed class DirtyTiles
     /// <summary>
     /// Where the primitive at <paramref name="index"/> with <paramref name="bounds"/> still shows
     /// once the frame is drawn: the tiles (pixels, tile-aligned) of its bounds that no primitive
-    /// after it covers whole. Null when that is all of them, empty when none.
+    /// after it covers whole. Null when that is all of them, empty when none; split in two
+    /// (<paramref name="below"/>) around the widest band of rows hidden whole, if any.
     /// </summary>
-    public Rectangle? ShownPart(Rectangle bounds, int index)
+    public Rectangle? ShownPart(Rectangle bounds, int index, out Rectangle below)
     {
+        below = Rectangle.Empty;
         var b = Rectangle.Intersect(bounds, new Rectangle(0, 0, width, height));
         if (b.Width <= 0 || b.Height <= 0) return null;
         int c0 = b.X / TileSize, c1 = (b.Right - 1) / TileSize;
         int r0 = b.Y / TileSize, r1 = (b.Bottom - 1) / TileSize;
-        int minC = int.MaxValue, maxC = -1, minR = int.MaxValue, maxR = -1;
         bool all = true;
+        int firstRow = -1, lastRow = -1, gapStart = -1, gapEnd = -1, hiddenSince = -1;
+        for (int r = r0; r <= r1; r++)
+        {
+            int at = r * columns;
+            bool shows = false;
+            for (int c = c0; c <= c1; c++)
+            {
+                if (lastCover[at + c] > index) all = false;
+                else shows = true;
+            }
+            if (!shows)
+            {
+                if (hiddenSince < 0) hiddenSince = r;
+                continue;
+            }
+            if (hiddenSince >= 0 && firstRow >= 0 && r - hiddenSince > gapEnd - gapStart) (gapStart, gapEnd) = (hiddenSince, r);
+            hiddenSince = -1;
+            if (firstRow < 0) firstRow = r;
+            lastRow = r;
+        }
+        if (all) return null;
+        if (firstRow < 0) return Rectangle.Empty;
+        if (gapStart < 0) return Shown(c0, c1, firstRow, lastRow, index);
+        below = Shown(c0, c1, gapEnd, lastRow, index);
+        return Shown(c0, c1, firstRow, gapStart - 1, index);
+    }
+
+    // The tile-aligned pixels of the tiles in rows r0..r1 (columns c0..c1) the primitive shows in.
+    Rectangle Shown(int c0, int c1, int r0, int r1, int index)
+    {
+        int minC = int.MaxValue, maxC = -1, minR = int.MaxValue, maxR = -1;
         for (int r = r0; r <= r1; r++)
         {
             int at = r * columns;
             for (int c = c0; c <= c1; c++)
             {
-                if (lastCover[at + c] > index) { all = false; continue; }
-                minC = Math.Min(minC, c);
-                maxC = Math.Max(maxC, c);
-                minR = Math.Min(minR, r);
-                maxR = Math.Max(maxR, r);
+                if (lastCover[at + c] > index) continue;
+                (minC, maxC) = (Math.Min(minC, c), Math.Max(maxC, c));
+                (minR, maxR) = (Math.Min(minR, r), Math.Max(maxR, r));
             }
         }
-        if (all) return null;
         if (maxC < 0) return Rectangle.Empty;
         int x = minC * TileSize, y = minR * TileSize;
         return new Rectangle(x, y, Math.Min(width, (maxC + 1) * TileSize) - x, Math.Min(height, (maxR + 1) * TileSize) - y);

@@ -32,6 +32,8 @@ public sealed class FrameRecord
         /// drawn after it hide whole tiles of it (tile-aligned, so neighbours share it).
         /// </summary>
         public Rectangle Visible;
+        /// <summary>A second such part below a band of tiles hidden whole (empty when none).</summary>
+        public Rectangle VisibleBelow;
         /// <summary>Some of it lies outside the viewport.</summary>
         public bool ReachesOut;
     }
@@ -111,6 +113,7 @@ public sealed class FrameRecord
         p.Opaque = opaque;
         p.Clip = clip;
         p.Visible = clip;
+        p.VisibleBelow = Rectangle.Empty;
         vertexCount += vcount;
         return ref p;
     }
@@ -166,7 +169,11 @@ public sealed class FrameRecord
         {
             ref var p = ref primitives[i];
             if (p.Bounds.Width <= 0 || p.Bounds.Height <= 0) continue;
-            if (tiles.ShownPart(p.Bounds, i) is { } shown) p.Visible = Rectangle.Intersect(shown, p.Clip);
+            if (tiles.ShownPart(p.Bounds, i, out var below) is { } shown)
+            {
+                p.Visible = Rectangle.Intersect(shown, p.Clip);
+                p.VisibleBelow = Rectangle.Intersect(below, p.Clip);
+            }
         }
         tiles.End(keep, into);
     }

@@ -155,56 +155,62 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         {
             ref readonly var p = ref all[i];
             if (!p.Bounds.Intersects(area)) continue;
-            var scissor = Rectangle.Intersect(p.Visible, area);
-            if (scissor.Width <= 0 || scissor.Height <= 0 || !scissor.Intersects(p.Bounds)) continue;
-            var verts = record.VerticesOf(in p);
-            if (p.Shape == FrameRecord.Shape.Background && scissor == record.Whole && IsWholeTarget())
-            {
-                Flush();
-                device.Clear(verts[0].Color);
-                continue;
-            }
-            var texture = (Texture2D)p.Texture;
-            int icount = p.Shape == FrameRecord.Shape.Fan ? (p.VertexCount - 2) * 3 : 6;
-            // On the software GL a primitive that reaches out of the window (where the GL clips)
-            // came out a level off here and there depending on what it was batched with, and a
-            // part drawn again batches differently from the whole frame: such a primitive is
-            // drawn on its own, which made the two the same to the pixel.
-            if (p.ReachesOut || lastReachedOut || !ReferenceEquals(texture, current) || p.Opaque != currentOpaque || scissor != currentScissor
-                || vertexCount + p.VertexCount > StageVertices || indexCount + icount > StageIndices)
-            {
-                Flush();
-                current = texture;
-                currentOpaque = p.Opaque;
-                currentScissor = scissor;
-            }
-            lastReachedOut = p.ReachesOut;
-            int v = vertexCount;
-            verts.CopyTo(stage.AsSpan(v));
-            int k = indexCount;
-            if (p.Shape == FrameRecord.Shape.Fan)
-            {
-                for (int t = 0; t < p.VertexCount - 2; t++)
-                {
-                    indices[k++] = (short)v;
-                    indices[k++] = (short)(v + 1 + t);
-                    indices[k++] = (short)(v + 2 + t);
-                }
-            }
-            else
-            {
-                indices[k] = (short)v;
-                indices[k + 1] = (short)(v + 1);
-                indices[k + 2] = (short)(v + 2);
-                indices[k + 3] = (short)(v + 1);
-                indices[k + 4] = (short)(v + 3);
-                indices[k + 5] = (short)(v + 2);
-                k += 6;
-            }
-            vertexCount += p.VertexCount;
-            indexCount = k;
+            Emit(in p, Rectangle.Intersect(p.Visible, area));
+            // Shown above and below a band that covers it (the far background around the ground).
+            if (!p.VisibleBelow.IsEmpty) Emit(in p, Rectangle.Intersect(p.VisibleBelow, area));
         }
         Flush();
+    }
+
+    void Emit(in FrameRecord.Primitive p, Rectangle scissor)
+    {
+        if (scissor.Width <= 0 || scissor.Height <= 0 || !scissor.Intersects(p.Bounds)) return;
+        var verts = record.VerticesOf(in p);
+        if (p.Shape == FrameRecord.Shape.Background && scissor == record.Whole && IsWholeTarget())
+        {
+            Flush();
+            device.Clear(verts[0].Color);
+            return;
+        }
+        var texture = (Texture2D)p.Texture;
+        int icount = p.Shape == FrameRecord.Shape.Fan ? (p.VertexCount - 2) * 3 : 6;
+        // On the software GL a primitive that reaches out of the window (where the GL clips)
+        // came out a level off here and there depending on what it was batched with, and a
+        // part drawn again batches differently from the whole frame: such a primitive is
+        // drawn on its own, which made the two the same to the pixel.
+        if (p.ReachesOut || lastReachedOut || !ReferenceEquals(texture, current) || p.Opaque != currentOpaque || scissor != currentScissor
+            || vertexCount + p.VertexCount > StageVertices || indexCount + icount > StageIndices)
+        {
+            Flush();
+            current = texture;
+            currentOpaque = p.Opaque;
+            currentScissor = scissor;
+        }
+        lastReachedOut = p.ReachesOut;
+        int v = vertexCount;
+        verts.CopyTo(stage.AsSpan(v));
+        int k = indexCount;
+        if (p.Shape == FrameRecord.Shape.Fan)
+        {
+            for (int t = 0; t < p.VertexCount - 2; t++)
+            {
+                indices[k++] = (short)v;
+                indices[k++] = (short)(v + 1 + t);
+                indices[k++] = (short)(v + 2 + t);
+            }
+        }
+        else
+        {
+            indices[k] = (short)v;
+            indices[k + 1] = (short)(v + 1);
+            indices[k + 2] = (short)(v + 2);
+            indices[k + 3] = (short)(v + 1);
+            indices[k + 4] = (short)(v + 3);
+            indices[k + 5] = (short)(v + 2);
+            k += 6;
+        }
+        vertexCount += p.VertexCount;
+        indexCount = k;
     }
 
     // A clear ignores the viewport's place: only a viewport over the whole target may use one.

@@ -196,6 +196,20 @@ public class DirtyTilesTests
         Assert.True(p[2].Visible.IsEmpty, $"{p[2].Visible}");
         Assert.Equal(new Rectangle(0, 0, Size, Size), p[3].Visible);
         Assert.Equal(new Rectangle(0, 0, Size, Size), p[4].Visible);
+        Assert.All(p.ToArray(), q => Assert.True(q.VisibleBelow.IsEmpty));
+    }
+
+    [Fact]
+    public void What_shows_above_and_below_a_covering_band_is_drawn_in_two_parts()
+    {
+        Frame(f =>
+        {
+            Sprite(f, Enemy, 0, 0, Size, Size, opaque: true); // the far background
+            Sprite(f, Hero, 0, 96, Size, 96, opaque: true);   // the ground: rows 3..5 whole
+        });
+        var far = record.Primitives[1];
+        Assert.Equal(new Rectangle(0, 0, Size, 96), far.Visible);
+        Assert.Equal(new Rectangle(0, 192, Size, Size - 192), far.VisibleBelow);
     }
 
     [Theory]
