@@ -29,6 +29,9 @@ public sealed class BalanceBot
     public int Purchases { get; private set; }
     public int SkillsFired { get; private set; }
     public int Evolutions { get; private set; }
+    public readonly List<(double Seconds, int Stage)> LevelUps = new();
+    /// <summary>Play time spent saving for the demon level-up with nothing else bought.</summary>
+    public double SavingSeconds { get; private set; }
 
     /// <summary>The longest time, in seconds, between two new farthest stages.</summary>
     public double LongestStall { get; private set; }
@@ -174,7 +177,11 @@ public sealed class BalanceBot
             }
             // A new skill and 10 % on every stat are worth saving for: weighed at a tenth of the price.
             bool levelUp = shop.purchaseNewSkillButton?.ActiveSelf == true;
-            if (levelUp) Consider(shop.currentPurchaseNewSkillPrice * new Money(0.1), true, shop.PurchaseNewSkill, levelUp: true);
+            if (levelUp) Consider(shop.currentPurchaseNewSkillPrice * new Money(0.1), true, () =>
+            {
+                shop.PurchaseNewSkill();
+                LevelUps.Add((Seconds, data.farthestStage + 1));
+            }, levelUp: true);
             foreach (int k in data.equippedSkillNumber)
             {
                 if (k < 0) continue;
@@ -183,7 +190,11 @@ public sealed class BalanceBot
                 Consider(ShopManager.CalculateUpgradePriceByExponentialFunc(s.basicPrice, s.increasePriceAmount, l), l < s.maxLevel, () => shop.PurchaseSkillUpgrade(k));
             }
             if (savingForLevelUp) best = shop.currentPurchaseNewSkillPrice;
-            if (buy is null || data.currentGold < best) return;
+            if (buy is null || data.currentGold < best)
+            {
+                if (savingForLevelUp && n == 0) SavingSeconds += 2;
+                return;
+            }
             buy();
             Purchases++;
         }
@@ -259,6 +270,7 @@ public sealed class BalanceBot
         sb.AppendLine($"  after {Seconds / 60:0.0} min: stage {g.Data.currentStage + 1}, farthest {g.Data.farthestStage + 1}, gear weapon {eq[0]} shield {eq[1]} potion {eq[2]}, " +
             $"damage {g.Gm.finalDamage}, HP {g.Gm.finalHP}, gold {g.Data.currentGold}, gems {g.Data.currentGem}, kills {g.Data.currentKillMonsterCount}, merges {Merges}");
         var d = g.Data;
+        sb.AppendLine("  demon level-ups (minute, farthest stage): " + string.Join(" ", LevelUps.Select(x => $"{x.Seconds / 60:0}@{x.Stage}")) + $"; {SavingSeconds / 60:0} min spent saving for them");
         var stalls = LongStalls.ToList();
         if (Seconds - farthestAt > 20 * 60) stalls.Add((farthestSeen + 1, (Seconds - farthestAt) / 60));
         string Stalls(IEnumerable<(int Stage, double Minutes)> list) => list.Any() ? string.Join(", ", list.Select(x => $"stage {x.Stage} {x.Minutes:0.0} min")) : "none";
