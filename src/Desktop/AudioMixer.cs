@@ -91,7 +91,7 @@ public sealed class AudioMixer
         // A new clip replaces the channel's own clip; one-shots already sounding play on.
         StopMain(channel);
         channelVolume[channel] = volume;
-        if (clip.Samples.Length == 0) return;
+        if (clip.SampleCount == 0) return;
         Start(channel, clip, Math.Clamp(volume, 0f, 1f), 1f, loop, main: true, pitch: 1f);
     }
 
@@ -125,7 +125,7 @@ public sealed class AudioMixer
     /// <summary>Plays a clip once over the channel; returns false when the repeat rules dropped it.</summary>
     public bool PlayOneShot(int channel, AudioClip clip, float volume)
     {
-        if (!Valid(channel) || clip.Samples.Length == 0) return false;
+        if (!Valid(channel) || clip.SampleCount == 0) return false;
         int burst = 0;
         if (lastStart.TryGetValue(clip, out var last))
         {
@@ -188,7 +188,10 @@ public sealed class AudioMixer
     }
 
     /// <summary>Adds one voice; false when it has ended.</summary>
-    static bool AddVoice(ref Voice s, Span<float> mix, int frames)
+    bool AddVoice(ref Voice s, Span<float> mix, int frames) =>
+        s.Clip!.Source is null ? AddHeld(ref s, mix, frames) : AddStreamed(ref s, mix, frames);
+
+    static bool AddHeld(ref Voice s, Span<float> mix, int frames)
     {
         var data = s.Clip!.Samples;
         int ch = s.Clip.Channels;
@@ -211,6 +214,71 @@ public sealed class AudioMixer
             {
                 // A stereo clip is folded to its middle.
                 float a = data[2 * i] + data[2 * i + 1], b = data[2 * j] + data[2 * j + 1];
+                v = (a + (b - a) * frac) * 0.5f;
+            }
+            mix[f] += v * g;
+            pos += step;
+        }
+        s.Position = pos;
+        return true;
+    }
+
+    // The frames of a streamed clip one buffer reaches, read ahead of the mix; grown once if a
+    // buffer ever reaches further.
+    short[] window = new short[4096];
+
+    /// <summary>
+    /// A streamed clip (the theme, read from the disk as it plays): the frames this buffer reaches
+    /// are read into a window first, laid out as they play on across the loop's seam, then mixed
+    /// with exactly the steps of a held clip, so both sound the same to the last bit.
+    /// </summary>
+    bool AddStreamed(ref Voice s, Span<float> mix, int frames)
+    {
+        var clip = s.Clip!;
+        int ch = clip.Channels;
+        int length = clip.SampleCount / ch;
+        double pos = s.Position, step = s.Step;
+        if (pos >= length)
+        {
+            if (!s.Loop) return false;
+            pos -= length;
+        }
+        int start = (int)pos, count = (int)(pos + frames * step) - start + 3;
+        if (window.Length < count * ch) window = new short[count * ch];
+        for (int k = 0; k < count;)
+        {
+            int c = start + k;
+            if (s.Loop) c %= length;
+            else if (c >= length)
+            {
+                window.AsSpan(k * ch, (count - k) * ch).Clear();
+                break;
+            }
+            int run = Math.Min(count - k, length - c);
+            clip.CopySamples(c * ch, window.AsSpan(k * ch, run * ch));
+            k += run;
+        }
+        var data = window;
+        float g = s.Volume * MasterGain / 32768f;
+        // Window index = clip frame + shift; every pass over the seam moves it on by a length.
+        int shift = -start;
+        for (int f = 0; f < frames; f++)
+        {
+            if (pos >= length)
+            {
+                if (!s.Loop) { s.Position = pos; return false; }
+                pos -= length;
+                shift += length;
+            }
+            int i = (int)pos;
+            float frac = (float)(pos - i);
+            int j = i + 1 < length ? i + 1 : (s.Loop ? 0 : i);
+            int wi = i + shift, wj = j == i ? wi : wi + 1;
+            float v;
+            if (ch == 1) v = data[wi] + (data[wj] - data[wi]) * frac;
+            else
+            {
+                float a = data[2 * wi] + data[2 * wi + 1], b = data[2 * wj] + data[2 * wj + 1];
                 v = (a + (b - a) * frac) * 0.5f;
             }
             mix[f] += v * g;

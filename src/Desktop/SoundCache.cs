@@ -54,11 +54,20 @@ public sealed class SoundCache(string folder, Action<string> log)
         try
         {
             if (!File.Exists(path)) return null;
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            var clips = ReadFrom(file, names, out string? fault);
-            if (clips is null) log($"The sound cache {path} is damaged ({fault}): making the sounds again.");
-            else File.SetLastWriteTimeUtc(path, DateTime.UtcNow); // in use: kept when old versions are cleared
-            return clips;
+            var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1 << 16);
+            List<AudioClip>? clips = null;
+            try
+            {
+                clips = ReadFrom(file, names, (start, samples) => new FileSamples(file, start, path, log), out string? fault);
+                if (clips is null) log($"The sound cache {path} is damaged ({fault}): making the sounds again.");
+                else File.SetLastWriteTimeUtc(path, DateTime.UtcNow); // in use: kept when old versions are cleared
+                return clips;
+            }
+            finally
+            {
+                // A streamed clip reads on from the open file for the rest of the run.
+                if (clips is null || clips.TrueForAll(c => c.Source is null)) file.Dispose();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,7 +76,10 @@ public sealed class SoundCache(string folder, Action<string> log)
         }
     }
 
-    static List<AudioClip>? ReadFrom(FileStream file, IReadOnlyCollection<string> names, out string? fault)
+    /// <summary>Clips longer than this are not held: they are read from the file as they play (the theme, 6 MB).</summary>
+    public const float StreamedSeconds = 10f;
+
+    static List<AudioClip>? ReadFrom(FileStream file, IReadOnlyCollection<string> names, Func<long, int, ISampleSource> stream, out string? fault)
     {
         var hash = new Checksum();
         long length = file.Length;
@@ -102,8 +114,19 @@ public sealed class SoundCache(string folder, Action<string> log)
         long expected = file.Position + sampleBytes + HashBytes;
         if (length != expected) return Fail($"{length} bytes where {expected} were expected", out fault);
         var clips = new List<AudioClip>(count);
+        byte[]? pass = null;
         foreach (var (name, rate, channels, loop, samples) in entries)
         {
+            if (samples > StreamedSeconds * rate * channels)
+            {
+                // Checked with the rest, but not kept: its bytes only pass through.
+                long start = file.Position;
+                pass ??= new byte[1 << 16];
+                for (long left = samples * 2L; left > 0; left -= pass.Length)
+                    if (!ReadExactly(file, pass.AsSpan(0, (int)Math.Min(left, pass.Length)), hash)) return Fail("cut short in its samples", out fault);
+                clips.Add(new AudioClip(name, samples, stream(start, samples), rate, channels, loop));
+                continue;
+            }
             var pcm = new short[samples];
             if (!ReadExactly(file, MemoryMarshal.AsBytes(pcm.AsSpan()), hash)) return Fail("cut short in its samples", out fault);
             clips.Add(new AudioClip(name, pcm, rate, channels, loop));
@@ -167,7 +190,7 @@ public sealed class SoundCache(string folder, Action<string> log)
                     Int(c.SampleRate);
                     Int(c.Channels);
                     Put([(byte)(c.Loopable ? 1 : 0)]);
-                    Int(c.Samples.Length);
+                    Int(c.SampleCount);
                 }
                 foreach (var c in clips) Put(MemoryMarshal.AsBytes(c.Samples.AsSpan()));
                 file.Write(BitConverter.GetBytes(hash.Value));
@@ -195,6 +218,39 @@ public sealed class SoundCache(string folder, Action<string> log)
         {
             try { f.Delete(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}
+
+/// <summary>
+/// A streamed clip's samples in the cache file, read where the player has got to (a few
+/// kilobytes a buffer, from the page cache). A file that fails later is said once and the clip
+/// goes silent; the game plays on.
+/// </summary>
+sealed class FileSamples(FileStream file, long start, string path, Action<string> log) : ISampleSource
+{
+    bool failed;
+
+    public int Read(long offset, Span<short> into)
+    {
+        if (failed) return 0;
+        try
+        {
+            var bytes = MemoryMarshal.AsBytes(into);
+            int got = 0;
+            while (got < bytes.Length)
+            {
+                int n = RandomAccess.Read(file.SafeFileHandle, bytes[got..], start + offset * 2 + got);
+                if (n <= 0) break;
+                got += n;
+            }
+            return got / 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            failed = true;
+            log($"The music cannot be read from {path} any more ({e.Message}): it goes silent.");
+            return 0;
         }
     }
 }

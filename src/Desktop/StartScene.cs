@@ -59,19 +59,48 @@ public static class StartScene
     static int HalfTheCores => Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>
-    /// Once the game shows, draws on half the cores the sprites it is likely to show next (items,
-    /// enemies, effects, icons), so they do not hold a frame when first met. The story pictures and
+    /// Once the game shows, draws on two cores the sprites it is likely to show next (items,
+    /// enemies, effects, icons) and keeps them packed, so they do not hold a frame when first met. The story pictures and
     /// the theme backgrounds are large and mostly unused for a long while: drawn when first shown.
     /// </summary>
     public static Task WarmLikelySprites(GameContent content) =>
-        Task.Run(() =>
+        Task.Run(async () =>
         {
-            content.Art.WarmUp(content.Art.Names.Where(WarmAtStart).ToArray(), HalfTheCores, packed: true);
-            // The start leaves much garbage behind (the theme's windows, every uploaded sprite's
-            // pixels; the sounds are all made, the game scene asked for each): one full collection
-            // now hands that memory back instead of keeping it for the run.
+            // Two cores: each drawing core keeps its own native scratch memory for the run, and
+            // on seven the likely sprites held 7-8 MiB more than on two; they are ready in about
+            // a second either way, long before most of them are met.
+            content.Art.WarmUp(content.Art.Names.Where(WarmAtStart).ToArray(), LikelySpriteCores, packed: true);
+            // The start leaves much garbage behind (every uploaded sprite's pixels, the packed
+            // ones' drawings, the save and data parsed): one full collection now hands that
+            // memory back instead of keeping it for the run.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            // The C library keeps what the start freed natively (the GL driver's shader builds,
+            // the sprites drawn on many cores) in its pools; once the first scenes are compiled
+            // and drawn, a trim hands it back.
+            await Task.Delay(NativeTrimDelay);
+            TrimNativeHeap();
         });
+
+    const int LikelySpriteCores = 2;
+
+    static readonly TimeSpan NativeTrimDelay = TimeSpan.FromSeconds(5);
+
+    /// <summary>Returns the C library's free memory to the system (glibc); elsewhere nothing happens.</summary>
+    public static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = malloc_trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc (musl has no trim): its pools stay as they are.
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int malloc_trim(nuint pad);
 
     /// <summary>
     /// Loads the first scene; returns the game's content (null for the demo scene). With

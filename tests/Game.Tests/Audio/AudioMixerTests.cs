@@ -118,4 +118,43 @@ public class AudioMixerTests(SoundFixture fx) : IClassFixture<SoundFixture>
         Assert.False(m.IsPlaying(0));
         Assert.Equal(1, m.ActiveVoices);
     }
+
+    sealed class ArraySource(short[] samples) : ISampleSource
+    {
+        public int Read(long offset, Span<short> into)
+        {
+            int n = (int)Math.Clamp(samples.Length - offset, 0, into.Length);
+            samples.AsSpan((int)offset, n).CopyTo(into);
+            return n;
+        }
+    }
+
+    sealed class BrokenSource : ISampleSource
+    {
+        public int Read(long offset, Span<short> into) => 0;
+    }
+
+    [Theory]
+    [InlineData(1, true, 44100)]   // the theme: mono, looping, at the output rate
+    [InlineData(1, false, 44100)]
+    [InlineData(2, true, 22050)]   // stereo at half the rate: half steps between samples
+    [InlineData(1, true, 48000)]   // steps longer than a sample
+    public void A_streamed_clip_sounds_exactly_as_the_same_clip_held(int channels, bool loop, int rate)
+    {
+        // A short piece of the theme, so a buffer passes the loop's seam more than once.
+        var data = lib.GetClip("mainBGM0").Samples[..(1500 * channels)];
+        short[] Play(AudioClip clip)
+        {
+            var m = new AudioMixer();
+            m.Play(0, clip, 0.8f, loop);
+            // Repeats within a burst play at other pitches.
+            return Render(m, 0.6, b => { if (b % 6 == 0) m.PlayOneShot(1, clip, 0.7f); });
+        }
+        var held = Play(new AudioClip("held", data, rate, channels, loop));
+        var streamed = Play(new AudioClip("streamed", data.Length, new ArraySource(data), rate, channels, loop));
+        Assert.True(Rms(held) > 0.01, "the piece is silent");
+        Assert.Equal(held, streamed);
+        // A source that fails is silence, not a fault.
+        Assert.All(Play(new AudioClip("broken", data.Length, new BrokenSource(), rate, channels, loop)), v => Assert.Equal(0, v));
+    }
 }

@@ -37,6 +37,8 @@ public sealed class SoundCacheTests(SoundFixture fx) : IClassFixture<SoundFixtur
             var read = next.GetClip(name);
             Assert.Contains(read, kept);
             Assert.Equal((made.SampleRate, made.Channels, made.Loopable, Sha(made)), (read.SampleRate, read.Channels, read.Loopable, Sha(read)));
+            // The theme is read from the file as it plays; the effects are held.
+            Assert.Equal(made.LengthSeconds > SoundCache.StreamedSeconds, read.Source is not null);
         }
         Assert.Empty(log);
 
@@ -51,6 +53,8 @@ public sealed class SoundCacheTests(SoundFixture fx) : IClassFixture<SoundFixtur
         new("beep", [1, -2, 3, -4, 5], 44100),
         new("loop", [7, 7, -7, -7], 22050, channels: 2, loopable: true),
         new("quiet", [], 44100),
+        // Past the streamed length: checked as the rest, then read as it plays.
+        new("long", Enumerable.Range(0, 8000 * 11).Select(i => (short)(i * 37)).ToArray(), 8000, loopable: true),
     ];
 
     static readonly string[] SmallNames = Small.Select(c => c.Name).ToArray();
@@ -79,7 +83,7 @@ public sealed class SoundCacheTests(SoundFixture fx) : IClassFixture<SoundFixtur
             _ => throw new ArgumentException(damage),
         };
         File.WriteAllBytes(path, damaged);
-        string[] names = damage == "other clips" ? ["beep", "loop", "hum"] : SmallNames;
+        string[] names = damage == "other clips" ? ["beep", "loop", "quiet", "hum"] : SmallNames;
 
         Assert.Null(Cache().Read(names));
         string line = Assert.Single(log);
