@@ -93,6 +93,21 @@ public sealed class DirtyTiles
         }
     }
 
+    /// <summary>One tile's share of a primitive (see <see cref="Add"/>); <paramref name="covered"/>: it paints the whole tile.</summary>
+    public void AddTile(int column, int row, ulong hash, bool covered, int index)
+    {
+        ref ulong h = ref hashes[row * columns + column];
+        if (covered)
+        {
+            h = Mix(Seed, hash);
+            lastCover[row * columns + column] = index;
+        }
+        else
+        {
+            h = Mix(h, hash);
+        }
+    }
+
     /// <summary>
     /// Where the primitive at <paramref name="index"/> with <paramref name="bounds"/> still shows
     /// once the frame is drawn: the tiles (pixels, tile-aligned) of its bounds that no primitive

@@ -36,6 +36,8 @@ public sealed class FrameRecord
         public Rectangle VisibleBelow;
         /// <summary>Some of it lies outside the viewport.</summary>
         public bool ReachesOut;
+        /// <summary>The texture's stretches of identical texels, when it has them.</summary>
+        public TexelRows? Rows;
     }
 
     VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[16384];
@@ -78,9 +80,10 @@ public sealed class FrameRecord
     }
 
     public void Quad(object texture, in VertexPositionColorTexture topLeft, in VertexPositionColorTexture topRight,
-        in VertexPositionColorTexture bottomLeft, in VertexPositionColorTexture bottomRight, bool opaque)
+        in VertexPositionColorTexture bottomLeft, in VertexPositionColorTexture bottomRight, bool opaque, TexelRows? rows = null)
     {
         ref var p = ref Add(texture, 4, opaque, Shape.Quad);
+        p.Rows = rows;
         int v = p.FirstVertex;
         vertices[v] = topLeft;
         vertices[v + 1] = topRight;
@@ -114,6 +117,7 @@ public sealed class FrameRecord
         p.Clip = clip;
         p.Visible = clip;
         p.VisibleBelow = Rectangle.Empty;
+        p.Rows = null;
         vertexCount += vcount;
         return ref p;
     }
@@ -161,6 +165,7 @@ public sealed class FrameRecord
         {
             ref var p = ref primitives[i];
             if (p.Bounds.Width <= 0 || p.Bounds.Height <= 0) continue;
+            if (p.Rows != null && AddSliding(tiles, in p, i)) continue;
             tiles.Add(p.Bounds, Hash(in p), Covers(in p), i);
         }
         // What a later opaque cover hides whole need not be drawn there (the camera's colour under
@@ -176,6 +181,65 @@ public sealed class FrameRecord
             }
         }
         tiles.End(keep, into);
+    }
+
+    /// <summary>
+    /// An upright quad of a texture with stretches of identical texels, tile by tile: where
+    /// the texels a tile samples all lie in such stretches and the quad spans the tile's width,
+    /// the tile's hash leaves out where the quad sits sideways (its pixels are the same), so a
+    /// scrolling layer keeps the tiles of its plain bands. False when the quad is not upright.
+    /// </summary>
+    bool AddSliding(DirtyTiles tiles, in Primitive p, int index)
+    {
+        var tl = vertices[p.FirstVertex];
+        var tr = vertices[p.FirstVertex + 1];
+        var bl = vertices[p.FirstVertex + 2];
+        var br = vertices[p.FirstVertex + 3];
+        if (tl.Position.Y != tr.Position.Y || bl.Position.Y != br.Position.Y || tl.Position.X != bl.Position.X || tr.Position.X != br.Position.X
+            || tl.TextureCoordinate.Y != tr.TextureCoordinate.Y || bl.TextureCoordinate.Y != br.TextureCoordinate.Y
+            || tl.TextureCoordinate.X != bl.TextureCoordinate.X || tr.TextureCoordinate.X != br.TextureCoordinate.X
+            || tl.Color != tr.Color || tl.Color != bl.Color || tl.Color != br.Color
+            || !(tr.Position.X > tl.Position.X) || !(bl.Position.Y > tl.Position.Y))
+            return false;
+        var rows = p.Rows!;
+        ulong whole = Hash(in p);
+        // The same quad at any sideways place: its texture, blending, clip, colour, and rows.
+        ulong sliding = DirtyTiles.Mix(textureIds.Of(p.Texture), p.Opaque ? 0x51UL : 0x52UL);
+        sliding = DirtyTiles.Mix(sliding, (ulong)(uint)p.Clip.X | ((ulong)(uint)p.Clip.Y << 32));
+        sliding = DirtyTiles.Mix(sliding, (ulong)(uint)p.Clip.Width | ((ulong)(uint)p.Clip.Height << 32));
+        sliding = DirtyTiles.Mix(sliding, tl.Color.PackedValue);
+        sliding = DirtyTiles.Mix(sliding, BitConverter.SingleToUInt32Bits(tl.Position.Y) | ((ulong)BitConverter.SingleToUInt32Bits(bl.Position.Y) << 32));
+        sliding = DirtyTiles.Mix(sliding, BitConverter.SingleToUInt32Bits(tl.TextureCoordinate.Y) | ((ulong)BitConverter.SingleToUInt32Bits(bl.TextureCoordinate.Y) << 32));
+        var covers = Covers(in p);
+        float x0 = tl.Position.X, x1 = tr.Position.X, y0 = tl.Position.Y, y1 = bl.Position.Y;
+        float u0 = tl.TextureCoordinate.X, u1 = tr.TextureCoordinate.X, v0 = tl.TextureCoordinate.Y, v1 = bl.TextureCoordinate.Y;
+        var b = Rectangle.Intersect(p.Bounds, Whole);
+        int size = DirtyTiles.TileSize;
+        for (int r = b.Y / size; r <= (b.Bottom - 1) / size; r++)
+            for (int c = b.X / size; c <= (b.Right - 1) / size; c++)
+            {
+                var tile = Rectangle.Intersect(new Rectangle(c * size, r * size, size, size), b);
+                bool covered = covers is { } cv && cv.Contains(Rectangle.Intersect(new Rectangle(c * size, r * size, size, size), Whole));
+                ulong h = whole;
+                // Spans the tile's columns with a pixel to spare on each side: which pixels it
+                // covers there follows from its top and bottom alone.
+                if (x0 <= c * size - 1 && x1 >= (c + 1) * size + 1)
+                {
+                    // The texels the tile's pixel centres sample (with the filter's neighbour), one more each side.
+                    float sx0 = (u0 + (tile.X + 0.5f - x0) / (x1 - x0) * (u1 - u0)) * rows.Width - 0.5f;
+                    float sx1 = (u0 + (tile.Right - 0.5f - x0) / (x1 - x0) * (u1 - u0)) * rows.Width - 0.5f;
+                    float sy0 = (v0 + (tile.Y + 0.5f - y0) / (y1 - y0) * (v1 - v0)) * rows.Height - 0.5f;
+                    float sy1 = (v0 + (tile.Bottom - 0.5f - y0) / (y1 - y0) * (v1 - v0)) * rows.Height - 0.5f;
+                    int tx0 = Math.Clamp((int)MathF.Floor(MathF.Min(sx0, sx1)) - 1, 0, rows.Width - 1);
+                    int tx1 = Math.Clamp((int)MathF.Floor(MathF.Max(sx0, sx1)) + 2, 0, rows.Width - 1);
+                    int ty0 = Math.Clamp((int)MathF.Floor(MathF.Min(sy0, sy1)) - 1, 0, rows.Height - 1);
+                    int ty1 = Math.Clamp((int)MathF.Floor(MathF.Max(sy0, sy1)) + 2, 0, rows.Height - 1);
+                    ulong s = DirtyTiles.Mix(sliding, (ulong)(uint)r);
+                    if (rows.Uniform(tx0, tx1, ty0, ty1, ref s)) h = s;
+                }
+                tiles.AddTile(c, r, h, covered, index);
+            }
+        return true;
     }
 
     /// <summary>Everything that decides a primitive's pixels. Equal hashes in the same order over a pixel give the same pixel.</summary>

@@ -87,7 +87,7 @@ public sealed class Painter
 
     void Piece(SpriteTexture t, in TexelMap map, float pu0, float pv0, float pu1, float pv1, Color tint, bool opaque) =>
         batch.Quad(t.Texture, map.At(pu0, pv0), map.At(pu1, pv0), map.At(pu0, pv1), map.At(pu1, pv1),
-            new Vector2(pu0, pv0), new Vector2(pu1, pv0), new Vector2(pu0, pv1), new Vector2(pu1, pv1), tint, opaque);
+            new Vector2(pu0, pv0), new Vector2(pu1, pv0), new Vector2(pu0, pv1), new Vector2(pu1, pv1), tint, opaque, t.Rows);
 
     static Vector2 Map(Matrix3x2 m, float x, float y)
     {

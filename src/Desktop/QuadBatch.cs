@@ -131,9 +131,9 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// cheaper for a software rasteriser).
     /// </summary>
     public void Quad(Texture2D tex, Vector2 tl, Vector2 tr, Vector2 bl, Vector2 br,
-        Vector2 uvTl, Vector2 uvTr, Vector2 uvBl, Vector2 uvBr, Color color, bool opaque = false)
+        Vector2 uvTl, Vector2 uvTr, Vector2 uvBl, Vector2 uvBr, Color color, bool opaque = false, TexelRows? rows = null)
         => record.Quad(tex, new VertexPositionColorTexture(new Vector3(tl, 0), color, uvTl), new VertexPositionColorTexture(new Vector3(tr, 0), color, uvTr),
-            new VertexPositionColorTexture(new Vector3(bl, 0), color, uvBl), new VertexPositionColorTexture(new Vector3(br, 0), color, uvBr), opaque);
+            new VertexPositionColorTexture(new Vector3(bl, 0), color, uvBl), new VertexPositionColorTexture(new Vector3(br, 0), color, uvBr), opaque, rows);
 
     /// <summary>An axis-aligned rectangle.</summary>
     public void Rect(Texture2D tex, float x, float y, float w, float h, Color color, float u0 = 0, float v0 = 0, float u1 = 1, float v1 = 1, bool opaque = false)

@@ -11,8 +11,9 @@ namespace DemonForge.Desktop;
 /// </summary>
 public sealed class SpriteTexture
 {
-    public SpriteTexture(Texture2D texture, bool opaque, float u0, float v0, float u1, float v1, IReadOnlyList<Piece>? pieces = null)
+    public SpriteTexture(Texture2D texture, bool opaque, float u0, float v0, float u1, float v1, IReadOnlyList<Piece>? pieces = null, TexelRows? rows = null)
     {
+        Rows = rows;
         Texture = texture;
         Opaque = opaque;
         U0 = u0;
@@ -44,6 +45,9 @@ public sealed class SpriteTexture
     /// </summary>
     public IReadOnlyList<Piece> Pieces { get; }
 
+    /// <summary>The long stretches of identical texels in its rows (wide textures only), or null.</summary>
+    public TexelRows? Rows { get; }
+
     /// <summary>Opaque insides narrower than this many texels are not worth a piece of their own.</summary>
     public const int MinCoreTexels = 16;
 
@@ -54,7 +58,7 @@ public sealed class SpriteTexture
     public static SpriteTexture Analyse(Texture2D texture, ReadOnlySpan<byte> rgba, int width, int height)
     {
         var (opaque, u0, v0, u1, v1) = Measure(rgba, width, height);
-        return new SpriteTexture(texture, opaque, u0, v0, u1, v1, opaque ? null : Cut(rgba, width, height));
+        return new SpriteTexture(texture, opaque, u0, v0, u1, v1, opaque ? null : Cut(rgba, width, height), TexelRows.Find(rgba, width, height));
     }
 
     /// <summary>Whether every pixel is opaque, and the visible part with its one-texel margin (all zero when nothing shows).</summary>

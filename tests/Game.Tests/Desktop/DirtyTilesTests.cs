@@ -32,11 +32,11 @@ public class DirtyTilesTests
         return set;
     }
 
-    static void Sprite(FrameRecord f, object texture, float x, float y, float w, float h, Color? tint = null, bool opaque = false, float u1 = 1)
+    static void Sprite(FrameRecord f, object texture, float x, float y, float w, float h, Color? tint = null, bool opaque = false, float u1 = 1, TexelRows? rows = null)
     {
         var c = tint ?? Color.White;
         f.Quad(texture, new(new Vector3(x, y, 0), c, Vector2.Zero), new(new Vector3(x + w, y, 0), c, new Vector2(u1, 0)),
-            new(new Vector3(x, y + h, 0), c, Vector2.UnitY), new(new Vector3(x + w, y + h, 0), c, new Vector2(u1, 1)), opaque);
+            new(new Vector3(x, y + h, 0), c, Vector2.UnitY), new(new Vector3(x + w, y + h, 0), c, new Vector2(u1, 1)), opaque, rows);
     }
 
     static HashSet<(int, int)> Tiles(int c0, int r0, int c1, int r1)
@@ -210,6 +210,47 @@ public class DirtyTilesTests
         var far = record.Primitives[1];
         Assert.Equal(new Rectangle(0, 0, Size, 96), far.Visible);
         Assert.Equal(new Rectangle(0, 192, Size, Size - 192), far.VisibleBelow);
+    }
+
+    // A sky 1024 texels wide and 64 high: a gradient, one colour a row, with a shaded sun (texels
+    // 600..639 of rows 8..23) in it.
+    static (object Sky, TexelRows Rows) Sky()
+    {
+        const int w = 1024, h = 64;
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                bool sun = x >= 600 && x < 640 && y >= 8 && y < 24;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = sun ? ((byte)255, (byte)(200 + x - 600), (byte)200, (byte)255) : ((byte)(200 + y), (byte)160, (byte)90, (byte)255);
+            }
+        return (new object(), TexelRows.Find(rgba, w, h)!);
+    }
+
+    [Fact]
+    public void A_scrolling_sky_keeps_the_tiles_where_it_is_one_colour_a_row_and_marks_where_its_sun_moves()
+    {
+        var (sky, rows) = Sky();
+        // Drawn 2048 pixels wide (two pixels a texel) over the top 128 rows (rows 0..3 of tiles).
+        void Scene(FrameRecord f, float x) => Sprite(f, sky, x, 0, 2048, 128, opaque: true, rows: rows);
+        Frame(f => Scene(f, -1000));
+        Frame(f => Scene(f, -1003));
+        // The sun is at pixels 200..280 then 197..277 (columns 6..8), rows 16..48 (tile rows 0..1).
+        Assert.Equal(Tiles(6, 0, 8, 1), DirtyTiles());
+        // Moved up a pixel, every tile it spans samples other rows.
+        Frame(f => Sprite(f, sky, -1003, -1, 2048, 128, opaque: true, rows: rows));
+        Assert.Equal(Tiles(0, 0, 9, 4), DirtyTiles());
+    }
+
+    [Fact]
+    public void A_sky_that_does_not_span_a_tile_is_marked_there_when_it_moves()
+    {
+        var (sky, rows) = Sky();
+        // Its right edge at x = 1048 - 1000 = 48 (column 1), then 45: column 1 changes, column 0 does not.
+        Frame(f => Sprite(f, sky, -1000, 0, 1048, 128, opaque: true, rows: rows));
+        Frame(f => Sprite(f, sky, -1003, 0, 1048, 128, opaque: true, rows: rows));
+        Assert.Equal(Tiles(1, 0, 1, 4), DirtyTiles());
     }
 
     [Theory]
