@@ -9,16 +9,24 @@ namespace DemonForge.Desktop;
 /// frame may be drawn only where it changed. GL leaves that to the driver: a software GL copies
 /// the back buffer to the window and keeps it, a GPU usually hands over the buffer. Nothing is
 /// assumed: after a drawn frame one pixel is set one level off (invisible) and the next frame
-/// must find it there, three times in a row before any frame is kept, and again now and then
-/// (and after the buffer changes size); one miss and every frame is drawn whole from then on.
-/// A frame that finds a marker is drawn whole, which paints the marker over.
+/// must find it there, three times in a row before any frame is kept, and again every half
+/// second. A new size starts over: the driver may hand out the new buffer only at the swap after
+/// the size changed, so a few frames after it are drawn whole before the probing begins again. A
+/// kept buffer that loses the marker is probed again; after a few such losses every frame is
+/// drawn whole from then on. A frame that finds a marker is drawn whole, which paints it over.
 /// </summary>
 public sealed class KeptBackBuffer
 {
     const int Passes = 3;
 
     /// <summary>Drawn frames between two checks once the buffer is known to be kept.</summary>
-    public const int RecheckEvery = 600;
+    public const int RecheckEvery = 30;
+
+    /// <summary>Frames drawn whole after the buffer's size changed, before probing again.</summary>
+    public const int SettleFrames = 3;
+
+    /// <summary>Losses of a kept buffer after which it is never trusted again.</summary>
+    const int MaxLosses = 3;
 
     enum State { Probing, Kept, NotKept }
 
@@ -28,7 +36,9 @@ public sealed class KeptBackBuffer
     int sinceCheck;
     bool markerOut;
     uint marker, before1, before2;
-    Point markedSize;
+    Point markedSize, lastSize;
+    int settle;
+    int losses;
 
     public KeptBackBuffer(Action<string>? log = null)
     {
@@ -47,19 +57,33 @@ public sealed class KeptBackBuffer
     public bool BeforeDraw(GraphicsDevice device)
     {
         var size = SizeOf(device);
+        if (size != lastSize)
+        {
+            // A new buffer, perhaps only from the next swap on: it holds nothing of ours yet.
+            lastSize = size;
+            markerOut = false;
+            settle = SettleFrames;
+            Restart();
+            return false;
+        }
+        if (settle > 0)
+        {
+            settle--;
+            return false;
+        }
         if (markerOut)
         {
             markerOut = false;
             if (size != markedSize)
             {
-                // A new buffer (the window changed size): it holds nothing of ours yet; ask again.
-                state = state == State.NotKept ? State.NotKept : State.Probing;
-                passes = 0;
+                Restart();
                 return false;
             }
             if (reader!.Read(device, 0, 0) != marker)
             {
-                state = State.NotKept;
+                // Probing never trusts a miss; a kept buffer that lost the frame gets a few more chances.
+                if (state == State.Kept && ++losses < MaxLosses) Restart();
+                else state = State.NotKept;
                 return false;
             }
             if (state == State.Probing && ++passes >= Passes) state = State.Kept;
@@ -68,10 +92,18 @@ public sealed class KeptBackBuffer
         return state == State.Kept;
     }
 
+    void Restart()
+    {
+        if (state == State.NotKept) return;
+        state = State.Probing;
+        passes = 0;
+        sinceCheck = 0;
+    }
+
     /// <summary>After a frame is drawn (and any screenshot taken), before it is shown.</summary>
     public void AfterDraw(GraphicsDevice device)
     {
-        if (state == State.NotKept) return;
+        if (state == State.NotKept || settle > 0) return;
         if (state == State.Kept && ++sinceCheck < RecheckEvery) return;
         sinceCheck = 0;
         uint was = reader!.Read(device, 0, 0);

@@ -58,8 +58,8 @@ public sealed class SceneRenderer
     {
         var batch = painter.Batch;
         Record(runtime, box);
-        // A new size or a new device holds none of the last frame.
-        keep &= box.Width == lastBox.Width && box.Height == lastBox.Height && ReferenceEquals(batch.GraphicsDevice, lastDevice);
+        // A new size, a moved picture or a new device holds none of the last frame where it is now.
+        keep &= box == lastBox && ReferenceEquals(batch.GraphicsDevice, lastDevice);
         lastBox = box;
         lastDevice = batch.GraphicsDevice;
         redraw.Add(batch.End(tiles, keep));

@@ -108,6 +108,32 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void After_fullscreen_and_back_every_frame_is_drawn_whole()
+    {
+        using var display = XDisplay.Open(out string reason);
+        Skip.If(display == null, reason);
+        // Frames are drawn only where they changed while the window keeps its last one. A new size
+        // brings a new, empty buffer (the driver may hand it out a swap late): the opening
+        // cartoon, which hardly moves, must still fill it whole, in fullscreen and back.
+        string full = Path.Combine(dir, "resize-full.png");
+        var run = Play(display!, "resize", $$"""
+            { "events": [
+              { "frame": 60, "key": "F11" },
+              { "frame": 100, "screenshot": "{{full}}" },
+              { "frame": 120, "key": "F11" }
+            ] }
+            """, 170);
+        foreach (string shot in new[] { full, run.Shot })
+        {
+            Assert.True(File.Exists(shot), $"no screenshot {shot}\n" + run.Output);
+            var undrawn = MediaChecks.UndrawnRows(shot);
+            Assert.True(undrawn.Count == 0, $"{Path.GetFileName(shot)}: {undrawn.Count} rows not drawn (from row {undrawn.FirstOrDefault()})");
+        }
+        var (fw, fh, _, _) = MediaChecks.Colours(full);
+        Assert.NotEqual((540, 960), (fw, fh));
+    }
+
+    [SkippableFact]
     public void A_scripted_tap_reaches_a_button_through_the_real_window()
     {
         using var display = XDisplay.Open(out string reason);
