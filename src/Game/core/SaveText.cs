@@ -13,6 +13,9 @@ public static class SaveText
     /// <summary>The state replaced by an import or a paste is kept beside the store under this name and a date.</summary>
     public const string KeptPrefix = "save-before-import-";
 
+    /// <summary>Longer than any save with room to spare (a save text is about 1,000 characters).</summary>
+    public const int MaxLength = 1 << 16;
+
     /// <summary>A save text that read whole: its save string, the state it holds, when it was saved (if it says).</summary>
     public sealed record Parsed(string SaveString, DataManager State, DateTime? SavedUtc);
 
@@ -26,6 +29,14 @@ public static class SaveText
     public static Parsed? Read(string? text, out Fault fault, out int failedElement, out string why)
     {
         failedElement = -1;
+        // A save is about a kilobyte; a clipboard can hold a whole book, which is not trimmed and
+        // searched first.
+        if (text is { Length: > MaxLength })
+        {
+            fault = Fault.NotASave;
+            why = $"it is {text.Length.ToString(CultureInfo.InvariantCulture)} characters long, far more than a save";
+            return null;
+        }
         text = text?.Trim() ?? "";
         if (text.Length == 0)
         {

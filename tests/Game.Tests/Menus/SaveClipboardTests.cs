@@ -107,6 +107,8 @@ public class SaveClipboardTests
             { "nothing on it", null, Texts.Get(TextKeys.PasteEmpty, Texts.Chinese) },
             { "blank", "  \n\t", Texts.Get(TextKeys.PasteEmpty, Texts.Chinese) },
             { "some other text", "https://example.com/a-page", Texts.Get(TextKeys.PasteNotASave, Texts.Chinese) },
+            // A save followed by a book: not trimmed and read, refused by its length.
+            { "a huge text", good + new string('%', 8 << 20), Texts.Get(TextKeys.PasteNotASave, Texts.Chinese) },
             { "cut off", cut, string.Format(Texts.Get(TextKeys.PasteDamaged, Texts.Chinese), cutAt, SaveStringFormat.ElementCount) },
             { "a bad element", good.Replace("False%", "Maybe%"), Texts.Get(TextKeys.PasteDamaged, Texts.Chinese).Split('{')[0] },
         };
