@@ -15,13 +15,16 @@ public partial class SaveAndLoad
         IKeyValueStore store = Store;
         int storeCount = store.HasKey(ExampleGift.DailyGiftKey) ? store.GetInt(ExampleGift.DailyGiftKey) : 0;
         int storeDay = DayOf(store.GetString(ExampleGift.DailyTimeKey));
-        if (DateOf(d.dailyGiftDay) is null)
-            d.dailyGiftDay = 0;
+        DateTime? recordDay = DateOf(d.dailyGiftDay);
+        // The day goes with the side that has claimed more; on a tie the gift's own key holds, since
+        // time can go back (a clock set right again) where the claims cannot.
+        bool recordAhead = d.dailyGiftCount > storeCount;
+        bool dayMissing = storeDay == 0 && d.dailyGiftCount > 0 && d.dailyGiftCount == storeCount;
         try
         {
-            if (d.dailyGiftCount > storeCount)
+            if (recordAhead)
                 store.SetInt(ExampleGift.DailyGiftKey, d.dailyGiftCount);
-            if (d.dailyGiftDay > storeDay && DateOf(d.dailyGiftDay) is { } day)
+            if ((recordAhead || dayMissing) && recordDay is { } day)
             {
                 // Midday of that day: the gift compares days of the month only.
                 store.SetString(ExampleGift.DailyTimeKey, day.AddHours(12).ToString("o", CultureInfo.InvariantCulture));
@@ -33,7 +36,7 @@ public partial class SaveAndLoad
             ReportFailure("store", e);
         }
         d.dailyGiftCount = Math.Clamp(Math.Max(d.dailyGiftCount, storeCount), 0, StateFields.DailyGiftDays);
-        d.dailyGiftDay = Math.Max(d.dailyGiftDay, storeDay);
+        d.dailyGiftDay = storeDay;
     }
 
     /// <summary>The local day of a stored claim time as yyyyMMdd; 0 when there is none or it does not read.</summary>

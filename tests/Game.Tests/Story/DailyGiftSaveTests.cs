@@ -58,6 +58,8 @@ public class DailyGiftSaveTests
     [InlineData(5, 20260313, 2, 20260301, 5, 20260313)]   // an older save pasted: claimed days stay claimed
     [InlineData(7, 20260310, 0, 0, 7, 20260310)]          // a save from before the fields
     [InlineData(1, 20260301, 4, 20261399, 4, 20260301)]   // a day that is no date is not taken
+    [InlineData(3, 20260314, 3, 20991231, 3, 20260314)]   // as many claims: the gift's own day holds (a clock set right again)
+    [InlineData(3, 0, 3, 20260312, 3, 20260312)]          // the gift lost only its time
     public void A_loaded_save_text_and_the_gift_keys_meet_at_the_further_progress(int storeCount, int storeDay, int textCount, int textDay, int count, int day)
     {
         var store = new InMemoryKeyValueStore();
