@@ -82,7 +82,8 @@ public sealed partial record DesktopSettings
     {
         try
         {
-            string full = Path.GetFullPath(path);
+            // A settings file kept as a link (a dotfiles folder) stays one: the file it names is replaced.
+            string full = Platform.PlainFile.ResolveForWriting(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var json = new Dictionary<string, object?>
             {

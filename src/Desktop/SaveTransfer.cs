@@ -115,6 +115,17 @@ public static class SaveTransfer
     static void WriteReplacing(string path, string text)
     {
         string full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+            throw new IOException($"{path} is a folder");
+        // A device or a pipe (/dev/stdout, a terminal, a pipe to another program) is written into: a
+        // rename would put a plain file in its place (as root, even over /dev/null).
+        if (PlainFile.IsDevice(full) || PlainFile.IsPipe(full))
+        {
+            using var into = new FileStream(full, FileMode.Open, FileAccess.Write);
+            into.Write(System.Text.Encoding.UTF8.GetBytes(text));
+            return;
+        }
+        full = PlainFile.ResolveForWriting(full);
         string? dir = Path.GetDirectoryName(full);
         if (dir != null) Directory.CreateDirectory(dir);
         string temp = full + ".tmp";

@@ -36,6 +36,7 @@ public sealed class DiskFileSystem : IFileSystem
 
     public void WriteAllTextAtomic(string path, ReadOnlySpan<char> text)
     {
+        path = PlainFile.ResolveForWriting(path);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";

@@ -62,6 +62,8 @@ public static class PlainFile
         var info = new FileInfo(path);
         if (!info.Exists)
             return info.LinkTarget is not null ? "is a link that leads nowhere" : null;
+        if (IsDevice(path))
+            return "is a device, not a file";
         try
         {
             using FileStream stream = OpenForReading(path, out long length);
@@ -75,12 +77,59 @@ public static class PlainFile
             string m = e.Message;
             return m.StartsWith(path, StringComparison.Ordinal) ? m[path.Length..].TrimStart() : m;
         }
+        catch (FileNotFoundException)
+        {
+            return "is a link that leads nowhere";
+        }
         catch (UnauthorizedAccessException)
         {
             // Not readable is not "not a file": the caller's own open reports it.
             return null;
         }
 #pragma warning restore RS0030
+    }
+
+    /// <summary>
+    /// Where a write to <paramref name="path"/> must land: a link is followed to the file it names, so a
+    /// temporary file and a rename replace that file instead of the link (a settings file or a cloud
+    /// archive kept as a link into a synced folder stays one). Throws <see cref="IOException"/> for a
+    /// link that loops.
+    /// </summary>
+    public static string ResolveForWriting(string path)
+    {
+#pragma warning disable RS0030 // the platform's door to files
+        string full = Path.GetFullPath(path);
+        if (new FileInfo(full).LinkTarget is null)
+            return full;
+        return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+#pragma warning restore RS0030
+    }
+
+    /// <summary>A character or block device (/dev/null, a terminal, a disk): it is written into, never
+    /// replaced by a rename. False where this cannot be told.</summary>
+    public static bool IsDevice(string path) => KindOf(path) is 0x2000 or 0x6000;
+
+    /// <summary>A pipe or a socket (a shell's process substitution, /dev/stdout into a pipe).</summary>
+    public static bool IsPipe(string path) => KindOf(path) is 0x1000 or 0xC000;
+
+    // The file type bits of stat(2) (following links), or 0 where they cannot be had.
+    static int KindOf(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return 0;
+        // st_mode's place in the kernel's stat record on the two machines the game is built for.
+        int at = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => 24,
+            Architecture.Arm64 => 16,
+            _ => -1,
+        };
+        if (at < 0)
+            return 0;
+        byte[] record = new byte[256];
+        if (stat(path, record) != 0)
+            return 0;
+        return BitConverter.ToInt32(record, at) & 0xF000;
     }
 
     static IOException TooLarge(string path, int maxBytes) =>
@@ -139,5 +188,8 @@ public static class PlainFile
 
     [DllImport("libc", SetLastError = true)]
     static extern long lseek(int fd, long offset, int whence);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] record);
 #pragma warning restore SYSLIB1054, CA2101
 }

@@ -74,6 +74,28 @@ public sealed class HostileSaveFolderTests : IDisposable
         Assert.Null(PlainFile.NotAFile(Path.Combine(dir, "none.txt")));
     }
 
+    [Fact]
+    public void A_device_is_told_from_an_empty_file_and_a_write_through_a_link_keeps_the_link()
+    {
+        Assert.True(PlainFile.IsDevice("/dev/null"));
+        Assert.Equal("is a device, not a file", PlainFile.NotAFile("/dev/null"));
+        string file = Path.Combine(dir, "empty.txt");
+        File.WriteAllText(file, "");
+        Assert.False(PlainFile.IsDevice(file));
+        Assert.Null(PlainFile.NotAFile(file));
+
+        // A save copy or an archive kept as a link into another folder (a synced one) stays a link.
+        string elsewhere = Directory.CreateDirectory(Path.Combine(dir, "synced")).FullName;
+        string target = Path.Combine(elsewhere, "archive-1.txt");
+        File.WriteAllText(target, "old");
+        string link = Path.Combine(dir, "archive-1.txt");
+        File.CreateSymbolicLink(link, target);
+        new DiskFileSystem().WriteAllTextAtomic(link, "new");
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal(["archive-1.txt"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void A_store_file_that_is_no_file_is_moved_aside_and_the_copy_carries_the_game(string kind, string reason)

@@ -124,6 +124,29 @@ public sealed class SaveTransferTests : IDisposable
         Assert.InRange(double.Parse(saved[11], System.Globalization.CultureInfo.InvariantCulture), 9.9e14, 1e15);
     }
 
+    [Fact]
+    public async Task An_export_into_a_pipe_or_through_a_link_writes_into_it_and_leaves_it_what_it_was()
+    {
+        string text = SaveText(d => d.currentStage = 7);
+        Run("", "--data-dir", Dir("a"), "--import-save", WriteFile("in.txt", text), "--yes");
+
+        // A pipe (as a shell's process substitution gives): read by another program, never replaced.
+        string pipe = Path.Combine(root, "pipe");
+        Tests.Core.HostileSaveFolderTests.Place("pipe", pipe);
+        var reader = Task.Run(() => File.ReadAllText(pipe));
+        var r = Run("", "--data-dir", Dir("a"), "--export-save", pipe);
+        Assert.True(r.Code == 0, r.Err);
+        Assert.Equal(text, (await reader.WaitAsync(TimeSpan.FromSeconds(30))).Trim());
+        Assert.NotNull(DemonForge.Platform.PlainFile.NotAFile(pipe));
+
+        string target = WriteFile("kept.txt", "older");
+        string link = Path.Combine(root, "link.txt");
+        File.CreateSymbolicLink(link, target);
+        Assert.Equal(0, Run("", "--data-dir", Dir("a"), "--export-save", link).Code);
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal(text, File.ReadAllText(target).Trim());
+    }
+
     [Theory]
     [InlineData("with space.txt")]
     [InlineData("-leading dash.txt")]
