@@ -34,6 +34,32 @@ public class ProgressionShotSaves
         }
     }
 
+    // Late in a long game: big numbers, high and maxed levels, every skill known, a full board,
+    // many claims waiting, for judging how every label holds up there.
+    static void Late(DataManager d)
+    {
+        d.currentStage = 47;
+        d.farthestStage = 47;
+        d.currentEquippedItemNumber[0] = 31;
+        d.currentEquippedItemNumber[1] = 30;
+        d.currentEquippedItemNumber[2] = 29;
+        d.currentGold = new Money(987.654, 17);
+        d.currentGem = 98765;
+        d.upgradeLevel = new[] { 999, 1000, 987, 100, 99, 500, 100 };
+        d.makingUpgradeLevel = new[] { 20, 12, 19, 30, 20 };
+        d.demonLevel = 12;
+        d.skillUpgradeLevel = new[] { 200, 199, 150, 200, 87, 50, 29, 30, 99, 20, 28 };
+        d.equippedSkillNumber = new[] { 0, 2, 5, 8 };
+        d.currentKillMonsterCount = 1234567;
+        d.currentUseSkillCount = 98765;
+        d.totalMakingItemCount = 456789;
+        d.heroDeathCount = 321;
+        d.sumOfPlayTime = 123 * 3600 + 45 * 60;
+        foreach (int l in new[] { 14, 15, 15, 20, 27, 28, 29, 30 }) { d.currentBeMadeWeaponInfo[l]++; d.currentBeMadeItemNumber[0]++; }
+        foreach (int l in new[] { 16, 22, 28, 29 }) { d.currentBeMadeShieldInfo[l]++; d.currentBeMadeItemNumber[1]++; }
+        foreach (int l in new[] { 18, 26, 28 }) { d.currentBeMadePortionInfo[l]++; d.currentBeMadeItemNumber[2]++; }
+    }
+
     [Fact]
     public void Write_saves()
     {
@@ -43,6 +69,7 @@ public class ProgressionShotSaves
             ("shop", Common),
             ("attack", d => { Common(d); Slots(d, 0, 2, 3, 4); }),
             ("support", d => { Common(d); Slots(d, 5, 6, 7, 8); }),
+            ("late", Late),
         };
         foreach (var (name, state) in saves)
         {

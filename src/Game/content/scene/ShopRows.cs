@@ -37,12 +37,20 @@ public static class ShopRows
 
     public sealed record Row(RectTransform Root, Image Icon, Text Level, Text Title, Text Explanation, Button Buy, Text Price, Image PriceIcon);
 
+    /// <summary>Where a row's title and explanation start, from the row's centre, right of the icon slot.</summary>
+    public const float TextLeft = -RowWidth / 2 + 145;
+    /// <summary>Space kept between a row's texts and the first button right of them.</summary>
+    public const float TextGap = 8f;
+
     /// <summary>
-    /// A row card. <paramref name="textWidth"/> narrows the title and explanation when the row
-    /// carries more buttons; the buy button sits at the right edge.
+    /// A row card. The title and explanation reach up to the buy button at the right edge;
+    /// <paramref name="textWidth"/> narrows them when the row carries more buttons. They never
+    /// reach under the buy button (late in the game "60900% ▶ 61200%" did).
     /// </summary>
-    public static Row Card(GameRuntime rt, Transform rows, string name, GameContent content, Action buy, float textWidth = 430f, float buyWidth = 200f)
+    public static Row Card(GameRuntime rt, Transform rows, string name, GameContent content, Action buy, float? textWidth = null, float buyWidth = 200f)
     {
+        float room = RowWidth / 2 - 16 - buyWidth - TextGap - TextLeft;
+        float width = MathF.Min(textWidth ?? room, room);
         // The card art is parchment-light; tinted warm and dark so the light texts read on it.
         var card = Image(rt, name, rows, Vector2.Zero, new Vector2(RowWidth, RowHeight), content.Sprite(SpriteNames.Card), RowTint);
         var r = card.Rect;
@@ -54,9 +62,9 @@ public static class ShopRows
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         var level = Label(rt, "LevelText", r, new Vector2(left + 70, -56), new Vector2(130, 34), "Lv. 0", 26, color: Level).Fit(16);
-        float tx = left + 145 + textWidth / 2;
-        var title = Label(rt, "TitleText", r, new Vector2(tx, 42), new Vector2(textWidth, 46), "", 34, TextAlignment.MiddleLeft, color: Title).Fit(18);
-        var explanation = Label(rt, "ExplanationText", r, new Vector2(tx, -22), new Vector2(textWidth, 82), "", 25, TextAlignment.MiddleLeft, outline: false, color: Body).Fit(14);
+        float tx = TextLeft + width / 2;
+        var title = Label(rt, "TitleText", r, new Vector2(tx, 42), new Vector2(width, 46), "", 34, TextAlignment.MiddleLeft, color: Title).Fit(18);
+        var explanation = Label(rt, "ExplanationText", r, new Vector2(tx, -22), new Vector2(width, 82), "", 25, TextAlignment.MiddleLeft, outline: false, color: Body).Fit(14);
         explanation.Wrap = true;
         var b = Button(rt, "PurchaseButton", r, new Vector2(RowWidth / 2 - 16 - buyWidth / 2, 0), new Vector2(buyWidth, 104), content.Sprite(SpriteNames.ButtonGreen), buy);
         b.DisabledColor = new Color(0.45f, 0.45f, 0.45f, 0.85f);

@@ -16,7 +16,7 @@ public static class SkillPageBuilder
     {
         var rows = ShopRows.List(rt, page, content);
 
-        var demon = ShopRows.Card(rt, rows, "DemonLevelUp", content, shop.PurchaseNewSkill, textWidth: 430f);
+        var demon = ShopRows.Card(rt, rows, "DemonLevelUp", content, shop.PurchaseNewSkill);
         demon.Icon.Sprite = content.Sprite(SpriteNames.DemonLevelIcon);
         shop.purchaseNewSkillTitle = demon.Title;
         shop.purchaseNewSkillExplanation = demon.Explanation;
@@ -29,11 +29,12 @@ public static class SkillPageBuilder
         for (int i = 0; i < n; i++)
         {
             int k = i;
-            var row = ShopRows.Card(rt, rows, "Skill" + i, content, () => shop.PurchaseSkillUpgrade(k), textWidth: 300f, buyWidth: 170f);
+            // The title and explanation end before the equip and evolve buttons' column.
+            var row = ShopRows.Card(rt, rows, "Skill" + i, content, () => shop.PurchaseSkillUpgrade(k), textWidth: ButtonsX - ButtonWidth / 2 - ShopRows.TextGap - ShopRows.TextLeft, buyWidth: 170f);
             var r = row.Root;
-            var equip = ShopRows.SmallButton(rt, r, "EquipButton", new Vector2(112, -24), new Vector2(136, 78), content.Sprite(SpriteNames.ButtonHighlighted), TextKeys.Equip, () => shop.EquipSkillButton(k));
+            var equip = ShopRows.SmallButton(rt, r, "EquipButton", new Vector2(ButtonsX, -24), new Vector2(ButtonWidth, 78), content.Sprite(SpriteNames.ButtonHighlighted), TextKeys.Equip, () => shop.EquipSkillButton(k));
             shop.skillEquipButtons[i] = equip;
-            var evolve = ShopRows.SmallButton(rt, r, "EvolveButton", new Vector2(112, 44), new Vector2(136, 50), content.Sprite(SpriteNames.ButtonHighlighted), TextKeys.Evolve, () => shop.GetSkillCoolTimeUpgrade(k));
+            var evolve = ShopRows.SmallButton(rt, r, "EvolveButton", new Vector2(ButtonsX, 44), new Vector2(ButtonWidth, 50), content.Sprite(SpriteNames.ButtonHighlighted), TextKeys.Evolve, () => shop.GetSkillCoolTimeUpgrade(k));
             evolve.SceneObject.SetActive(false);
             var badge = Image(rt, "EvolvedBadge", r, new Vector2(-RowLeft + 112, 52), new Vector2(46, 46), content.Sprite(SpriteNames.Badge));
             badge.RaycastTarget = false;
@@ -55,4 +56,5 @@ public static class SkillPageBuilder
     }
 
     const float RowLeft = ShopRows.RowWidth / 2;
+    const float ButtonsX = 112f, ButtonWidth = 136f;
 }
