@@ -63,8 +63,10 @@ public sealed partial record DesktopSettings
         }
         catch (JsonException e)
         {
+            // Never over an earlier one: each may hold a player's hand edit worth rescuing.
             string aside = path + ".unreadable";
-            try { File.Move(path, aside, overwrite: true); }
+            for (int n = 2; File.Exists(aside); n++) aside = $"{path}.unreadable-{n}";
+            try { File.Move(path, aside); }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException) { aside = "(could not move it)"; }
             log($"The settings {path} do not read ({e.Message}); kept aside as {aside}, using the defaults.");
             return new DesktopSettings();

@@ -24,6 +24,18 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Empty(log);
     }
 
+    [Fact]
+    public void A_second_unreadable_file_is_kept_beside_the_first()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathIn)!);
+        File.WriteAllText(PathIn, "{ first");
+        DesktopSettings.Load(PathIn, _ => { });
+        File.WriteAllText(PathIn, "{ second");
+        DesktopSettings.Load(PathIn, _ => { });
+        Assert.Equal("{ first", File.ReadAllText(PathIn + ".unreadable"));
+        Assert.Equal("{ second", File.ReadAllText(PathIn + ".unreadable-2"));
+    }
+
     [Theory]
     [InlineData(null, false)] // no file: defaults, nothing said
     [InlineData("{ \"fullscreen\": \"yes\", \"reducedEffects\": 1, \"notation\": \"roman\", \"windowWidth\": 5, \"extra\": 1 }", false)] // wrong kinds: those fields default
