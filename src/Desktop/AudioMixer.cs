@@ -208,19 +208,20 @@ public sealed class AudioMixer
             int i = (int)pos;
             float frac = (float)(pos - i);
             int j = i + 1 < length ? i + 1 : (s.Loop ? 0 : i);
-            float v;
-            if (ch == 1) v = data[i] + (data[j] - data[i]) * frac;
-            else
-            {
-                // A stereo clip is folded to its middle.
-                float a = data[2 * i] + data[2 * i + 1], b = data[2 * j] + data[2 * j + 1];
-                v = (a + (b - a) * frac) * 0.5f;
-            }
-            mix[f] += v * g;
+            mix[f] += Between(data, ch, i, j, frac) * g;
             pos += step;
         }
         s.Position = pos;
         return true;
+    }
+
+    /// <summary>The clip's level <paramref name="frac"/> of the way from frame a to frame b; a stereo clip folded to its middle.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static float Between(short[] data, int ch, int a, int b, float frac)
+    {
+        if (ch == 1) return data[a] + (data[b] - data[a]) * frac;
+        float x = data[2 * a] + data[2 * a + 1], y = data[2 * b] + data[2 * b + 1];
+        return (x + (y - x) * frac) * 0.5f;
     }
 
     // The frames of a streamed clip one buffer reaches, read ahead of the mix; grown once if a
@@ -274,14 +275,7 @@ public sealed class AudioMixer
             float frac = (float)(pos - i);
             int j = i + 1 < length ? i + 1 : (s.Loop ? 0 : i);
             int wi = i + shift, wj = j == i ? wi : wi + 1;
-            float v;
-            if (ch == 1) v = data[wi] + (data[wj] - data[wi]) * frac;
-            else
-            {
-                float a = data[2 * wi] + data[2 * wi + 1], b = data[2 * wj] + data[2 * wj + 1];
-                v = (a + (b - a) * frac) * 0.5f;
-            }
-            mix[f] += v * g;
+            mix[f] += Between(data, ch, wi, wj, frac) * g;
             pos += step;
         }
         s.Position = pos;
