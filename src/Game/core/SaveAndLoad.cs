@@ -175,7 +175,12 @@ public partial class SaveAndLoad : Component
     void Recovered(string what)
     {
         if (failing.Remove(what))
-            Runtime.Log.Warning(what == "copy" ? "The save text copy is written again." : "Saving to the store works again.");
+            Runtime.Log.Warning(what switch
+            {
+                "copy" => "The save text copy is written again.",
+                "time stamp" => "Saving the time stamp works again.",
+                _ => "Saving to the store works again.",
+            });
     }
 
     public void SaveDataByString()

@@ -74,7 +74,9 @@ public sealed class SaveFailureTests : IDisposable
         Assert.InRange(SavedPlayTime(store), played - game.Loader.autoSaveSeconds, played);
         var errors = game.Log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
         Assert.Equal(2, errors.Count); // the store and the time stamp, each once however often it failed
-        Assert.Contains(game.Log.Lines, l => l.Message.Contains("works again"));
+        // Each recovery says what works again, once.
+        Assert.Single(game.Log.Lines, l => l.Message == "Saving to the store works again.");
+        Assert.Single(game.Log.Lines, l => l.Message == "Saving the time stamp works again.");
         // The copy beside the store kept every save of the failure.
         var copy = new DataManager();
         Assert.True(SaveStringFormat.Read(copy, File.ReadAllText(Path.Combine(dir, "savestring-0.txt"))));
