@@ -12,6 +12,13 @@ public static class Popups
     /// <summary>Canvas y of the theme map's centre and how much it is grown from its drawn size.</summary>
     public const float MapY = 60f, MapScale = 1.17f;
 
+    /// <summary>The map frame's size and the width of its gold rim, canvas units.</summary>
+    public const float MapFrameWidth = 1064f, MapFrameHeight = 880f, MapFrameRim = 55f;
+
+    const float PlaceNameWidth = 260f;
+    /// <summary>How far from the map's centre a place name's centre may sit, in the map's own units.</summary>
+    const float NameRoom = (MapFrameWidth / 2 - MapFrameRim) / MapScale - PlaceNameWidth / 2;
+
     /// <summary>Canvas y of the instruction popup's centre.</summary>
     public const float InstructionY = -112f;
 
@@ -49,7 +56,7 @@ public static class Popups
         var map = Stretch(rt, "MapPanel", fadeLayer);
         // A gold-rimmed board behind the map, the map grown to fill the picture's width, a title
         // and the names of the places: the black of the fade is only the edge around it.
-        var frame = Image(rt, "MapFrame", map, new Vector2(0, MapY + 40), new Vector2(1064, 880), content.Sprite(SpriteNames.Panel));
+        var frame = Image(rt, "MapFrame", map, new Vector2(0, MapY + 40), new Vector2(MapFrameWidth, MapFrameHeight), content.Sprite(SpriteNames.Panel));
         frame.RaycastTarget = false;
         var title = Label(rt, "MapTitle", frame.Rect, new Vector2(0, 384), new Vector2(900, 80), "", 60, color: new Color(1f, 0.84f, 0.4f)).Fit().Keyed(Content.TextKeys.MapTitle);
         var mapImage = Image(rt, "MapImage", map, new Vector2(0, MapY), new Vector2(MapArt.Width * 120, MapArt.Height * 120), content.Sprite(SpriteNames.MapImage), Color.Clear);
@@ -60,7 +67,9 @@ public static class Popups
         for (int t = 0; t < MapArt.Targets.Length; t++)
         {
             var (x, y) = MapArt.Targets[t];
-            var name = Label(rt, "MapPlace" + t, mapTransform, new Vector2(x, y - 62), new Vector2(260, 50), "", 36).Fit(20).Keyed(Content.TextKeys.MapPlaces[t]);
+            // The outermost places' names are moved in so they stay on the parchment, off the frame's rim.
+            float nameX = Math.Clamp(x, -NameRoom, NameRoom);
+            var name = Label(rt, "MapPlace" + t, mapTransform, new Vector2(nameX, y - 62), new Vector2(PlaceNameWidth, 50), "", 36).Fit(20).Keyed(Content.TextKeys.MapPlaces[t]);
             parts.Add(name);
         }
         for (int t = 0; t < MapArt.Targets.Length; t++)
