@@ -37,6 +37,11 @@ public class TextFitTests
             (gm.currentDamageText, "988.88 ZZ"),
             (gm.currentRegenerationText, "988.88 ZZ"),
             (gm.HPText, "988.88 ZZ/988.88 ZZ"),
+            // The same amounts in powers of ten, as the notation option shows them.
+            (gm.goldText, "988.888e2106"),
+            (gm.currentDamageText, "988.88e2106"),
+            (gm.currentRegenerationText, "988.88e2106"),
+            (gm.HPText, "988.88e2106/988.88e2106"),
             (shop.currentBeMadeItemNumberText[0], "100/100"),
         ];
         foreach (var (text, content) in cases)
