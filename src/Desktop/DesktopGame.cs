@@ -138,7 +138,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // The empty demo is the floor the game is measured against: a window that clears and presents.
         if (options.EmptyDemo) return;
         batch = new QuadBatch(GraphicsDevice);
-        keptBuffer = new KeptBackBuffer(log);
+        keptBuffer = KeptBackBuffer.ForWindow(batch, log);
         if (options.CheckDrawing) drawingCheck = new DrawingCheck(log);
         fonts = fontsLoading!.GetAwaiter().GetResult();
         startup.Mark("fonts");
@@ -372,7 +372,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Viewport = full;
         // Where the window still shows the last frame, only what changed is drawn again.
-        bool keep = keptBuffer?.BeforeDraw(GraphicsDevice) == true;
+        bool keep = keptBuffer?.BeforeDraw() == true;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         if (!keep)
         {
@@ -397,7 +397,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             SaveScreenshot(scripted);
             pendingShot = null;
         }
-        keptBuffer?.AfterDraw(GraphicsDevice);
+        keptBuffer?.AfterDraw();
         base.Draw(gameTime);
         stats.EndFrame();
         figures.Drawn();
