@@ -86,6 +86,8 @@ public class AchievementTests
         var row = a.achievementList[4];
         Assert.False(row.getGemButton!.Interactable);
         Assert.Equal(a.disableColor, row.gemImage!.Color);
+        // Greyed but solid: half see-through, the row's card and rim showed through the button.
+        Assert.Equal(1f, row.getGemButton.TargetGraphic!.Tint.A);
         a.GetReward(4); // a stale button
         Assert.Equal(7, g.Data.currentGem);
         Assert.Equal(0, g.Data.achievements[4]);

@@ -43,6 +43,8 @@ public static class AchievementPanelBuilder
             var button = Button(rt, "GetGemButton" + i, rt0, new Vector2(340, 0), new Vector2(230, 110), content.Sprite("ui/buttonGreen"), () => achievements.GetReward(number));
             // Named the same in every row so the fit test finds one of them by path.
             button.SceneObject.Name = "GetGemButton";
+            // Grey but solid when nothing can be claimed, as in the shop list: see-through, the row's rim showed in it.
+            button.DisabledColor = new Color(0.55f, 0.55f, 0.55f, 1f);
             var gem = Image(rt, "GemImage", button.Transform, new Vector2(-72, 3), new Vector2(56, 56), content.Sprite("ui/gem"));
             gem.RaycastTarget = false;
             var get = Label(rt, "Label", button.Transform, new Vector2(28, 3), new Vector2(140, 64), "", 36).Fit();
