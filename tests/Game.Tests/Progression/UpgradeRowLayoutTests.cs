@@ -1,4 +1,3 @@
-using System.Numerics;
 using DemonForge.Core;
 using DemonForge.Platform;
 
@@ -6,16 +5,6 @@ namespace DemonForge.Tests.Progression;
 
 public class UpgradeRowLayoutTests
 {
-    static (Vector2 Min, Vector2 Max) WorldBox(Transform t)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        ((RectTransform)t).GetWorldCorners(c);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in c) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
-        return (min, max);
-    }
-
     // Late in the game the explanations are at their longest ("(Damage) 60900% ▶ 61200%"), and their
     // boxes reached under the buy button and, on skill rows, under the equip and evolve buttons.
     [Fact]
@@ -30,11 +19,11 @@ public class UpgradeRowLayoutTests
         {
             var row = s.G.Find(name).Transform;
             var buttons = new[] { "PurchaseButton", "EquipButton", "EvolveButton" }
-                .Select(b => row.Find(b)).Where(b => b is not null).Select(b => WorldBox(b!)).ToList();
+                .Select(b => row.Find(b)).Where(b => b is not null).Select(b => Boxes.World(b!)).ToList();
             Assert.NotEmpty(buttons);
             foreach (var text in new[] { "TitleText", "ExplanationText" })
             {
-                var box = WorldBox(row.Find(text)!);
+                var box = Boxes.World(row.Find(text)!);
                 float firstButton = buttons.Min(b => b.Min.X);
                 Assert.True(box.Max.X <= firstButton, $"{name}'s {text} reaches {box.Max.X - firstButton:0.###} units under a button");
             }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using DemonForge.Content.Art;
 using DemonForge.Content.Scene;
 using DemonForge.Platform;
@@ -7,28 +6,18 @@ namespace DemonForge.Tests.GameFlow;
 
 public class MapLayoutTests
 {
-    static (Vector2 Min, Vector2 Max) WorldBox(Transform t)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        ((RectTransform)t).GetWorldCorners(c);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in c) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
-        return (min, max);
-    }
-
     // "Human Border" at the map's right edge was drawn on the frame's gold rim.
     [Fact]
     public void The_place_names_on_the_theme_map_stay_inside_the_frames_rim()
     {
         using var s = new SceneHost();
         s.Game.MoveNextThemeMap();
-        var frame = WorldBox(s.Runtime.Find("MapFrame", includeInactive: true)!.Transform);
+        var frame = Boxes.World(s.Runtime.Find("MapFrame", includeInactive: true)!.Transform);
         // The rim is given in canvas units; the frame tells how many world units those are.
         float rim = Popups.MapFrameRim * (frame.Max.X - frame.Min.X) / Popups.MapFrameWidth;
         for (int t = 0; t < MapArt.Targets.Length; t++)
         {
-            var name = WorldBox(s.Runtime.Find("MapPlace" + t, includeInactive: true)!.Transform);
+            var name = Boxes.World(s.Runtime.Find("MapPlace" + t, includeInactive: true)!.Transform);
             Assert.True(name.Min.X >= frame.Min.X + rim - 1e-4f, $"place {t}'s name starts on the rim");
             Assert.True(name.Max.X <= frame.Max.X - rim + 1e-4f, $"place {t}'s name ends on the rim");
         }
