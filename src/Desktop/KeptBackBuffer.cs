@@ -44,7 +44,7 @@ public sealed class KeptBackBuffer
     int sinceCheck;
     bool markerOut;
     uint marker, saved, before1, before2;
-    Point markedSize, lastSize;
+    Point lastSize;
     int settle;
     int losses;
 
@@ -88,11 +88,6 @@ public sealed class KeptBackBuffer
         if (markerOut)
         {
             markerOut = false;
-            if (size != markedSize)
-            {
-                Restart();
-                return false;
-            }
             if (pixel.Read() != marker)
             {
                 // Probing never trusts a miss; a kept buffer that lost the frame gets a few more chances.
@@ -133,8 +128,8 @@ public sealed class KeptBackBuffer
             state = State.NotKept;
             return;
         }
+        // A new size by the next frame is seen before the marker is read, so it needs no size of its own.
         (before2, before1, marker, saved) = (before1, m, m, was);
-        markedSize = pixel.BufferSize;
         markerOut = true;
     }
 
