@@ -76,6 +76,43 @@ public class MergeTests
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    // The ring belongs to the announcement: every way the panel closes takes it away, and it does not
+    // come back on later merges that announce nothing.
+    [Theory]
+    [InlineData("gems")]
+    [InlineData("back")]
+    [InlineData("confirm")]
+    public void The_sparkle_ring_leaves_with_the_new_item_panel(string how)
+    {
+        using var b = WithWeapons(0, 4, 0);
+        b.Scene.Host.Host.VideoReady = true;
+        b.Settle();
+        var items = b.ShownItems();
+        b.Shop.Merge(items[0], items[1]);
+        b.Host.Step(3);
+        Assert.True(b.Shop.newItemPanel!.IsOpen);
+        Assert.True(b.Shop.newItemParticle!.ActiveSelf);
+
+        switch (how)
+        {
+            case "gems":
+                Assert.True(b.Host.Click("GetGemsButton"));
+                b.Host.PostHostMessage("""{"type":7,"msg":"1"}""");
+                break;
+            case "back": b.Host.PressBack(); break;
+            default: Assert.True(b.Host.Click("ConfirmButton")); break;
+        }
+        b.Host.Step(2);
+        Assert.False(b.Shop.newItemPanel!.IsOpen);
+        Assert.False(b.Shop.newItemParticle!.ActiveInHierarchy);
+
+        // A merge of the new level-0 pair below the equipped level announces nothing: still no ring.
+        var rest = b.ShownItems().Where(i => i.itemLevel == 0).ToList();
+        b.Shop.Merge(rest[0], rest[1]);
+        b.Host.RunSeconds(8);
+        Assert.False(b.Shop.newItemParticle!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_merge_below_the_equipped_level_announces_nothing()
     {

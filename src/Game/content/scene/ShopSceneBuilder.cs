@@ -88,6 +88,7 @@ public static class ShopSceneBuilder
         var shine = Image(rt, "NewItemParticle", popups, new Vector2(0, InfoImageY), new Vector2(430, 430), content.Sprite(SpriteNames.Merge));
         shine.RaycastTarget = false;
         shine.SceneObject.AddComponent<Spin>().degreesPerSecond = 40f;
+        shine.SceneObject.AddComponent<ShownWithPanels>().panels = [shop.itemInfoPanel, shop.newItemPanel];
         shine.SceneObject.SetActive(false);
         shop.newItemParticle = shine.SceneObject;
 
