@@ -42,6 +42,9 @@ public partial class ShopManager
 
     // Whole seconds each slot shows, so a cooling slot formats its text once a second, not once a frame.
     readonly int[] _coolShown = [-1, -1, -1, -1];
+    // One count-down per slot: a slot emptied by the cool-time cut and fired again in the same frame
+    // would otherwise keep its old count-down running beside the new one.
+    readonly TimedTask?[] _coolTasks = new TimedTask?[DataManager.SkillSlotCount];
 
     static SaveAndLoad? Loader => SaveAndLoad.InstanceOrNull;
 
@@ -303,7 +306,7 @@ public partial class ShopManager
         SoundManager.Instance?.ClickSound();
         skillManager?.ActivateSkill(k);
         data.skillCoolTime[s] = CoolTimeOf(k);
-        StartTask(CoolTimeDecreaser(s));
+        Restart(ref _coolTasks[s], CoolTimeDecreaser(s));
         if (data.tutorialOrder == 5) tutorialManager?.SkillUseTutorialEnd();
     }
 
@@ -362,7 +365,7 @@ public partial class ShopManager
     {
         var data = Data;
         for (int s = 0; s < data.skillCoolTime.Length; s++)
-            if (data.skillCoolTime[s] > 0) StartTask(CoolTimeDecreaser(s));
+            if (data.skillCoolTime[s] > 0) Restart(ref _coolTasks[s], CoolTimeDecreaser(s));
     }
 
     // ---- evolution ----

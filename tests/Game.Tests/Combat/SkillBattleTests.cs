@@ -186,6 +186,30 @@ public class SkillBattleTests
     }
 
     [Fact]
+    public void A_slot_emptied_by_the_cut_and_fired_again_in_the_same_frame_cools_at_one_second_a_second()
+    {
+        using var g = Quiet(d =>
+        {
+            d.equippedSkillNumber[0] = 0;
+            d.equippedSkillNumber[1] = 10;
+        });
+        var shop = Skills(g).shopManager;
+        var cut = shop.skillUpgradePro[10];
+        (cut.basicAmount, cut.increaseAmount) = (1f, 0f);      // a cut that empties every slot
+        double cool = shop.CoolTimeOf(0);
+        shop.ClickSkillButton(0);
+        g.Fixture.RunGameSeconds(1);
+        shop.ClickSkillButton(1);
+        Assert.Equal(0, g.Data.skillCoolTime[0]);
+        shop.ClickSkillButton(0);                              // Q and W in one frame
+        g.Fixture.RunGameSeconds(cool / 2);
+        Assert.Equal(cool / 2, g.Data.skillCoolTime[0], 1);
+        g.Fixture.RunGameSeconds(cool / 2 + 0.1);
+        Assert.Equal(0, g.Data.skillCoolTime[0]);
+        Assert.False(shop.skillList[0].skillCoolTimeText!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_money_fountain_pays_20_times_and_ignores_the_gold_upgrade()
     {
         using var g = Quiet(d => d.upgradeLevel[5] = 100);
