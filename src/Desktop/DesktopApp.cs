@@ -11,9 +11,26 @@ public static class DesktopApp
     public const int ExitUsage = 2;
     public const int ExitAlreadyRunning = 3;
 
-    public static string Version =>
-        typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+    static string InformationalVersion =>
+        typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(DesktopApp).Assembly.GetName().Version?.ToString() ?? "0";
+
+    public static string Version => InformationalVersion.Split('+')[0];
+
+    /// <summary>The commit the game was built from (as the build stamped it), or null for a build outside git.</summary>
+    public static string? Commit => CommitOf(InformationalVersion);
+
+    /// <summary>The commit part of "1.2.3+0123abcd…", shortened to 12 digits; null without one.</summary>
+    public static string? CommitOf(string informationalVersion)
+    {
+        int plus = informationalVersion.IndexOf('+');
+        if (plus < 0) return null;
+        string commit = informationalVersion[(plus + 1)..];
+        return commit.Length == 0 ? null : commit[..Math.Min(12, commit.Length)];
+    }
+
+    /// <summary>What --version prints: "Demon Forge 1.2.3 (commit 0123abcd4567)".</summary>
+    public static string VersionLine => Commit is { } c ? $"{Platform.PlatformInfo.GameTitle} {Version} (commit {c})" : $"{Platform.PlatformInfo.GameTitle} {Version}";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
         Run(args, stdout, stderr, System.Console.In, Environment.GetEnvironmentVariable);
@@ -49,7 +66,7 @@ public static class DesktopApp
         }
         if (options.ShowVersion)
         {
-            stdout.WriteLine($"{Platform.PlatformInfo.GameTitle} {Version}");
+            stdout.WriteLine(VersionLine);
             return ExitOk;
         }
         if (LaunchChecks.Problem(options) is { } problem)
@@ -61,7 +78,7 @@ public static class DesktopApp
         using var logFile = LogFile.Open(LogFile.PathFor(env), out string? logProblem);
         if (logFile is not null)
         {
-            logFile.WriteLine($"--- {Platform.PlatformInfo.GameTitle} {Version}, started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
+            logFile.WriteLine($"--- {VersionLine}, started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
             stderr = new TeeWriter(stderr, logFile);
         }
         else if (logProblem is not null) stderr.WriteLine($"DemonForge: {logProblem}");
@@ -106,6 +123,7 @@ public static class DesktopApp
                 if (running is { } g) g.RequestExit();
                 else early = name;
             });
+            WindowIdentity.NameWindowClass();
             using var game = new DesktopGame(options, Log);
             running = game;
             if (early is not null) game.RequestExit();

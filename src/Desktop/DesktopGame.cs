@@ -46,6 +46,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly string settingsPath = DesktopSettings.PathFor(Environment.GetEnvironmentVariable);
     // Null in automation runs: they neither read nor change a player's settings.
     readonly DesktopSettings? settings;
+    Task<byte[]>? icon;
 
     public DesktopGame(LaunchOptions options, Action<string> log)
     {
@@ -54,6 +55,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // The fonts, the art and the sounds are found and made on other cores while the window opens.
         fontsLoading = options.EmptyDemo ? null : Task.Run(() => FontLibrary.Find(options.Fonts, log));
         if (!options.EmptyDemo) _ = StartScene.WarmLibraries();
+        icon = options.EmptyDemo ? null : WindowIdentity.DrawIcon();
         content = options.EmptyDemo ? null : StartScene.Prepare(options.Demo, new SoundCache(StartScene.SoundCacheFolder(Environment.GetEnvironmentVariable), log));
         script = options.InputScriptPath != null ? InputScript.Load(options.InputScriptPath, FramesPerSecond) : null;
         settings = options.Frames == null && !options.Demo ? DesktopSettings.Load(settingsPath, log) : null;
@@ -237,6 +239,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         figures.Updated(wasActive);
         session?.Step(input, box, 1f / FramesPerSecond);
+        if (icon is { IsCompleted: true })
+        {
+            if (icon.IsCompletedSuccessfully) WindowIdentity.SetIcon(Window.Handle, icon.Result, WindowIdentity.IconPixels);
+            icon = null;
+        }
         base.Update(gameTime);
         startup.Mark("first step");
         // Until the game's first frame is up, each step is drawn: no catching up after the title's

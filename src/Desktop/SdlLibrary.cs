@@ -11,6 +11,8 @@ public static class SdlLibrary
     static readonly string[] Candidates =
     [
         Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"),
+        // A self-contained build keeps its native libraries beside the game.
+        Path.Combine(AppContext.BaseDirectory, "libSDL2-2.0.so.0"),
         "libSDL2-2.0.so.0",
         Path.Combine(AppContext.BaseDirectory, "runtimes", "osx", "native", "libSDL2.dylib"),
         "SDL2.dll",

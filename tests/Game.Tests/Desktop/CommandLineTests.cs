@@ -162,8 +162,17 @@ public class CommandLineTests
 
         var version = new StringWriter();
         Assert.Equal(0, DesktopApp.Run(["--version"], version, new StringWriter()));
-        Assert.Matches(@"^Demon Forge \d+\.\d+\.\d+", version.ToString());
+        Assert.Matches(@"^Demon Forge \d+\.\d+\.\d+( \(commit [0-9a-f]{12}\))?\n$", version.ToString().ReplaceLineEndings("\n"));
+        Assert.StartsWith($"Demon Forge {DesktopApp.Version}", version.ToString());
     }
+
+    [Theory]
+    [InlineData("1.2.3+0123456789abcdef0123456789abcdef01234567", "0123456789ab")]
+    [InlineData("1.2.3+abc", "abc")]
+    [InlineData("1.2.3+", null)]
+    [InlineData("1.2.3", null)]
+    public void The_version_names_the_commit_the_build_was_stamped_with(string stamped, string? commit) =>
+        Assert.Equal(commit, DesktopApp.CommitOf(stamped));
 
     [Theory]
     [InlineData(null, null, "/home/u", "/home/u/.local/share/DemonForge")]
