@@ -6,10 +6,10 @@ namespace DemonForge.Desktop;
 /// <summary>Command line to running window: flags, help, version, exit codes.</summary>
 public static class DesktopApp
 {
-    public const int ExitOk = 0;
-    public const int ExitFailure = 1;
-    public const int ExitUsage = 2;
-    public const int ExitAlreadyRunning = 3;
+    public const int ExitOk = ExitCodes.Ok;
+    public const int ExitFailure = ExitCodes.Failure;
+    public const int ExitUsage = ExitCodes.Usage;
+    public const int ExitAlreadyRunning = ExitCodes.AlreadyRunning;
 
     static string InformationalVersion =>
         typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion

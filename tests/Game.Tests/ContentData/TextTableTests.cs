@@ -53,6 +53,7 @@ public class TextTableTests
         string root = Path.Combine(Desktop.RealWindow.RepoRoot(), "src");
         var found = new List<string>();
         var files = Directory.EnumerateFiles(Path.Combine(root, "Game"), "*.cs", SearchOption.AllDirectories)
+            .Concat(Directory.EnumerateFiles(Path.Combine(root, "Host"), "*.cs", SearchOption.AllDirectories))
             .Concat(Directory.EnumerateFiles(Path.Combine(root, "Desktop"), "*.cs", SearchOption.AllDirectories)
                 .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}Demo{Path.DirectorySeparatorChar}", StringComparison.Ordinal)));
         foreach (var file in files)

@@ -1,4 +1,4 @@
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// The cloud archive: one text file per archive version in a folder the player chooses (a synced

@@ -1,6 +1,6 @@
 using DemonForge.Platform;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// The game's own software mixer: every voice of both channels is summed here and sent out as one

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using DemonForge.Content;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 // The language and the rewards mode: both unset (null) until the player or an older file gives one.
 public sealed partial record DesktopSettings

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using DemonForge.Core;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// What the window remembers between runs, in <c>$XDG_CONFIG_HOME/DemonForge/settings.json</c> (else

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// SIGTERM, SIGINT (Ctrl+C) and SIGHUP close the game the way closing its window does: the request goes

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>What the command line asked for. Parsing never touches the machine, so tests can run it.</summary>
 public sealed class LaunchOptions

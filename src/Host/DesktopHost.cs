@@ -3,7 +3,7 @@ using System.Text.Json;
 using DemonForge.Content.Scene;
 using DemonForge.Platform;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>What a rewarded video is on the desktop.</summary>
 public enum RewardMode

@@ -2,7 +2,7 @@ using System.Globalization;
 using DemonForge.Core;
 using DemonForge.Platform;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// <c>--export-save</c> and <c>--import-save</c>: the save string out to a file (or standard output)
@@ -23,7 +23,7 @@ public static class SaveTransfer
         if (target == "-")
         {
             stdout.WriteLine(text);
-            return DesktopApp.ExitOk;
+            return ExitCodes.Ok;
         }
         try
         {
@@ -32,10 +32,10 @@ public static class SaveTransfer
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"DemonForge: cannot write {target}: {e.Message}");
-            return DesktopApp.ExitFailure;
+            return ExitCodes.Failure;
         }
         stderr.WriteLine($"DemonForge: save exported to {target} ({Describe(save.Data, save.Moment)}).");
-        return DesktopApp.ExitOk;
+        return ExitCodes.Ok;
     }
 
     /// <summary>
@@ -54,13 +54,13 @@ public static class SaveTransfer
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"DemonForge: cannot read {source}: {e.Message.TrimEnd('.')}. Nothing was changed.");
-            return DesktopApp.ExitFailure;
+            return ExitCodes.Failure;
         }
         // A save copy carries its moment on a second line; the save string is the first.
         if (SaveText.Read(text, out _, out _, out string why) is not { } imported)
         {
             stderr.WriteLine($"DemonForge: {source} is not a save this game can read ({why}). Nothing was changed.");
-            return DesktopApp.ExitFailure;
+            return ExitCodes.Failure;
         }
         text = imported.SaveString;
 
@@ -76,12 +76,12 @@ public static class SaveTransfer
             {
                 stdout.WriteLine();
                 stderr.WriteLine("DemonForge: no answer to read (give --yes to import without asking). Nothing was changed.");
-                return DesktopApp.ExitFailure;
+                return ExitCodes.Failure;
             }
             if (!answer.Trim().StartsWith('y') && !answer.Trim().StartsWith('Y'))
             {
                 stderr.WriteLine("DemonForge: import cancelled. Nothing was changed.");
-                return DesktopApp.ExitOk;
+                return ExitCodes.Ok;
             }
         }
 
@@ -93,12 +93,12 @@ public static class SaveTransfer
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"DemonForge: cannot keep the current save as {kept} ({e.Message}). Nothing was changed.");
-            return DesktopApp.ExitFailure;
+            return ExitCodes.Failure;
         }
         save.Loader.LoadFromString(text);
         save.Loader.SaveData();
         stderr.WriteLine($"DemonForge: imported {source}; the replaced save is kept in {kept}.");
-        return DesktopApp.ExitOk;
+        return ExitCodes.Ok;
     }
 
     /// <summary>"2026-12-24 05:10 UTC, stage 12, played 3 h 05 min": what a player recognises a save by.</summary>
@@ -153,7 +153,7 @@ public static class SaveTransfer
 
     static OpenedSave? OpenSave(string dataDir, TextWriter stderr, out int code)
     {
-        code = DesktopApp.ExitOk;
+        code = ExitCodes.Ok;
         SaveFolderLock? folderLock;
         try
         {
@@ -163,14 +163,14 @@ public static class SaveTransfer
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"DemonForge: cannot use the save folder {dataDir}: {e.Message}");
-            code = DesktopApp.ExitFailure;
+            code = ExitCodes.Failure;
             return null;
         }
         if (folderLock is null)
         {
             // The running game holds the newer state in memory and would overwrite an import.
             stderr.WriteLine(SaveFolderLock.AlreadyRunningMessage(dataDir) + " Close it first.");
-            code = DesktopApp.ExitAlreadyRunning;
+            code = ExitCodes.AlreadyRunning;
             return null;
         }
         var runtime = new GameRuntime(new RuntimeOptions
@@ -191,7 +191,7 @@ public static class SaveTransfer
         {
             folderLock.Dispose();
             stderr.WriteLine($"DemonForge: {e.Message} Nothing was changed.");
-            code = DesktopApp.ExitFailure;
+            code = ExitCodes.Failure;
             return null;
         }
         runtime.MakeCurrent();

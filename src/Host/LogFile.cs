@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// The log a player can attach to a bug report: every line the game writes to standard error, in

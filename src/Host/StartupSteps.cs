@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// Where the start goes, for <c>--stats</c>: the moments from process start to the first frame

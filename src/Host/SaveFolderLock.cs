@@ -1,4 +1,4 @@
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// One running copy per save folder: an exclusive lock on a lock file in the folder, held for the

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using DemonForge.Platform;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// The desktop host's settings: how rewarded videos play and where the cloud archive lives. The

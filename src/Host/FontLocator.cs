@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>The font files the game draws with: a Latin font first, then fallbacks for the glyphs it lacks.</summary>
 public sealed record FontChoice(IReadOnlyList<string> Regular, string? Bold, bool HasCjk, string? Problem);

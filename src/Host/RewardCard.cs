@@ -6,7 +6,7 @@ using DemonForge.Platform;
 using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// The desktop's rewarded video: a card over the whole game that counts "Reward in 3…2…1" on real
@@ -33,7 +33,7 @@ public sealed class RewardCard : Component, ILanguageListener
     /// <summary>Builds the card, hidden, in the scene now loaded.</summary>
     public static RewardCard Build(GameRuntime rt, GameContent content)
     {
-        var layers = rt.Find("MainCanvas")?.GetComponent<UiLayers>();
+        var layers = rt.Find(ObjectNames.MainCanvas)?.GetComponent<UiLayers>();
         var root = rt.CreateUiObject(ObjectName, layers?[UiLayer.Fade]);
         if (layers is null) root.AddComponent<Canvas>().SortOrder = OwnCanvasOrder;
         var rect = root.RectTransform!;
@@ -48,23 +48,23 @@ public sealed class RewardCard : Component, ILanguageListener
         var t = root.Transform;
 
         // Full-window dim that also swallows every touch meant for the game below.
-        var dim = Image(rt, "RewardDim", t, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), content.Sprite("ui/white"), new Color(0.05f, 0.02f, 0.04f, 0.82f));
+        var dim = Image(rt, "RewardDim", t, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), content.Sprite(SpriteNames.White), new Color(0.05f, 0.02f, 0.04f, 0.82f));
         dim.RaycastTarget = true;
 
-        var panelImage = Image(rt, "RewardPanel", t, new Vector2(0, 60), new Vector2(820, 880), content.Sprite("ui/panel"));
+        var panelImage = Image(rt, "RewardPanel", t, new Vector2(0, 60), new Vector2(820, 880), content.Sprite(SpriteNames.Panel));
         var p = panelImage.SceneObject.Transform;
         card.panel.content = p;
-        Image(rt, "RewardChest", p, new Vector2(70, 190), new Vector2(300, 300), content.Sprite("ui/chest"));
-        Image(rt, "RewardBat", p, new Vector2(-150, 260), new Vector2(240, 200), content.Sprite("ui/bat"));
-        Image(rt, "RewardGem", p, new Vector2(230, 110), new Vector2(110, 110), content.Sprite("ui/gem"));
+        Image(rt, "RewardChest", p, new Vector2(70, 190), new Vector2(300, 300), content.Sprite(SpriteNames.Chest));
+        Image(rt, "RewardBat", p, new Vector2(-150, 260), new Vector2(240, 200), content.Sprite(SpriteNames.Bat));
+        Image(rt, "RewardGem", p, new Vector2(230, 110), new Vector2(110, 110), content.Sprite(SpriteNames.Gem));
         card.countdown = Label(rt, "RewardCountdown", p, new Vector2(0, -60), new Vector2(740, 110), "", 64).Fit(28f);
 
-        var back = Image(rt, "RewardBar", p, new Vector2(0, -170), new Vector2(620, 40), content.Sprite("ui/barBack"));
-        card.bar = Image(rt, "RewardBarFill", back.SceneObject.Transform, Vector2.Zero, new Vector2(610, 30), content.Sprite("ui/barFill"));
+        var back = Image(rt, "RewardBar", p, new Vector2(0, -170), new Vector2(620, 40), content.Sprite(SpriteNames.BarBack));
+        card.bar = Image(rt, "RewardBarFill", back.SceneObject.Transform, Vector2.Zero, new Vector2(610, 30), content.Sprite(SpriteNames.BarFill));
         card.bar.FillMethod = FillMethod.Horizontal;
         card.bar.FillOrigin = 0;
 
-        var skip = Button(rt, SkipButtonName, p, new Vector2(0, -310), new Vector2(320, 110), content.Sprite("ui/button"), card.Skip);
+        var skip = Button(rt, SkipButtonName, p, new Vector2(0, -310), new Vector2(320, 110), content.Sprite(SpriteNames.Button), card.Skip);
         Label(rt, "Label", skip.SceneObject.Transform, Vector2.Zero, new Vector2(300, 100), "", 48).Fit(24f).Keyed(TextKeys.RewardSkip);
         // On the game's canvas the back key presses the top panel's close button: this one.
         card.panel.closeButton = skip;

@@ -4,7 +4,7 @@ using System.Text;
 using DemonForge.Content.Audio;
 using DemonForge.Platform;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// Every synthesised clip kept on disk between runs, so a start reads about 11 MB of samples

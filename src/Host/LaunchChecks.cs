@@ -1,4 +1,4 @@
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// Checks on the files the command line names, made before the window opens, so that a mistake is one

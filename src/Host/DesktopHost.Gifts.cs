@@ -1,4 +1,4 @@
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// Gift codes: a typed code is looked up in the game's table and pays once per save folder; an

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>Time and managed allocations of each frame's own work (update and draw), after a warm-up.</summary>
 public sealed class FrameStats
