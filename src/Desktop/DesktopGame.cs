@@ -70,7 +70,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = windowedSize.X,
             PreferredBackBufferHeight = windowedSize.Y,
             SynchronizeWithVerticalRetrace = true,
-                HardwareModeSwitch = false,
+            HardwareModeSwitch = false,
             IsFullScreen = false,
             GraphicsProfile = GraphicsProfile.HiDef,
             // A 2D picture in drawing order needs no depth buffer, and a software rasteriser

@@ -1,9 +1,9 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using NVector2 = System.Numerics.Vector2;
 using PlatformSprite = DemonForge.Platform.Sprite;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
-using NVector2 = System.Numerics.Vector2;
-using Matrix3x2 = System.Numerics.Matrix3x2;
 
 namespace DemonForge.Desktop;
 

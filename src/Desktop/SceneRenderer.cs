@@ -2,11 +2,11 @@ using System.Runtime.CompilerServices;
 using DemonForge.Platform;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using NVector2 = System.Numerics.Vector2;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRectangle = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
-using Matrix3x2 = System.Numerics.Matrix3x2;
-using NVector2 = System.Numerics.Vector2;
 
 namespace DemonForge.Desktop;
 

@@ -166,8 +166,15 @@ public sealed class AudioMixer
         }
         voices[slot] = new Voice
         {
-            Clip = clip, Position = 0, Step = clip.SampleRate / (double)OutputRate * pitch, Volume = volume, Scale = scale,
-            Channel = channel, Loop = loop, Main = main, Started = frame,
+            Clip = clip,
+            Position = 0,
+            Step = clip.SampleRate / (double)OutputRate * pitch,
+            Volume = volume,
+            Scale = scale,
+            Channel = channel,
+            Loop = loop,
+            Main = main,
+            Started = frame,
         };
     }
 

@@ -37,8 +37,13 @@ public sealed class InappFile
 
     static Inapp Copy(Inapp e) => new()
     {
-        engTitle = e.engTitle, korTitle = e.korTitle, engExplanation = e.engExplanation, korExplanation = e.korExplanation,
-        spriteName = e.spriteName, korPrice = e.korPrice, engPrice = e.engPrice,
+        engTitle = e.engTitle,
+        korTitle = e.korTitle,
+        engExplanation = e.engExplanation,
+        korExplanation = e.korExplanation,
+        spriteName = e.spriteName,
+        korPrice = e.korPrice,
+        engPrice = e.engPrice,
     };
 
     static void Validate(InappFile f)

@@ -372,45 +372,45 @@ internal sealed class TweenCore
         switch (Kind)
         {
             case TweenKind.Position:
-            {
-                var tr = (Transform)Target;
-                tr.MoveContinuously(Mask(tr.Position, value));
-                break;
-            }
+                {
+                    var tr = (Transform)Target;
+                    tr.MoveContinuously(Mask(tr.Position, value));
+                    break;
+                }
             case TweenKind.LocalPosition:
-            {
-                var tr = (Transform)Target;
-                tr.MoveLocalContinuously(Mask(tr.LocalPosition, value));
-                break;
-            }
+                {
+                    var tr = (Transform)Target;
+                    tr.MoveLocalContinuously(Mask(tr.LocalPosition, value));
+                    break;
+                }
             case TweenKind.Jump:
-            {
-                // Height follows linear progress; each jump is a parabola touching down at its end.
-                float u = p * _jumpCount;
-                u -= MathF.Floor(u);
-                if (p >= 1f) u = 0f;
-                float arc = 4f * u * (1f - u);
-                ((Transform)Target).MoveContinuously(new Vector3(value.X, value.Y + _jumpPower * arc, value.Z));
-                break;
-            }
+                {
+                    // Height follows linear progress; each jump is a parabola touching down at its end.
+                    float u = p * _jumpCount;
+                    u -= MathF.Floor(u);
+                    if (p >= 1f) u = 0f;
+                    float arc = 4f * u * (1f - u);
+                    ((Transform)Target).MoveContinuously(new Vector3(value.X, value.Y + _jumpPower * arc, value.Z));
+                    break;
+                }
             case TweenKind.Scale:
-            {
-                var tr = (Transform)Target;
-                tr.LocalScale = Mask(tr.LocalScale, value);
-                break;
-            }
+                {
+                    var tr = (Transform)Target;
+                    tr.LocalScale = Mask(tr.LocalScale, value);
+                    break;
+                }
             case TweenKind.Rotation:
                 ((Transform)Target).LocalRotation = value.X;
                 break;
             case TweenKind.ShakeRotation:
-            {
-                var keys = _shakeKeys!;
-                float pos = e * (_shakeKeyCount - 1);
-                int i = Math.Min((int)pos, _shakeKeyCount - 2);
-                float off = keys[i] + (keys[i + 1] - keys[i]) * (pos - i);
-                ((Transform)Target).LocalRotation = _from.X + off;
-                break;
-            }
+                {
+                    var keys = _shakeKeys!;
+                    float pos = e * (_shakeKeyCount - 1);
+                    int i = Math.Min((int)pos, _shakeKeyCount - 2);
+                    float off = keys[i] + (keys[i + 1] - keys[i]) * (pos - i);
+                    ((Transform)Target).LocalRotation = _from.X + off;
+                    break;
+                }
             case TweenKind.SpriteColor:
                 ((SpriteDisplay)Target).Color = MaskColor(((SpriteDisplay)Target).Color, value);
                 break;
@@ -418,12 +418,12 @@ internal sealed class TweenCore
                 ((Graphic)Target).Color = MaskColor(((Graphic)Target).Color, value);
                 break;
             case TweenKind.AnchoredPosition:
-            {
-                var rt = (RectTransform)Target;
-                var a = rt.AnchoredPosition;
-                rt.AnchoredPosition = new Vector2((_axisMask & 1) != 0 ? value.X : a.X, (_axisMask & 2) != 0 ? value.Y : a.Y);
-                break;
-            }
+                {
+                    var rt = (RectTransform)Target;
+                    var a = rt.AnchoredPosition;
+                    rt.AnchoredPosition = new Vector2((_axisMask & 1) != 0 ? value.X : a.X, (_axisMask & 2) != 0 ? value.Y : a.Y);
+                    break;
+                }
             case TweenKind.TypedText:
                 ((Text)Target).Content = TypedPrefix(_text, e);
                 break;

@@ -99,7 +99,7 @@ public class OfferTests
             int m = g.Options.initGetGoldMultipleNumber;
             Assert.InRange(m, 3, 6);
             Assert.Equal("+500", g.G.Find("InitGetGoldPanel").Transform.FindDescendant("AmountText")!.SceneObject.GetComponent<DemonForge.Platform.Text>()!.PlainText);
-                if (watch) { g.G.Click("AdButton"); g.Video("1"); }
+            if (watch) { g.G.Click("AdButton"); g.Video("1"); }
             else g.G.Click("NormalButton");
             g.Settle();
             Assert.False(g.Open("InitGetGoldPanel"));

@@ -7,9 +7,16 @@ public class UpgradeTests
 {
     static Upgrade Record(bool gold = true, bool exponential = false, double basic = 100, float step = 50, int max = 10, float gain = 0.1f) => new()
     {
-        engTitle = "标题", korTitle = "Title", engExplanation = "说明", korExplanation = "Explains",
-        maxLevel = max, increaseAmount = gain, basicPrice = new Money(basic), increasePriceAmount = step,
-        goldPrice = gold, exponential = exponential,
+        engTitle = "标题",
+        korTitle = "Title",
+        engExplanation = "说明",
+        korExplanation = "Explains",
+        maxLevel = max,
+        increaseAmount = gain,
+        basicPrice = new Money(basic),
+        increasePriceAmount = step,
+        goldPrice = gold,
+        exponential = exponential,
     };
 
     [Theory]

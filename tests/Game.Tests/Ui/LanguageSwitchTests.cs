@@ -1,8 +1,8 @@
 using DemonForge.Content;
 using DemonForge.Content.Scene.Menus;
-using DemonForge.UI.Widgets;
 using DemonForge.Core;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 
 namespace DemonForge.Tests.Ui;
 

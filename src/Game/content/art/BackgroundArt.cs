@@ -409,11 +409,19 @@ public static class BackgroundArt
         var rng = new Rng(Seed(theme, 2, tile));
         var surface = theme switch
         {
-            0 => SKColor.Parse("#4a3a3c"), 1 => SKColor.Parse("#4f6e3a"), 2 => SKColor.Parse("#f4fbff"), 3 => SKColor.Parse("#ecc684"), _ => SKColor.Parse("#77a84e"),
+            0 => SKColor.Parse("#4a3a3c"),
+            1 => SKColor.Parse("#4f6e3a"),
+            2 => SKColor.Parse("#f4fbff"),
+            3 => SKColor.Parse("#ecc684"),
+            _ => SKColor.Parse("#77a84e"),
         };
         var deep = theme switch
         {
-            0 => SKColor.Parse("#241c1e"), 1 => SKColor.Parse("#3a2c22"), 2 => SKColor.Parse("#b9d6ea"), 3 => SKColor.Parse("#c9964e"), _ => SKColor.Parse("#8a8078"),
+            0 => SKColor.Parse("#241c1e"),
+            1 => SKColor.Parse("#3a2c22"),
+            2 => SKColor.Parse("#b9d6ea"),
+            3 => SKColor.Parse("#c9964e"),
+            _ => SKColor.Parse("#8a8078"),
         };
         using var body = Ridge(h, x => ground - 12 + Wave(x, (uint)(200 + theme), 8, 6, 14));
         p.FillVertical(body, surface, deep);

@@ -687,95 +687,95 @@ public static class EnemyArt
         switch (g)
         {
             case Gear.Goblin:
-            {
-                using var ear = Poly(66, 36, 88, 26, 68, 46);
-                p.Solid(ear, skin, false);
-                using var ear2 = Poly(34, 36, 18, 28, 32, 46);
-                p.Solid(ear2, skin, false);
-                using var nose = Poly(36, 42, 26, 48, 38, 48);
-                p.Solid(nose, Ink.Darken(skin, 0.06f), false);
-                Mouth(p, t, 48, 50, 12);
-                Dagger(p, 24, 70, t.Accent);
-                break;
-            }
+                {
+                    using var ear = Poly(66, 36, 88, 26, 68, 46);
+                    p.Solid(ear, skin, false);
+                    using var ear2 = Poly(34, 36, 18, 28, 32, 46);
+                    p.Solid(ear2, skin, false);
+                    using var nose = Poly(36, 42, 26, 48, 38, 48);
+                    p.Solid(nose, Ink.Darken(skin, 0.06f), false);
+                    Mouth(p, t, 48, 50, 12);
+                    Dagger(p, 24, 70, t.Accent);
+                    break;
+                }
             case Gear.Witch:
-            {
-                using var brim = Oval(50, 28, 30, 5);
-                p.Solid(brim, cloth, false);
-                using var cone = Poly(36, 26, 66, 26, 70, 2, 84, -2);
-                p.Solid(cone, cloth);
-                using var bandH = RoundRect(38, 21, 28, 5, 2);
-                p.Fill(bandH, t.Accent);
-                Staff(p, 20, 96, 18, 16, H("#5a3a2c"), t.Accent, thorny: true);
-                Mouth(p, t, 48, 50, 10, fangs: false);
-                break;
-            }
+                {
+                    using var brim = Oval(50, 28, 30, 5);
+                    p.Solid(brim, cloth, false);
+                    using var cone = Poly(36, 26, 66, 26, 70, 2, 84, -2);
+                    p.Solid(cone, cloth);
+                    using var bandH = RoundRect(38, 21, 28, 5, 2);
+                    p.Fill(bandH, t.Accent);
+                    Staff(p, 20, 96, 18, 16, H("#5a3a2c"), t.Accent, thorny: true);
+                    Mouth(p, t, 48, 50, 10, fangs: false);
+                    break;
+                }
             case Gear.FrostKnight:
-            {
-                Helmet(p, metal, t.Accent, horns: false, plume: false, visor: true);
-                Sword(p, 22, 82, 20, 18, H("#d8f4ff"), t.Accent, glow: true);
-                break;
-            }
+                {
+                    Helmet(p, metal, t.Accent, horns: false, plume: false, visor: true);
+                    Sword(p, 22, 82, 20, 18, H("#d8f4ff"), t.Accent, glow: true);
+                    break;
+                }
             case Gear.Mummy:
-            {
-                using var arm = new SKPath();
-                arm.MoveTo(36, 62); arm.LineTo(14, 60);
-                p.Stroke(arm, Ink.Outline(t.Body), 9);
-                p.Stroke(arm, t.Body, 6);
-                using var loose = new SKPath();
-                loose.MoveTo(70, 60); loose.QuadTo(82, 70, 78, 84);
-                p.Stroke(loose, t.Body, 2.4f);
-                break;
-            }
+                {
+                    using var arm = new SKPath();
+                    arm.MoveTo(36, 62); arm.LineTo(14, 60);
+                    p.Stroke(arm, Ink.Outline(t.Body), 9);
+                    p.Stroke(arm, t.Body, 6);
+                    using var loose = new SKPath();
+                    loose.MoveTo(70, 60); loose.QuadTo(82, 70, 78, 84);
+                    p.Stroke(loose, t.Body, 2.4f);
+                    break;
+                }
             case Gear.Bandit:
-            {
-                using var turban = Smooth(30, 32, 40, 20, 60, 18, 70, 30, 50, 30);
-                p.Solid(turban, H("#e8dcc4"));
-                using var mask = RoundRect(32, 44, 36, 10, 4);
-                p.Solid(mask, cloth, false);
-                Scimitar(p, 22, 76, t.Accent);
-                break;
-            }
+                {
+                    using var turban = Smooth(30, 32, 40, 20, 60, 18, 70, 30, 50, 30);
+                    p.Solid(turban, H("#e8dcc4"));
+                    using var mask = RoundRect(32, 44, 36, 10, 4);
+                    p.Solid(mask, cloth, false);
+                    Scimitar(p, 22, 76, t.Accent);
+                    break;
+                }
             case Gear.Pharaoh:
-            {
-                using var nemes = Poly(28, 34, 34, 16, 66, 14, 74, 34, 74, 62, 64, 60, 64, 40, 36, 40, 36, 60, 26, 62);
-                p.Solid(nemes, H("#2a5aa8"));
-                using var stripes = new SKPath();
-                for (int i = 0; i < 3; i++) { stripes.MoveTo(28, 46 + i * 6); stripes.LineTo(36, 46 + i * 6); stripes.MoveTo(64, 46 + i * 6); stripes.LineTo(74, 46 + i * 6); }
-                p.Stroke(stripes, t.Accent, 2.2f);
-                using var cobra = Poly(46, 16, 50, 4, 54, 16);
-                p.Solid(cobra, t.Accent, false);
-                Eye(p, t with { Mutated = true }, 43, 42, 4f);
-                Eye(p, t with { Mutated = true }, 56, 42, 4f);
-                Staff(p, 20, 96, 16, 14, t.Accent, H("#2fe3d0"), thorny: false);
-                break;
-            }
+                {
+                    using var nemes = Poly(28, 34, 34, 16, 66, 14, 74, 34, 74, 62, 64, 60, 64, 40, 36, 40, 36, 60, 26, 62);
+                    p.Solid(nemes, H("#2a5aa8"));
+                    using var stripes = new SKPath();
+                    for (int i = 0; i < 3; i++) { stripes.MoveTo(28, 46 + i * 6); stripes.LineTo(36, 46 + i * 6); stripes.MoveTo(64, 46 + i * 6); stripes.LineTo(74, 46 + i * 6); }
+                    p.Stroke(stripes, t.Accent, 2.2f);
+                    using var cobra = Poly(46, 16, 50, 4, 54, 16);
+                    p.Solid(cobra, t.Accent, false);
+                    Eye(p, t with { Mutated = true }, 43, 42, 4f);
+                    Eye(p, t with { Mutated = true }, 56, 42, 4f);
+                    Staff(p, 20, 96, 16, 14, t.Accent, H("#2fe3d0"), thorny: false);
+                    break;
+                }
             case Gear.Soldier:
                 Helmet(p, H("#8a8f99"), t.Accent, horns: false, plume: false, visor: false);
                 Spear(p);
                 Mouth(p, t, 48, 50, 8, fangs: false);
                 break;
             case Gear.Archer:
-            {
-                using var hood = Smooth(30, 40, 34, 22, 50, 14, 68, 22, 72, 40, 66, 30, 34, 30);
-                p.Solid(hood, cloth);
-                Bow(p, t.Accent);
-                Mouth(p, t, 48, 50, 8, fangs: false);
-                break;
-            }
+                {
+                    using var hood = Smooth(30, 40, 34, 22, 50, 14, 68, 22, 72, 40, 66, 30, 34, 30);
+                    p.Solid(hood, cloth);
+                    Bow(p, t.Accent);
+                    Mouth(p, t, 48, 50, 8, fangs: false);
+                    break;
+                }
             case Gear.Mage:
-            {
-                using var brim = Oval(50, 28, 26, 5);
-                p.Solid(brim, cloth, false);
-                using var cone = Poly(34, 26, 66, 26, 54, 0);
-                p.Solid(cone, cloth);
-                using var starH = Star(52, 16, 5, 2.2f, 5, -MathF.PI / 2);
-                p.Fill(starH, H("#ffd56b"));
-                using var beard = Poly(40, 48, 62, 48, 54, 64, 48, 58, 44, 62);
-                p.Solid(beard, H("#e8e8f0"), false);
-                Staff(p, 20, 96, 18, 14, H("#7a4a2c"), t.Accent, thorny: false);
-                break;
-            }
+                {
+                    using var brim = Oval(50, 28, 26, 5);
+                    p.Solid(brim, cloth, false);
+                    using var cone = Poly(34, 26, 66, 26, 54, 0);
+                    p.Solid(cone, cloth);
+                    using var starH = Star(52, 16, 5, 2.2f, 5, -MathF.PI / 2);
+                    p.Fill(starH, H("#ffd56b"));
+                    using var beard = Poly(40, 48, 62, 48, 54, 64, 48, 58, 44, 62);
+                    p.Solid(beard, H("#e8e8f0"), false);
+                    Staff(p, 20, 96, 18, 14, H("#7a4a2c"), t.Accent, thorny: false);
+                    break;
+                }
             case Gear.Knight:
                 Helmet(p, metal, t.Accent, horns: false, plume: true, visor: true);
                 Sword(p, 24, 80, 20, 20, H("#dfe8f0"), t.Accent, glow: false);

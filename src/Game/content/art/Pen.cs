@@ -115,7 +115,8 @@ public sealed class Pen
     {
         using var p = new SKPaint
         {
-            IsAntialias = true, Color = color,
+            IsAntialias = true,
+            Color = color,
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, radius * 0.5f),
         };
         if (grow > 0) { p.Style = SKPaintStyle.StrokeAndFill; p.StrokeWidth = grow; p.StrokeJoin = SKStrokeJoin.Round; }
@@ -134,7 +135,8 @@ public sealed class Pen
     {
         using var p = new SKPaint
         {
-            IsAntialias = true, Color = new SKColor(20, 8, 10, (byte)(alpha * 255)),
+            IsAntialias = true,
+            Color = new SKColor(20, 8, 10, (byte)(alpha * 255)),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ry * 0.45f),
         };
         Canvas.DrawOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry), p);
@@ -187,7 +189,11 @@ public sealed class Pen
 
     public SKPaint StrokePaint(SKColor color, float width) => new()
     {
-        IsAntialias = true, Color = color, Style = SKPaintStyle.Stroke, StrokeWidth = width,
-        StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+        IsAntialias = true,
+        Color = color,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = width,
+        StrokeJoin = SKStrokeJoin.Round,
+        StrokeCap = SKStrokeCap.Round,
     };
 }

@@ -179,7 +179,11 @@ public static class Music
                     float at = bar * Bar + beat * Beat;
                     t.Play(at, beats * Beat * 0.9f, new Tone(Wave.Saw, Note(c.Root + step))
                     {
-                        Gain = 0.9f, Lowpass = 900, LowpassEnd = 450, Drive = 0.5f, Env = new Envelope(0.006f, 0.3f, 0.55f, 0.08f),
+                        Gain = 0.9f,
+                        Lowpass = 900,
+                        LowpassEnd = 450,
+                        Drive = 0.5f,
+                        Env = new Envelope(0.006f, 0.3f, 0.55f, 0.08f),
                     }, (uint)(bar * 8 + beat));
                     t.Play(at, beats * Beat * 0.9f, new Tone(Wave.Sine, Note(c.Root + step - 12)) { Gain = 0.6f, Env = new Envelope(0.006f, 0.4f, 0.6f, 0.08f) });
                 }
@@ -192,7 +196,11 @@ public static class Music
                 int note = c.Root + steps[e];
                 t.Play(start, Eighth * 0.8f, new Tone(Wave.Saw, Note(note))
                 {
-                    Gain = e % 2 == 0 ? 1f : 0.8f, Lowpass = 1100, LowpassEnd = 500, Drive = 0.6f, Env = new Envelope(0.004f, 0.12f, 0.5f, 0.04f),
+                    Gain = e % 2 == 0 ? 1f : 0.8f,
+                    Lowpass = 1100,
+                    LowpassEnd = 500,
+                    Drive = 0.6f,
+                    Env = new Envelope(0.004f, 0.12f, 0.5f, 0.04f),
                 }, (uint)(bar * 8 + e));
                 t.Play(start, Eighth * 0.8f, new Tone(Wave.Sine, Note(note - 12)) { Gain = 0.6f, Env = new Envelope(0.004f, 0.2f, 0.6f, 0.04f) });
             }
@@ -213,7 +221,10 @@ public static class Music
                 float start = bar * Bar + s * Sixteenth;
                 t.Play(start, Sixteenth * 0.9f, new Tone(Wave.Square, Note(up[order[s]]))
                 {
-                    Duty = 0.25f, Gain = (s % 4 == 0 ? 1f : 0.7f) * lift, Lowpass = 2600, Env = new Envelope(0.002f, 0.07f, 0.2f, 0.05f),
+                    Duty = 0.25f,
+                    Gain = (s % 4 == 0 ? 1f : 0.7f) * lift,
+                    Lowpass = 2600,
+                    Env = new Envelope(0.002f, 0.07f, 0.2f, 0.05f),
                 });
             }
         }
@@ -230,7 +241,11 @@ public static class Music
                 float start = bar * Bar + s * Eighth, dur = l * Eighth * 0.92f;
                 var tone = new Tone(Wave.Square, Note(n))
                 {
-                    Duty = 0.35f, Gain = 1f, Lowpass = 3200, VibratoDepth = l >= 3 ? 0.007f : 0.003f, VibratoRate = 5.5f,
+                    Duty = 0.35f,
+                    Gain = 1f,
+                    Lowpass = 3200,
+                    VibratoDepth = l >= 3 ? 0.007f : 0.003f,
+                    VibratoRate = 5.5f,
                     Env = new Envelope(0.008f, 0.35f, 0.6f, 0.09f),
                 };
                 t.Play(start, dur, tone);
@@ -258,7 +273,11 @@ public static class Music
                     foreach (float detune in new[] { 0.997f, 1.003f })
                         one.Play(0, Bar * 0.95f, new Tone(Wave.Saw, Note(n) * detune)
                         {
-                            Gain = gain * 0.6f, Lowpass = cutoff, VibratoDepth = 0.003f, VibratoRate = 4.5f, Env = new Envelope(0.35f, 1f, 0.8f, 0.4f),
+                            Gain = gain * 0.6f,
+                            Lowpass = cutoff,
+                            VibratoDepth = 0.003f,
+                            VibratoRate = 4.5f,
+                            Env = new Envelope(0.35f, 1f, 0.8f, 0.4f),
                         });
                 rendered[key] = one;
             }

@@ -32,7 +32,11 @@ public sealed class SoundLibrary
     /// <summary>Array fields of the sound manager and how many clips each holds.</summary>
     public static readonly IReadOnlyDictionary<string, int> Arrays = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        ["mainBGM"] = 1, ["weaponSoundClip"] = WeaponSoundCount, ["mergeClip"] = 3, ["itemProduceClip"] = 3, ["enemyDieClips"] = 3,
+        ["mainBGM"] = 1,
+        ["weaponSoundClip"] = WeaponSoundCount,
+        ["mergeClip"] = 3,
+        ["itemProduceClip"] = 3,
+        ["enemyDieClips"] = 3,
     };
 
     readonly Dictionary<string, Func<AudioClip>> recipes = new(StringComparer.Ordinal);

@@ -178,7 +178,10 @@ public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap 
     public void Noise(float start, float dur, float gain, float lowpass, float lowpassEnd = -1, float highpass = 0, Envelope? env = null, uint seed = 7, float grain = Rate) =>
         Play(start, dur, new Tone(Wave.Noise, grain)
         {
-            Gain = gain, Lowpass = lowpass, LowpassEnd = lowpassEnd, Highpass = highpass,
+            Gain = gain,
+            Lowpass = lowpass,
+            LowpassEnd = lowpassEnd,
+            Highpass = highpass,
             Env = env ?? new Envelope(0.003f, dur * 0.35f, 0, 0.02f),
         }, seed);
 

@@ -60,8 +60,13 @@ public static class CombatSceneBuilder
         spawner.multipleMutationSpawnPossibilityByTheme = tables.spawner.multipleMutationSpawnPossibilityByTheme;
         spawner.enemyNames = tables.themes.Select(t => new EnemySpawner.EnemyName
         {
-            names = t.names, b0 = t.b0, b1 = t.b1, minSpecies = t.minSpecies, maxSpecies = t.maxSpecies,
-            minWaveSpawnAmount = t.minWaveSpawnAmount, maxWaveSpawnAmount = t.maxWaveSpawnAmount,
+            names = t.names,
+            b0 = t.b0,
+            b1 = t.b1,
+            minSpecies = t.minSpecies,
+            maxSpecies = t.maxSpecies,
+            minWaveSpawnAmount = t.minWaveSpawnAmount,
+            maxWaveSpawnAmount = t.maxWaveSpawnAmount,
         }).ToArray();
         spawner.mutationEnemyNames = tables.themes.Select(t => new EnemySpawner.MutationEnemyName { names = t.mutations }).ToArray();
 

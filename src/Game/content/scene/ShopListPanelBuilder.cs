@@ -55,8 +55,11 @@ public static class ShopListPanelBuilder
             if (i == 0) price.Content = Texts.Pick(shop.inappPro[0].korPrice, shop.inappPro[0].engPrice);
             rows[i] = new ShopManager.InappList
             {
-                inappIconImage = icon, inappTitleText = title, inappExplanationText = explanation,
-                purchaseButtonGB = buy.SceneObject, inappPriceText = price,
+                inappIconImage = icon,
+                inappTitleText = title,
+                inappExplanationText = explanation,
+                purchaseButtonGB = buy.SceneObject,
+                inappPriceText = price,
             };
         }
         shop.inappList = rows;

@@ -159,9 +159,12 @@ public static class SkillSceneBuilder
             var cross = SpriteNode(rt, "Cross", root.Transform, Vector3.Zero, content.Sprite(SpriteNames.HealCross), 77);
             motes.Add(new SkillAura.Mote
             {
-                t = cross.Transform, sprite = cross,
-                from = new Vector3(-0.75f + 0.3f * i, 0.1f + 0.15f * (i % 2), 0), velocity = new Vector3(0, 1.3f, 0),
-                period = 1f, phase = i * 0.17f,
+                t = cross.Transform,
+                sprite = cross,
+                from = new Vector3(-0.75f + 0.3f * i, 0.1f + 0.15f * (i % 2), 0),
+                velocity = new Vector3(0, 1.3f, 0),
+                period = 1f,
+                phase = i * 0.17f,
             });
         }
         aura.motes = motes.ToArray();
@@ -180,9 +183,14 @@ public static class SkillSceneBuilder
             float side = (i % 2 == 0 ? 1 : -1) * (0.4f + 0.25f * (i % 3));
             motes.Add(new SkillAura.Mote
             {
-                t = coin.Transform, sprite = coin,
-                from = new Vector3(0, 2.2f, 0), velocity = new Vector3(side, 2.4f + 0.2f * (i % 4), 0), gravity = 7f,
-                period = 0.9f, phase = i * 0.09f, spin = 360f,
+                t = coin.Transform,
+                sprite = coin,
+                from = new Vector3(0, 2.2f, 0),
+                velocity = new Vector3(side, 2.4f + 0.2f * (i % 4), 0),
+                gravity = 7f,
+                period = 0.9f,
+                phase = i * 0.09f,
+                spin = 360f,
             });
         }
         aura.motes = motes.ToArray();

@@ -51,7 +51,12 @@ public static class AchievementPanelBuilder
 
             achievements.achievementList.Add(new AchievementList
             {
-                titleText = title, getGemText = get, progressImage = fill, progressText = progress, getGemButton = button, gemImage = gem,
+                titleText = title,
+                getGemText = get,
+                progressImage = fill,
+                progressText = progress,
+                getGemButton = button,
+                gemImage = gem,
             });
             if (i == 7) achievements.demonLevelupAchievement = row.SceneObject;
         }
