@@ -84,9 +84,6 @@ public sealed partial record DesktopSettings
     {
         try
         {
-            // A settings file kept as a link (a dotfiles folder) stays one: the file it names is replaced.
-            string full = Platform.PlainFile.ResolveForWriting(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var json = new Dictionary<string, object?>
             {
                 ["windowWidth"] = WindowWidth,
@@ -98,9 +95,9 @@ public sealed partial record DesktopSettings
                 ["language"] = LanguageName(Language),
                 ["rewards"] = Rewards?.ToString().ToLowerInvariant(),
             };
-            string temp = full + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(json, Indented) + "\n");
-            File.Move(temp, full, overwrite: true);
+            // A settings file kept as a link (a dotfiles folder) stays one: the file it names is
+            // replaced. A link to anything but a file is left alone.
+            new Platform.DiskFileSystem().WriteAllTextAtomic(path, JsonSerializer.Serialize(json, Indented) + "\n");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -125,12 +125,7 @@ public static class SaveTransfer
             into.Write(System.Text.Encoding.UTF8.GetBytes(text));
             return;
         }
-        full = PlainFile.ResolveForWriting(full);
-        string? dir = Path.GetDirectoryName(full);
-        if (dir != null) Directory.CreateDirectory(dir);
-        string temp = full + ".tmp";
-        File.WriteAllText(temp, text);
-        File.Move(temp, full, overwrite: true);
+        new DiskFileSystem().WriteAllTextAtomic(full, text);
     }
 
     /// <summary>The save folder opened as the game opens it, with only the state record and its loader.</summary>

@@ -29,6 +29,9 @@ public sealed class SoundCache(string folder, Action<string> log)
 
     public string Folder { get; } = folder;
 
+    // Something that is no file sits in the cache's place: said once when read, never written over.
+    bool refused;
+
     /// <summary>The synthesis's build, the runtime and the machine: any change makes a new file.</summary>
     public static string Key { get; } = MakeKey();
 
@@ -53,7 +56,14 @@ public sealed class SoundCache(string folder, Action<string> log)
         string path = FilePath;
         try
         {
-            if (!File.Exists(path)) return null;
+            if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null) return null;
+            // A pipe would hold the start for ever, a device would read on without end.
+            if (PlainFile.NotAFile(path) is { } notAFile)
+            {
+                refused = true;
+                log($"The sound cache {path} {notAFile}: the sounds are made again and kept in memory only; it is left as it is.");
+                return null;
+            }
             var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1 << 16);
             List<AudioClip>? clips = null;
             try
@@ -160,12 +170,19 @@ public sealed class SoundCache(string folder, Action<string> log)
     /// </summary>
     public void Write(IReadOnlyList<AudioClip> clips)
     {
-        if (!BitConverter.IsLittleEndian) return;
+        if (!BitConverter.IsLittleEndian || refused) return;
         string path = FilePath, temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
+            if (PlainFile.NotAFile(path) is { } notAFile)
+            {
+                log($"The sounds cannot be kept in {path}: it {notAFile} and is left as it is; the next start makes them again.");
+                return;
+            }
             Directory.CreateDirectory(Folder);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            // Never through a link left at the temporary name.
+            File.Delete(temp);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
             {
                 var hash = new Checksum();
                 void Put(ReadOnlySpan<byte> bytes)

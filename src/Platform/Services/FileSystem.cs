@@ -36,25 +36,47 @@ public sealed class DiskFileSystem : IFileSystem
 
     public void WriteAllTextAtomic(string path, ReadOnlySpan<char> text)
     {
-        path = PlainFile.ResolveForWriting(path);
+        path = PlainFile.ResolveForReplacing(path);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
         // UTF-8 without a byte-order mark, encoded into a pooled buffer and written unbuffered:
         // the autosave writes this every 30 s and should leave little garbage.
         byte[] bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(System.Text.Encoding.UTF8.GetMaxByteCount(text.Length));
+        bool created = false;
         try
         {
             int length = System.Text.Encoding.UTF8.GetBytes(text, bytes);
-            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-            fs.Write(bytes, 0, length);
-            fs.Flush(flushToDisk: true);
+            // A temporary file of ours is never a link: one left there (or planted) would lead the
+            // write into whatever it names.
+            DeleteStale(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                created = true;
+                fs.Write(bytes, 0, length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            created = false;
         }
         finally
         {
             System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
+            // A full disk: the old file stays whole and no half-written one is left beside it.
+            if (created) TryDelete(tmp);
         }
-        File.Move(tmp, path, overwrite: true);
+    }
+
+    static void DeleteStale(string tmp)
+    {
+        var info = new FileInfo(tmp);
+        if (info.Exists || info.LinkTarget is not null) info.Delete();
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public void Move(string from, string to, bool overwrite = false)

@@ -105,6 +105,38 @@ public static class PlainFile
 #pragma warning restore RS0030
     }
 
+    /// <summary>
+    /// Where a write by a temporary file and a rename may land for <paramref name="path"/>: the file a
+    /// link names (see <see cref="ResolveForWriting"/>) when that is a plain file or nothing yet.
+    /// Anything else there (a device, a pipe, a socket, a folder) is an <see cref="IOException"/> that
+    /// says what it is: a rename would put a plain file in its place, and through a link to /dev/zero,
+    /// run as root, that destroys the machine's /dev/zero.
+    /// </summary>
+    public static string ResolveForReplacing(string path)
+    {
+        string full;
+        try
+        {
+            full = ResolveForWriting(path);
+        }
+        catch (IOException)
+        {
+            throw new IOException($"{path} is a link that loops back on itself; it is left as it is");
+        }
+#pragma warning disable RS0030 // the platform's door to files
+        if (Directory.Exists(full))
+            throw new IOException($"{path} is a folder, not a file; it is left as it is");
+#pragma warning restore RS0030
+        string? what = KindOf(full) switch
+        {
+            0x2000 or 0x6000 => "is a device, not a file",
+            0x1000 => "is a pipe, not a file",
+            0xC000 => "is a socket, not a file",
+            _ => null,
+        };
+        return what is null ? full : throw new IOException($"{path} {what}; it is left as it is");
+    }
+
     /// <summary>A character or block device (/dev/null, a terminal, a disk): it is written into, never
     /// replaced by a rename. False where this cannot be told.</summary>
     public static bool IsDevice(string path) => KindOf(path) is 0x2000 or 0x6000;

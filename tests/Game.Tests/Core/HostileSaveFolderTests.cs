@@ -18,7 +18,21 @@ public sealed class HostileSaveFolderTests : IDisposable
     [DllImport("libc", SetLastError = true)]
 #pragma warning disable CA2101, SYSLIB1054
     internal static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mknod([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode, ulong device);
 #pragma warning restore CA2101, SYSLIB1054
+
+    /// <summary>A zero device (as /dev/zero, character 1,5) of the test's own at <paramref name="path"/>:
+    /// a test never points the game at the machine's devices, which a faulty write would destroy.</summary>
+    internal static void MakeDevice(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Assert.True(mknod(path, 0x2000 | 0b110_100_100, (1 << 8) | 5) == 0, $"mknod {path}: errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    /// <summary>Whether <paramref name="path"/> is still a character device (what a write through a link must never replace).</summary>
+    internal static bool IsCharacterDevice(string path) => PlainFile.IsDevice(path) && new FileInfo(path).LinkTarget is null;
 
     /// <summary>Puts a thing of <paramref name="kind"/> at <paramref name="path"/>.</summary>
     internal static void Place(string kind, string path)
@@ -27,7 +41,12 @@ public sealed class HostileSaveFolderTests : IDisposable
         {
             case "folder": Directory.CreateDirectory(path); File.WriteAllText(Path.Combine(path, "inside.txt"), "kept"); break;
             case "pipe": Assert.Equal(0, mkfifo(path, 0b110_100_100)); break;
-            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "device":
+                // A link to a device, the device made beside it.
+                string node = Path.Combine(Path.GetDirectoryName(path)!, "nodes", Path.GetFileName(path));
+                MakeDevice(node);
+                File.CreateSymbolicLink(path, node);
+                break;
             case "loop": File.CreateSymbolicLink(path, path); break;
             case "huge":
                 // Sparse: its size says 5 MB without the disk holding them.
@@ -94,6 +113,44 @@ public sealed class HostileSaveFolderTests : IDisposable
         Assert.Equal(target, new FileInfo(link).LinkTarget);
         Assert.Equal("new", File.ReadAllText(target));
         Assert.Equal(["archive-1.txt"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+    }
+
+    public static TheoryData<string, string> Writers => new()
+    {
+        { "settings", "device" }, { "settings", "pipe" }, { "settings", "folder" },
+        { "save file", "device" }, { "save file", "pipe" }, { "save file", "folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writers))]
+    public void A_write_through_a_link_to_what_is_no_file_leaves_it_alone_with_one_line(string writer, string kind)
+    {
+        string nodes = Directory.CreateDirectory(Path.Combine(dir, "nodes")).FullName;
+        string target = Path.Combine(nodes, "target");
+        switch (kind)
+        {
+            case "device": MakeDevice(target); break;
+            case "pipe": Assert.Equal(0, mkfifo(target, 0b110_100_100)); break;
+            default: Directory.CreateDirectory(target); break;
+        }
+        string link = Path.Combine(dir, "settings.json");
+        File.CreateSymbolicLink(link, target);
+
+        var log = new List<string>();
+        if (writer == "settings")
+            Assert.False(new DesktopSettings { Muted = true }.Save(link, log.Add));
+        else
+            log.Add(Assert.ThrowsAny<IOException>(() => new DiskFileSystem().WriteAllTextAtomic(link, "12%3%")).Message);
+
+        Assert.Contains($"is a {kind}", Assert.Single(log));
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.True(kind switch
+        {
+            "device" => IsCharacterDevice(target),
+            "pipe" => PlainFile.IsPipe(target),
+            _ => Directory.Exists(target),
+        });
+        Assert.Equal(["target"], Directory.GetFileSystemEntries(nodes).Select(Path.GetFileName));
     }
 
     [Theory]

@@ -118,6 +118,36 @@ public sealed class SoundCacheTests(SoundFixture fx) : IClassFixture<SoundFixtur
         Assert.Single(log);
     }
 
+    [Theory]
+    [InlineData("pipe", "is a pipe")]
+    [InlineData("device", "is a device")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("loop", "loops")]
+    public async Task What_is_no_file_in_the_caches_place_is_refused_at_once_and_left_alone(string kind, string reason)
+    {
+        string path = Cache().FilePath;
+        Tests.Core.HostileSaveFolderTests.Place(kind, path);
+        var cache = Cache();
+
+        // A pipe with no writer held the start for ever: the read must come back, not wait.
+        var read = Task.Run(() => cache.Read(SmallNames));
+        Assert.True(read == await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))), "the read waited on the pipe");
+        Assert.Null(await read);
+        cache.Write(Small);
+
+        string line = Assert.Single(log);
+        Assert.Contains(reason, line);
+        Assert.Contains("kept in memory", line);
+        Assert.True(kind switch
+        {
+            "pipe" => PlainFile.IsPipe(path),
+            "device" => PlainFile.IsDevice(path),
+            "folder" => Directory.Exists(path),
+            _ => new FileInfo(path).LinkTarget == path,
+        });
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
     [Fact]
     public void Older_versions_beyond_a_few_and_stale_half_written_files_are_cleared()
     {
