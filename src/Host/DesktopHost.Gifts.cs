@@ -2,7 +2,10 @@ namespace DemonForge.Host;
 
 /// <summary>
 /// Gift codes: a typed code is looked up in the game's table and pays once per save folder; an
-/// unknown or used code answers with a failure (no amount), which the gift screen shows.
+/// unknown or used code answers with a failure (no amount), which the gift screen shows. The used
+/// codes are kept twice, in redeemed-codes.txt (written at once) and in the save
+/// (<see cref="Core.DataManager.redeemedGiftCodes"/>): a code used in either counts as used, so a
+/// lost file neither pays again nor forgets.
 /// </summary>
 public sealed partial class DesktopHost
 {
@@ -21,6 +24,10 @@ public sealed partial class DesktopHost
             AnswerGift(0, "", "try again later");
             return;
         }
+        runtime.MakeCurrent();
+        var save = Core.DataManager.InstanceOrNull;
+        if (save is not null)
+            used.UnionWith(Gifts.CodesIn(save.redeemedGiftCodes));
         if (gift is null || used.Contains(gift.code))
         {
             AnswerGift(0, "", gift is null ? "unknown code" : "code already used");
@@ -38,6 +45,9 @@ public sealed partial class DesktopHost
             AnswerGift(0, "", "try again later");
             return;
         }
+        // Saved with the payment it makes; the file already holds it should the game stop before.
+        if (save is not null)
+            save.redeemedGiftCodes |= 1 << gift.slot;
         AnswerGift(gift.propNumber, gift.propType, "ok");
     }
 

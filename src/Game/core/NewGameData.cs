@@ -37,6 +37,7 @@ public sealed class NewGameData
     public int heroDeathCount { get; set; }
     public int dailyGiftCount { get; set; }
     public int dailyGiftDay { get; set; }
+    public int redeemedGiftCodes { get; set; }
     public int[] achievements { get; set; } = [];
     public int[] makingUpgradeLevel { get; set; } = [];
     public int[] upgradeLevel { get; set; } = [];

@@ -21,8 +21,8 @@ public static class SaveStringFormat
         + DataManager.CrossPromotionCount + DataManager.AchievementCount + DataManager.SkillCount;
 
     /// <summary>Elements written now: the first saves' and the fields added later (the hero's deaths, the
-    /// daily gift's claims and the day of the last one).</summary>
-    public const int ElementCount = FirstElementCount + 3;
+    /// daily gift's claims and the day of the last one, the used gift codes).</summary>
+    public const int ElementCount = FirstElementCount + 4;
 
     static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 

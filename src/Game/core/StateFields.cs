@@ -228,6 +228,7 @@ public static class StateFields
             new(nameof(DataManager.heroDeathCount), StateKind.Int, "19", 1, 0, big, ints: static (d, _) => ref d.heroDeathCount, addedLater: true),
             new(nameof(DataManager.dailyGiftCount), StateKind.Int, "20", 1, 0, DailyGiftDays, ints: static (d, _) => ref d.dailyGiftCount, addedLater: true),
             new(nameof(DataManager.dailyGiftDay), StateKind.Int, "21", 1, 0, 99_991_231, ints: static (d, _) => ref d.dailyGiftDay, addedLater: true),
+            new(nameof(DataManager.redeemedGiftCodes), StateKind.Int, "22", 1, 0, big, ints: static (d, _) => ref d.redeemedGiftCodes, addedLater: true),
         ];
     }
 

@@ -28,9 +28,9 @@ public class SaveFuzzTests
         Add(Kind.Bool, DataManager.CrossPromotionCount);
         Add(Kind.Int, DataManager.AchievementCount);
         Add(Kind.Number, DataManager.SkillCount);
-        // Added later: the hero's deaths, the daily gifts claimed and the day of the last claim.
+        // Added later: the hero's deaths, the daily gifts claimed, the day of the last claim, the used gift codes.
         AddedFrom = k.Count;
-        Add(Kind.Int, 3);
+        Add(Kind.Int, 4);
         return [.. k];
     }
 

@@ -188,15 +188,43 @@ public class DesktopHostTests
     }
 
     [Fact]
+    public void A_used_gift_code_travels_in_the_save_so_a_lost_list_pays_it_no_second_time()
+    {
+        string saveText;
+        using (var s = new Setup())
+        {
+            s.Bridge.Gift("DEMONKING");
+            s.Frame();
+            Assert.Equal("onRedeemResult(50000,golds,ok)", Assert.Single(s.F.Calls));
+            saveText = DemonForge.Core.SaveStringFormat.Write(s.F.Data);
+        }
+
+        // Another save folder (the list is gone) with that save in it.
+        using var lost = new Setup();
+        Assert.True(DemonForge.Core.SaveStringFormat.Read(lost.F.Data, saveText));
+        Assert.False(lost.F.Host.Runtime.Files.Exists("/save/" + DesktopHost.RedeemedFileName));
+        lost.Bridge.Gift(" demonking");
+        lost.Bridge.Gift("FORGE2026");
+        lost.Frame();
+        Assert.Equal(new[] { "onRedeemResult(0,,code already used)", "onRedeemResult(100,diamonds,ok)" }, lost.F.Calls);
+
+        // Both places know both codes again.
+        Assert.Equal("DEMONKING\nFORGE2026\n", lost.F.Host.Runtime.Files.ReadAllText("/save/" + DesktopHost.RedeemedFileName));
+        Assert.Equal(["FORGE2026", "DEMONKING"], GiftCodeTable.Embedded.CodesIn(lost.F.Data.redeemedGiftCodes));
+    }
+
+    [Fact]
     public void The_gift_table_of_the_game_reads_and_refuses_a_bad_entry()
     {
         Assert.NotEmpty(GiftCodeTable.Embedded.codes);
         (string json, string entry, string field)[] faults =
         [
-            ("""{"codes":[{"code":"OK1","propType":"rubies","propNumber":5}]}""", "codes[0]", "propType"),
-            ("""{"codes":[{"code":"lower","propType":"golds","propNumber":5}]}""", "codes[0]", "code"),
-            ("""{"codes":[{"code":"OK1","propType":"golds","propNumber":5},{"code":"OK1","propType":"golds","propNumber":1}]}""", "codes[1]", "code"),
+            ("""{"codes":[{"code":"OK1","propType":"rubies","propNumber":5,"slot":0}]}""", "codes[0]", "propType"),
+            ("""{"codes":[{"code":"lower","propType":"golds","propNumber":5,"slot":0}]}""", "codes[0]", "code"),
+            ("""{"codes":[{"code":"OK1","propType":"golds","propNumber":5,"slot":0},{"code":"OK1","propType":"golds","propNumber":1,"slot":1}]}""", "codes[1]", "code"),
             ("""{"codes":[{"code":"OK1","propType":"golds"}]}""", "codes[0]", "(entry)"),
+            ("""{"codes":[{"code":"OK1","propType":"golds","propNumber":5,"slot":31}]}""", "codes[0]", "slot"),
+            ("""{"codes":[{"code":"OK1","propType":"golds","propNumber":5,"slot":3},{"code":"OK2","propType":"golds","propNumber":1,"slot":3}]}""", "codes[1]", "slot"),
         ];
         foreach (var (json, entry, field) in faults)
         {

@@ -82,17 +82,17 @@ public class DailyGiftSaveTests
     }
 
     [Fact]
-    public void The_save_text_writes_the_claims_last_and_an_older_reader_stops_before_them()
+    public void The_save_text_writes_the_claims_after_the_first_saves_fields_and_an_older_reader_stops_before_them()
     {
         var played = CoreFixtures.PlayedState(2);
         played.dailyGiftCount = 4;
         played.dailyGiftDay = 20261224;
         string[] pieces = SaveStringFormat.Write(played).Split('%');
-        Assert.Equal(["4", "20261224", ""], pieces[^3..]);
+        Assert.Equal(["4", "20261224", "0", ""], pieces[^4..]);
         Assert.Equal(SaveStringFormat.ElementCount + 1, pieces.Length);
 
         // An older save, ending after the hero's deaths: both read as 0 and every other field as it was.
-        string older = string.Join('%', pieces[..(SaveStringFormat.ElementCount - 2)]) + "%";
+        string older = string.Join('%', pieces[..(SaveStringFormat.ElementCount - 3)]) + "%";
         var read = new DataManager { dailyGiftCount = 6, dailyGiftDay = 1 };
         Assert.True(SaveStringFormat.Read(read, older));
         Assert.Equal((0, 0), (read.dailyGiftCount, read.dailyGiftDay));
