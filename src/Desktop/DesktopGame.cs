@@ -36,6 +36,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly DesktopInput input = new();
     readonly KeyPresses keyPresses = new();
     SdlMouseClicks? clicks;
+    PadReader? pads;
 
     int frame;
     Point windowedSize;
@@ -148,6 +149,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         startup.Mark("audio");
         session = new DesktopSession(options, log, Exit, new Painter(batch), fonts, audio, settings, content);
         if (script == null) clicks = SdlMouseClicks.Open(log);
+        // A script plays alone: a pad lying on the desk must not join in.
+        if (script == null) pads = new PadReader(log);
         startup.Mark("session");
         session.Runtime.Scenes.Loaded += index =>
         {
@@ -197,6 +200,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 if (key == Keys.F11) ToggleFullscreen();
                 else input.PressKey(key);
             }
+            input.PressPad(script.PadAt(frame));
             if (script.WheelAt(frame) is { } w) input.Wheel(w.X, w.Y, w.Delta);
             if (script.FocusAt(frame) is { } focused) OnFocusChanged(focused);
             // A step that falls behind runs without a draw: the picture is taken at the next draw.
@@ -220,6 +224,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (Pressed(keys, Keys.Back) || keyPresses.PressedOrRepeated(Keys.Back)) input.PressKey(Keys.Back);
             // The game's play keys, only bare: Ctrl or Alt with them belongs to the desktop.
             bool ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
+            input.Shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
             if (!alt && !ctrl)
             {
                 var play = KeyShortcuts.PlayKeys;
@@ -236,6 +241,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         lastKeys = keys;
         keyPresses.EndFrame();
+        // Pads are read in the background too, so one unplugged there is noticed; they play only in front.
+        if (pads != null)
+        {
+            var pressed = pads.Update(GamePads.Read);
+            if (IsActive) input.PressPad(pressed);
+        }
 
         figures.Updated(wasActive);
         session?.Step(input, box, 1f / FramesPerSecond);

@@ -97,10 +97,19 @@ public sealed class DesktopInput
         if (!pressed.Contains(key)) pressed.Add(key);
     }
 
+    /// <summary>Pad buttons that went down this frame.</summary>
+    public PadButton PadPressed { get; private set; }
+
+    public void PressPad(PadButton buttons) => PadPressed |= buttons;
+
+    /// <summary>Shift is held (Shift+Tab goes back through a menu's buttons).</summary>
+    public bool Shift { get; set; }
+
     /// <summary>Clears what lasts only one frame.</summary>
     public void EndFrame()
     {
         pressed.Clear();
+        PadPressed = PadButton.None;
         WheelDelta = 0;
         if (typed.Length > 0)
         {

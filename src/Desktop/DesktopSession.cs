@@ -2,7 +2,6 @@ using System.Diagnostics;
 using DemonForge.Content;
 using DemonForge.Content.Scene;
 using DemonForge.Platform;
-using Microsoft.Xna.Framework.Input;
 
 namespace DemonForge.Desktop;
 
@@ -101,23 +100,7 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
             Runtime.Input.SetPointer(Runtime.Input.PointerPosition, false);
         }
         if (input.WheelDelta != 0) Runtime.Input.AddScroll(input.WheelDelta);
-        var keys = input.PressedKeys;
-        for (int i = 0; i < keys.Count; i++)
-        {
-            switch (keys[i])
-            {
-                case Keys.Escape: Runtime.Input.PressBack(); break;
-                case Keys.Enter: Runtime.Input.PressSubmit(); break;
-                case Keys.Back: Runtime.Input.PressBackspace(); break;
-                default:
-                    if (KeyShortcuts.Handles(keys[i]))
-                    {
-                        Runtime.MakeCurrent();
-                        KeyShortcuts.Press(Runtime, keys[i]);
-                    }
-                    break;
-            }
-        }
+        InputDispatch.Apply(Runtime, input.PressedKeys, input.PadPressed, input.Shift);
         if (input.TypedText.Length > 0) Runtime.Input.AddText(input.TypedText);
         input.EndFrame();
         Runtime.Step(dt);

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace DemonForge.Desktop;
 
 /// <summary>
-/// A timed script of pointer gestures and key presses for automation (--input FILE). Positions are
+/// A timed script of pointer gestures, key presses and pad buttons for automation (--input FILE). Positions are
 /// canvas units: 1080 x 1920 over the game's picture, from its top-left corner, y down, whatever the
 /// window size. See the README for the file format.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class InputScript
     readonly Dictionary<int, (float X, float Y, int Delta)> wheels;
 
     readonly Dictionary<int, bool> focus = new();
+    readonly Dictionary<int, PadButton> pads = new();
     readonly Dictionary<int, string> screenshots = new();
 
     InputScript(List<Gesture> gestures, Dictionary<int, List<string>> keys, Dictionary<int, (float, float, int)> wheels)
@@ -51,6 +52,9 @@ public sealed class InputScript
     static readonly List<string> NoKeys = new();
 
     public IReadOnlyList<string> KeysAt(int frame) => keys.TryGetValue(frame, out var k) ? k : NoKeys;
+
+    /// <summary>The pad buttons pressed on this frame.</summary>
+    public PadButton PadAt(int frame) => pads.TryGetValue(frame, out var p) ? p : PadButton.None;
 
     public (float X, float Y, int Delta)? WheelAt(int frame) => wheels.TryGetValue(frame, out var w) ? w : null;
 
@@ -90,6 +94,7 @@ public sealed class InputScript
             var wheels = new Dictionary<int, (float, float, int)>();
             var focusChanges = new Dictionary<int, bool>();
             var shots = new Dictionary<int, string>();
+            var padPresses = new Dictionary<int, PadButton>();
             int index = 0;
             foreach (var ev in events.EnumerateArray())
             {
@@ -119,6 +124,13 @@ public sealed class InputScript
                     if (!keys.TryGetValue(frame, out var list)) keys[frame] = list = new List<string>();
                     list.Add(name);
                 }
+                else if (ev.TryGetProperty("pad", out var pad))
+                {
+                    string name = pad.ValueKind == JsonValueKind.String ? pad.GetString()! : "";
+                    if (!PadNames.TryParse(name, out var button))
+                        throw new UsageException($"{where}: unknown pad button \"{name}\" (try A, B, X, Y, LB, RB, LT, RT, View, Menu, DPadUp, DPadDown, DPadLeft, DPadRight, RightStickUp).");
+                    padPresses[frame] = padPresses.GetValueOrDefault(frame) | button;
+                }
                 else if (ev.TryGetProperty("wheel", out var wheel))
                 {
                     int delta = Int(wheel, where + " wheel", int.MinValue);
@@ -139,7 +151,7 @@ public sealed class InputScript
                 }
                 else
                 {
-                    throw new UsageException($"{where} needs one of \"tap\", \"drag\", \"key\", \"wheel\", \"focus\" or \"screenshot\".");
+                    throw new UsageException($"{where} needs one of \"tap\", \"drag\", \"key\", \"pad\", \"wheel\", \"focus\" or \"screenshot\".");
                 }
                 index++;
             }
@@ -150,7 +162,11 @@ public sealed class InputScript
                 if (gestures[i].Start <= gestures[i - 1].End)
                     throw new UsageException($"--input: the gesture at frame {gestures[i].Start} starts before the one at frame {gestures[i - 1].Start} has ended (frame {gestures[i - 1].End}).");
             }
+            // Pad presses count for the script's length as keys do.
+            foreach (var frame in padPresses.Keys)
+                if (!keys.ContainsKey(frame)) keys[frame] = new List<string>();
             var script = new InputScript(gestures, keys, wheels);
+            foreach (var (frame, b) in padPresses) script.pads[frame] = b;
             foreach (var (frame, on) in focusChanges) script.focus[frame] = on;
             foreach (var (frame, path) in shots) script.screenshots[frame] = path;
             return script;

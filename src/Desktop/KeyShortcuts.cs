@@ -10,14 +10,18 @@ namespace DemonForge.Desktop;
 /// </summary>
 public static class KeyShortcuts
 {
-    /// <summary>The keys and what they do, for <c>--help</c>: the lines of the option menu's keys list, in English.</summary>
+    /// <summary>The keys, the pad's buttons and what they do, for <c>--help</c>: the lines of the option menu's keys list, in English.</summary>
     public static string HelpText
     {
         get
         {
-            var sb = new System.Text.StringBuilder("Keys:");
+            var sb = new System.Text.StringBuilder("Keys and pad buttons:\n  " + "key".PadRight(17) + " " + "pad".PadRight(11) + " what it does");
             foreach (var line in KeyList.All)
-                sb.Append('\n').Append("  ").Append(line.Keys.PadRight(20)).Append(' ').Append(Content.Texts.Get(line.What, Content.Texts.English));
+                sb.Append('\n').Append("  ").Append(line.Keys.PadRight(17)).Append(' ').Append((line.Pad.Length > 0 ? line.Pad : "-").PadRight(11))
+                    .Append(' ').Append(Content.Texts.Get(line.What, Content.Texts.English));
+            sb.Append("\nPad: LB RB step through the categories (or upgrade pages); RS \u2191\u2192\u2193\u2190 are flicks of the right")
+                .Append("\nstick (skill slots 1 to 4); LS is the left stick; the first pad plugged in plays, and pads may come")
+                .Append("\nand go while the game runs.");
             return sb.ToString();
         }
     }

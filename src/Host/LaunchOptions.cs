@@ -61,7 +61,8 @@ public sealed class LaunchOptions
           --seed N             seed the game's random source
           --frames N           run N frames, then exit (automation)
           --screenshot FILE    write the last frame as a PNG (automation)
-          --input FILE         play a JSON script of timed taps, drags and key presses
+          --input FILE         play a JSON script of timed taps, drags, key presses and
+                               pad buttons
           --size WxH           start with this window size in pixels (default 540x960, or
                                the last size, made smaller to fit a smaller screen)
           --stats              print frame time and allocation figures on exit

@@ -5,11 +5,13 @@ using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene.Menus;
 
-/// <summary>The keys list of the option menu: one line per shortcut, its caps on a light key and what it does.</summary>
+/// <summary>The keys list of the option menu: one line per shortcut, its caps on a light key, the pad's buttons on a second one, and what it does.</summary>
 public static class KeysPanelBuilder
 {
     public const string PanelName = "KeysPanel";
     const float LineHeight = 86f;
+    // The pad's caps in a cooler shade, so the two columns read apart at a glance.
+    static readonly Color PadCapTint = Color.FromHex("#c9dcf0");
 
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
@@ -23,10 +25,16 @@ public static class KeysPanelBuilder
         {
             var line = KeyList.All[i];
             var row = Rect(rt, "KeyLine" + i, m.Card, new Vector2(0, top - LineHeight * (i + 0.5f)), new Vector2(size.X - 80, LineHeight));
-            var cap = Image(rt, "Cap", row, new Vector2(-255, 0), new Vector2(310, 70), content.Sprite(SpriteNames.Card));
+            var cap = Image(rt, "Cap", row, new Vector2(-300, 0), new Vector2(220, 70), content.Sprite(SpriteNames.Card));
             cap.RaycastTarget = false;
-            Label(rt, "Keys", cap.Transform, new Vector2(0, 2), new Vector2(236, 52), line.Keys, 36, outline: false, color: MenuCard.Ink).Fit();
-            Label(rt, "What", row, new Vector2(165, 0), new Vector2(480, 70), "", 36, TextAlignment.MiddleLeft).Fit().Keyed(line.What);
+            Label(rt, "Keys", cap.Transform, new Vector2(0, 2), new Vector2(190, 52), line.Keys, 36, outline: false, color: MenuCard.Ink).Fit();
+            if (line.Pad.Length > 0)
+            {
+                var pad = Image(rt, "PadCap", row, new Vector2(-65, 0), new Vector2(210, 70), content.Sprite(SpriteNames.Card), PadCapTint);
+                pad.RaycastTarget = false;
+                Label(rt, "Pad", pad.Transform, new Vector2(0, 2), new Vector2(180, 52), line.Pad, 36, outline: false, color: MenuCard.Ink).Fit();
+            }
+            Label(rt, "What", row, new Vector2(230, 0), new Vector2(360, 70), "", 34, TextAlignment.MiddleLeft).Fit().Keyed(line.What);
         }
     }
 }
