@@ -1,4 +1,4 @@
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>
 /// A pad's buttons by their common names, and the right stick's four flicks (the skill slots).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DemonForge.Desktop;
+namespace DemonForge.Host;
 
 /// <summary>One pad as read this frame: connected, whether it has the buttons we map, its name, what is held, the sticks (y up).</summary>
 public readonly record struct PadSnapshot(bool Connected, bool Usable, string Name, PadButton Held, Vector2 LeftStick, Vector2 RightStick);
