@@ -25,6 +25,6 @@ public static class KeyList
         new("Enter", "A", TextKeys.KeyFocusPress),
         new("Tab, Shift+Tab", "", TextKeys.KeyFocusNext),
         new("F11 / Alt+Enter", "", TextKeys.KeyFullscreen),
-        new("Escape", "B, Menu", TextKeys.KeyBack),
+        new("Escape", "B, Start", TextKeys.KeyBack),
     ];
 }
