@@ -157,26 +157,22 @@ public partial class ShopManager
             case <= 5:
                 head = Texts.Get(i == 5 ? TextKeys.SkillHpLabel : TextKeys.SkillDamageLabel);
                 tail = "%";
-                cur = Whole(s.Scaled(l) * 100f);
-                next = Whole(s.Scaled(l + 1) * 100f);
+                (cur, next) = ShownChange(s.Scaled(l) * 100f, s.Scaled(l + 1) * 100f);
                 break;
             case 6 or 7:
                 tail = "s";
-                cur = Whole(s.Linear(l));
-                next = Whole(s.Linear(l + 1));
+                (cur, next) = ShownChange(s.Linear(l), s.Linear(l + 1));
                 break;
             case 8:
                 cur = FountainGold(s, l).ToString();
                 next = FountainGold(s, l + 1).ToString();
                 break;
             case 9:
-                cur = Whole(s.Linear(l));
-                next = Whole(s.Linear(l + 1));
+                (cur, next) = ShownChange(s.Linear(l), s.Linear(l + 1));
                 break;
             case 10:
                 tail = "%";
-                cur = Whole(s.Scaled(l) * 100f);
-                next = Whole(s.Scaled(l + 1) * 100f);
+                (cur, next) = ShownChange(s.Scaled(l) * 100f, s.Scaled(l + 1) * 100f);
                 break;
             default:
                 return x;

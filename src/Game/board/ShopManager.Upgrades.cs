@@ -57,6 +57,27 @@ public partial class ShopManager
 
     static string Whole(float v) => v.ToString("0", CultureInfo.InvariantCulture);
 
+    static readonly string[] ChangeFormats = ["0", "0.#", "0.##", "0.###"];
+
+    /// <summary>
+    /// A value now and after the next purchase, whole where both are whole, else with the fewest
+    /// decimals that show both as they are: a purchase must never read "15s ▶ 15s", and a half
+    /// second is not rounded up into a change it does not make.
+    /// </summary>
+    public static (string Now, string Next) ShownChange(float now, float next)
+    {
+        foreach (var f in ChangeFormats)
+        {
+            string a = now.ToString(f, CultureInfo.InvariantCulture), b = next.ToString(f, CultureInfo.InvariantCulture);
+            if (a != b && Shows(a, now) && Shows(b, next)) return (a, b);
+        }
+        return (now.ToString("0.###", CultureInfo.InvariantCulture), next.ToString("0.###", CultureInfo.InvariantCulture));
+    }
+
+    // Within rounding noise of the single-precision products (0.11 × 3 × 100 is not quite 33).
+    static bool Shows(string shown, float value) =>
+        Math.Abs(double.Parse(shown, CultureInfo.InvariantCulture) - value) < 5e-4 * Math.Max(1.0, Math.Abs(value) / 1000.0);
+
     /// <summary>The explanation of making row i at level l: the value now and, below the last level, the next one.</summary>
     public string MakingExplanation(int i, Upgrade u, int l)
     {
@@ -67,22 +88,30 @@ public partial class ShopManager
             0 => (CalculateFinalMakingTime(l), CalculateFinalMakingTime(l + 1), "", "s"),
             1 => (CalculateFinalMakingMaxNumber(l), CalculateFinalMakingMaxNumber(l + 1), "", ""),
             2 => (CalculateFinalPossessMaxNumber(l), CalculateFinalPossessMaxNumber(l + 1), "", ""),
-            3 => ((float)CalculateFinalMinimumItemProduceLevel(l), (float)CalculateFinalMinimumItemProduceLevel(l + 1), "Lv.", ""),
+            // The level is whole, but a purchase may add only half a level: then the next one shows the half.
+            3 => ((float)CalculateFinalMinimumItemProduceLevel(l), MinimumLevelAfter(l + 1), "Lv.", ""),
             4 => (CalculateFinalAutoMakingItemTime(l), CalculateFinalAutoMakingItemTime(l + 1), "", "s"),
             _ => (0f, 0f, "", ""),
         };
         if (i > 4) return x;
-        string now = "\n" + before + Whole(cur) + after;
-        return open ? x + now + Arrow + before + Whole(next) + after : x + now;
+        var (a, b) = ShownChange(cur, next);
+        string now = "\n" + before + a + after;
+        return open ? x + now + Arrow + before + b + after : x + now;
+    }
+
+    float MinimumLevelAfter(int l)
+    {
+        int whole = CalculateFinalMinimumItemProduceLevel(l);
+        return whole != CalculateFinalMinimumItemProduceLevel(l - 1) ? whole : makingUpgradePro[3].increaseAmount * l;
     }
 
     /// <summary>The explanation of a stat row: percent now and, below the last level, the next percent.</summary>
     public static string StatExplanation(Upgrade u, int l)
     {
         string x = Texts.Pick(u.korExplanation, u.engExplanation);
-        string cur = Whole(u.increaseAmount * l * 100f) + "%";
-        if (l >= u.maxLevel) return x + "\n" + cur;
-        return x + "\n" + cur + Arrow + Whole(u.increaseAmount * (l + 1) * 100f) + "%";
+        var (now, next) = ShownChange(u.increaseAmount * l * 100f, u.increaseAmount * (l + 1) * 100f);
+        if (l >= u.maxLevel) return x + "\n" + (u.increaseAmount * l * 100f).ToString("0.###", CultureInfo.InvariantCulture) + "%";
+        return x + "\n" + now + "%" + Arrow + next + "%";
     }
 
     /// <summary>Buy button of making row <paramref name="num"/>.</summary>

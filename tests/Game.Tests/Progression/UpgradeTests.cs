@@ -127,6 +127,12 @@ public class UpgradeTests
     [InlineData(3, 1f, 4, 10, "说明\nLv.4 ▶ Lv.5")]
     [InlineData(3, 1f, 10, 10, "说明\nLv.10")]
     [InlineData(4, 10f, 2, 10, "说明\n120s ▶ 130s")]
+    // A change too small for whole numbers shows with the decimals it needs.
+    [InlineData(0, 0.5f, 2, 20, "说明\n14s ▶ 13.5s")]
+    [InlineData(0, 0.5f, 3, 20, "说明\n13.5s ▶ 13s")]
+    [InlineData(3, 0.5f, 0, 30, "说明\nLv.0 ▶ Lv.0.5")]
+    [InlineData(3, 0.5f, 1, 30, "说明\nLv.0 ▶ Lv.1")]
+    [InlineData(3, 0.5f, 30, 30, "说明\nLv.15")]
     public void Making_rows_explain_their_value_now_and_next(int index, float gain, int level, int max, string expected)
     {
         using var s = new Shop(d => d.makingUpgradeLevel[index] = level);
