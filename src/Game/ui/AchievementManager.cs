@@ -9,7 +9,7 @@ namespace DemonForge;
 /// <summary>One row of the achievement panel.</summary>
 public sealed class AchievementList
 {
-    public Text? titleText, getGemText, progressText;
+    public Text? titleText, getGemText, progressText, readyText;
     public Image? progressImage, gemImage;
     public Button? getGemButton;
 }
@@ -98,14 +98,30 @@ public partial class AchievementManager : Component
             finalRewardGemAmount[i] = (int)Math.Min(int.MaxValue, basicRewardGemAmount[i] + (long)increaseRewardGemAmount[i] * claims[i]);
     }
 
+    /// <summary>Claims row i can take now (its progress in whole steps).</summary>
+    public int ReadyClaims(int i)
+    {
+        if (Withdrawn(i) || currentProgress[i] < needProgress[i]) return 0;
+        int n = currentProgress[i] / needProgress[i];
+        return i == 7 ? Math.Min(n, demonAchievementMaxLevel - Data.achievements[7]) : n;
+    }
+
+    /// <summary>Each row shows its progress toward the next claim ("49/100") and how many claims are ready ("x6 ready").</summary>
     public void SetProgress()
     {
         for (int i = 0; i < Count && i < achievementList.Count; i++)
         {
             var row = achievementList[i];
-            if (row.progressImage is not null) row.progressImage.FillAmount = (float)currentProgress[i] / needProgress[i];
+            int need = needProgress[i], ready = ReadyClaims(i);
+            int toward = currentProgress[i] - (int)Math.Min((long)ready * need, int.MaxValue);
+            if (row.progressImage is not null) row.progressImage.FillAmount = (float)toward / need;
             if (row.progressText is not null)
-                row.progressText.Content = currentProgress[i].ToString(CultureInfo.InvariantCulture) + "/" + needProgress[i].ToString(CultureInfo.InvariantCulture);
+                row.progressText.Content = toward.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture);
+            if (row.readyText is not null)
+            {
+                if (ready > 0) row.readyText.Content = Texts.Format(TextKeys.AchievementReady, ready.ToString(CultureInfo.InvariantCulture));
+                row.readyText.SceneObject.SetActive(ready > 0);
+            }
         }
     }
 
@@ -184,9 +200,27 @@ public partial class AchievementManager : Component
     /// <summary>The demon-level row ends after its fifth claim: its row is hidden and it pays no more.</summary>
     public bool Withdrawn(int number) => number == 7 && Data.achievements[7] >= demonAchievementMaxLevel;
 
-    /// <summary>Claims every row that can be claimed, in order, each once.</summary>
+    /// <summary>Claims everything every row can claim: all the steps it has made, not one of each.</summary>
     public void GetAllReward()
     {
-        for (int i = 0; i < Count; i++) GetReward(i);
+        var d = Data;
+        double gems = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            CalculateCurrentProgress(i);
+            long k = ReadyClaims(i);
+            if (k == 0) continue;
+            // Claims c .. c+k-1 pay basic + increase x claim each: summed at once, a save with a
+            // million kills claims without a million steps.
+            long c = d.achievements[i];
+            gems += (double)k * basicRewardGemAmount[i] + (double)increaseRewardGemAmount[i] * (k * c + k * (k - 1) / 2.0);
+            d.achievements[i] = (int)Math.Min(int.MaxValue, c + k);
+        }
+        if (gems == 0) return;
+        d.currentGem = (int)Math.Min(int.MaxValue, d.currentGem + gems);
+        gameManager?.ResetText();
+        SoundManager.Instance?.SuccessSound();
+        SetAchievements();
+        if (d.achievements[7] >= demonAchievementMaxLevel) demonLevelupAchievement?.SetActive(false);
     }
 }

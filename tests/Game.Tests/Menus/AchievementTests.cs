@@ -1,3 +1,4 @@
+using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Platform;
 
@@ -69,7 +70,10 @@ public class AchievementTests
         Assert.Equal(pay, g.Data.currentGem);
         Assert.Equal(1, g.Data.achievements[4]);
         Assert.Equal(150, a.currentProgress[4]);
-        Assert.Equal("150/100", a.achievementList[4].progressText!.Content);
+        // The bar counts toward the next claim; the claim waiting shows beside it.
+        Assert.Equal("50/100", a.achievementList[4].progressText!.Content);
+        Assert.Equal(Texts.Format(TextKeys.AchievementReady, "1"), a.achievementList[4].readyText!.Content);
+        Assert.True(a.achievementList[4].readyText!.SceneObject.ActiveSelf);
         Assert.True(a.achievementList[4].getGemButton!.Interactable);
         Assert.Equal(pay + a.increaseRewardGemAmount[4], a.finalRewardGemAmount[4]);
         Assert.Equal(1, Successes(g));
@@ -95,22 +99,52 @@ public class AchievementTests
     }
 
     [Fact]
-    public void Claim_all_pays_every_claimable_row_once_in_order()
+    public void Claim_all_claims_every_step_of_every_row_and_pays_each_claim_its_own_reward()
     {
         using var g = Game(d =>
         {
             d.currentGem = 0;
-            d.currentEquippedItemNumber[1] = 4; // shield: 4 levels open, one claim per press
-            d.currentKillMonsterCount = 500;    // five steps open
+            d.currentEquippedItemNumber[1] = 4; // shield: 4 levels open
+            d.currentKillMonsterCount = 649;    // six steps open, 49 toward the seventh
             d.totalMakingItemCount = 100;
+            d.demonLevel = 20; d.achievements[7] = 3; // 19 levels, but only two claims left in the row
         });
         var a = Achievements(g);
         Open(g);
-        var before = (int[])a.finalRewardGemAmount.Clone();
+        Assert.Equal("49/100", a.achievementList[4].progressText!.Content);
+        Assert.Equal(Texts.Format(TextKeys.AchievementReady, "6"), a.achievementList[4].readyText!.Content);
+        // The gems one press at a time would pay, row by row.
+        int expected = 0;
+        foreach (var (row, claims) in new[] { (1, 4), (4, 6), (6, 1), (7, 2) })
+            for (int c = 0; c < claims; c++)
+                expected += a.basicRewardGemAmount[row] + a.increaseRewardGemAmount[row] * (g.Data.achievements[row] + c);
+
         g.Click("GetAllRewardButton");
-        Assert.Equal([0, 1, 0, 0, 1, 0, 1, 0], g.Data.achievements);
-        Assert.Equal(before[1] + before[4] + before[6], g.Data.currentGem);
-        Assert.Equal(3, Successes(g));
+
+        Assert.Equal([0, 4, 0, 0, 6, 0, 1, 5], g.Data.achievements);
+        Assert.Equal(expected, g.Data.currentGem);
+        Assert.Equal(1, Successes(g));
+        Assert.Equal("49/100", a.achievementList[4].progressText!.Content);
+        Assert.False(a.achievementList[4].readyText!.SceneObject.ActiveSelf);
+        Assert.False(a.achievementList[4].getGemButton!.Interactable);
+        Assert.False(g.IsShown("AchievementRow7"));
+
+        // Nothing left: a second press pays and plays nothing.
+        g.Click("GetAllRewardButton");
+        Assert.Equal(expected, g.Data.currentGem);
+        Assert.Equal(1, Successes(g));
+    }
+
+    [Fact]
+    public void Claim_all_over_a_huge_counter_pays_at_most_the_gem_ceiling()
+    {
+        using var g = Game(d => { d.currentGem = 5; d.currentKillMonsterCount = int.MaxValue; });
+        var a = Achievements(g);
+        Open(g);
+        g.Click("GetAllRewardButton");
+        Assert.Equal(int.MaxValue / 100, g.Data.achievements[4]);
+        Assert.Equal(int.MaxValue, g.Data.currentGem);
+        Assert.Equal((int.MaxValue % 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/100", a.achievementList[4].progressText!.Content);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene.Menus;
 
-/// <summary>The achievement panel: eight rows (title, progress bar with "n/m", claim button) and "Claim All".</summary>
+/// <summary>The achievement panel: eight rows (title, progress bar with "n/m" toward the next claim and the claims ready, claim button) and "Claim All".</summary>
 public static class AchievementPanelBuilder
 {
     public const float RowStep = 152f, RowHeight = 140f;
@@ -39,6 +39,10 @@ public static class AchievementPanelBuilder
             fill.FillOrigin = 0;
             fill.RaycastTarget = false;
             var progress = Label(rt, "ProgressText", bar.Rect, new Vector2(0, 1), new Vector2(500, 46), "0/1", 34).Fit();
+            // How many claims wait, at the bar's right end: the bar itself counts toward the next one.
+            var ready = Label(rt, "ReadyMark", bar.Rect, new Vector2(182, 1), new Vector2(148, 46), "", 28, TextAlignment.MiddleRight,
+                color: new Color(1f, 0.87f, 0.35f)).Fit();
+            ready.SceneObject.SetActive(false);
 
             var button = Button(rt, "GetGemButton" + i, rt0, new Vector2(340, 0), new Vector2(230, 110), content.Sprite("ui/buttonGreen"), () => achievements.GetReward(number));
             // Named the same in every row so the fit test finds one of them by path.
@@ -57,6 +61,7 @@ public static class AchievementPanelBuilder
                 progressText = progress,
                 getGemButton = button,
                 gemImage = gem,
+                readyText = ready,
             });
             if (i == 7) achievements.demonLevelupAchievement = row.SceneObject;
         }
