@@ -204,7 +204,8 @@ public partial class ShopManager
     public void CheckMinimumItemLevelIsHigherThanProducingItems()
     {
         int min = MinimumLevel;
-        foreach (var panel in makingPanels) panel.SetActive(true);
+        // Items are found among active objects: every category's panel shows for the search.
+        makingPages.ShowAll();
         var found = new List<SceneObject>();
         Runtime.FindAllWithTag(Tags.Item, found);
         foreach (var obj in found)
@@ -218,7 +219,7 @@ public partial class ShopManager
             SetItemPicture(it, min);
             counts[min]++;
         }
-        foreach (var panel in makingPanels) panel.SetActive(false);
+        makingPages.HideAll();
         gameManager.SetAbilities();
         gameManager.ResetText();
     }
@@ -276,8 +277,7 @@ public partial class ShopManager
         var data = Data;
         if (data.tutorialOrder < 9) return;
         SoundManager.Instance?.ClickSound();
-        foreach (var page in normalPanels) page?.SetActive(false);
-        normalPanels[num]?.SetActive(true);
+        upgradePages.Show(num);
         ChangeUpgradeButtonColors(num);
         if (data.tutorialOrder == 9 && num == 0)
         {
@@ -299,8 +299,8 @@ public partial class ShopManager
         if (makingPanel && data.tutorialOrder > 6 && data.tutorialOrder <= 10) return;
         if (!makingPanel && data.tutorialOrder < 6) return;
 
-        foreach (var page in normalPanels) page?.SetActive(false);
-        foreach (var panel in makingPanels) panel.SetActive(false);
+        upgradePages.HideAll();
+        makingPages.HideAll();
 
         if (makingPanel)
         {
@@ -311,21 +311,21 @@ public partial class ShopManager
                 SoundManager.Instance?.ClickSound();
                 itemCategory = prevCategory;
                 ChangeCurrentMakingPanelImageAndText();
-                makingPanels[itemCategory].SetActive(true);
+                makingPages.Show(itemCategory);
                 Tab.Select(bottomUpgradeButtonImage, false, highlightedColor);
                 Tab.Select(bottomMakingButtonImage, true, highlightedColor);
                 ChangeMakingButtonColors(itemCategory);
             }
             else
             {
-                makingPanels[itemCategory].SetActive(true);
+                makingPages.Show(itemCategory);
                 ProduceItem(itemCategory);
             }
             return;
         }
 
         SoundManager.Instance?.ClickSound();
-        normalPanels[2]?.SetActive(true);
+        upgradePages.Show(2);
         makingPanelButtons?.SetActive(false);
         upgradePanelButtons?.SetActive(true);
         if (itemCategory != -1) prevCategory = itemCategory;
@@ -348,8 +348,7 @@ public partial class ShopManager
         SoundManager.Instance?.ClickSound();
         itemCategory = categoryNumber;
         ChangeMakingButtonColors(categoryNumber);
-        foreach (var panel in makingPanels) panel.SetActive(false);
-        makingPanels[categoryNumber].SetActive(true);
+        makingPages.Show(categoryNumber);
 
         if (categoryNumber == 0 && data.tutorialOrder == 2)
         {

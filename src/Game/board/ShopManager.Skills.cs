@@ -35,9 +35,11 @@ public partial class ShopManager
     public Text? purchaseNewSkillTitle, purchaseNewSkillLevelText, purchaseNewSkillExplanation;
     public SceneObject? purchaseNewSkillButton;
     public Text? purchaseNewSkillPriceText;
-    public SceneObject? skillBackgroundPanel;
+    /// <summary>The dark cover of slot choice; it holds the game clock while open.</summary>
+    public Panel? skillBackgroundPanel;
     public SkillList[] skillList = Array.Empty<SkillList>();
-    public SceneObject? skillCoolTimeUpgradePanel;
+    /// <summary>The evolution dialog; it holds the game clock while open.</summary>
+    public Panel? skillCoolTimeUpgradePanel;
     public Text? skillCoolTimeUpgradeTitleText, skillCoolTimeUpgradeExplanationText, yesSkillCoolTimeButtonText, noSkillCoolTimeButtonText;
 
     // Whole seconds each slot shows, so a cooling slot formats its text once a second, not once a frame.
@@ -45,8 +47,6 @@ public partial class ShopManager
     // One count-down per slot: a slot emptied by the cool-time cut and fired again in the same frame
     // would otherwise keep its old count-down running beside the new one.
     readonly TimedTask?[] _coolTasks = new TimedTask?[DataManager.SkillSlotCount];
-
-    static SaveAndLoad? Loader => SaveAndLoad.InstanceOrNull;
 
     /// <summary>Cool-down of a skill as it stands: halved once evolved.</summary>
     public double CoolTimeOf(int skill) => Data.skillCoolTimeUpgrade[skill] * skillUpgradePro[skill].coolTime;
@@ -251,13 +251,11 @@ public partial class ShopManager
             optionManager?.ShowInstruction(Texts.Get(TextKeys.AllSkillsCooling), true);
             return;
         }
-        // Already choosing: change the skill waiting for a slot, keep the one clock hold.
-        bool wasChoosing = equipState;
+        // Already choosing: change the skill waiting for a slot; the open cover keeps its one hold.
         EquipableSkillNumber = skillNum;
         equipState = true;
-        skillBackgroundPanel?.SetActive(true);
+        skillBackgroundPanel?.Open();
         SoundManager.Instance?.ClickSound();
-        if (!wasChoosing) Loader?.TimeScaleStopController();
         for (int s = 0; s < skillList.Length; s++)
         {
             if (Cooling(s)) continue;
@@ -287,8 +285,7 @@ public partial class ShopManager
             SetAvailableSkillList();
             EquipableSkillNumber = -1;
             equipState = false;
-            skillBackgroundPanel?.SetActive(false);
-            Loader?.TimeScaleRestoreController();
+            skillBackgroundPanel?.Close();
             SoundManager.Instance?.SkillEquipSound();
             if (data.tutorialOrder == 8)
             {
@@ -314,8 +311,7 @@ public partial class ShopManager
         SetAvailableSkillList();
         EquipableSkillNumber = -1;
         equipState = false;
-        skillBackgroundPanel?.SetActive(false);
-        Loader?.TimeScaleRestoreController();
+        skillBackgroundPanel?.Close();
         SoundManager.Instance?.ClickSound();
     }
 
@@ -406,8 +402,7 @@ public partial class ShopManager
         getSkillCoolTimeUpgradeNumber = skillNum;
         SoundManager.Instance?.ClickSound();
         SetSkillCoolTimePanelText();
-        skillCoolTimeUpgradePanel?.SetActive(true);
-        Loader?.TimeScaleStopController();
+        skillCoolTimeUpgradePanel?.Open();
     }
 
     public void SetSkillCoolTimePanelText()
@@ -429,14 +424,12 @@ public partial class ShopManager
         CalculateSkillAvailablePoint();
         SetSkillUpgradeProperty();
         optionManager?.HideInstruction();
-        skillCoolTimeUpgradePanel?.SetActive(false);
-        Loader?.TimeScaleRestoreController();
+        skillCoolTimeUpgradePanel?.Close();
     }
 
     public void NoUpgradeSkillCoolTime()
     {
         SoundManager.Instance?.ClickSound();
-        skillCoolTimeUpgradePanel?.SetActive(false);
-        Loader?.TimeScaleRestoreController();
+        skillCoolTimeUpgradePanel?.Close();
     }
 }

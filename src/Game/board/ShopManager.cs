@@ -42,6 +42,8 @@ public partial class ShopManager : Component
     public Animator? makingButtonHammerAnimator;
     public SceneObject?[] normalPanels = new SceneObject?[3];
     public SceneObject[] makingPanels = new SceneObject[3];
+    /// <summary>The upgrade pages (<see cref="normalPanels"/>) and the making panels, each set showing one at a time.</summary>
+    public readonly PageSet upgradePages, makingPages;
     public SceneObject? makingPanelButtons, upgradePanelButtons;
     public Transform? itemSpawnPos;
     public ObjectTemplate item = null!;
@@ -118,6 +120,8 @@ public partial class ShopManager : Component
     public ShopManager()
     {
         (makingUpgradePro, upgradePro) = BoardRecords.LoadUpgrades();
+        upgradePages = new PageSet(normalPanels);
+        makingPages = new PageSet(makingPanels);
     }
 
     static DataManager Data => DataManager.Instance;

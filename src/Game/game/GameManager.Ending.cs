@@ -17,9 +17,6 @@ public partial class GameManager
     /// <summary>The skill-evolution hint is shown in new cycles up to this stage.</summary>
     public const int EvolutionHintLastStage = 550;
 
-    // One hold of the clock per half of the ending, given back once.
-    private bool _endingHoldsClock;
-
     private List<Sprite?> EndingSprites => playerNumber == 1 && endingCartoonSprites1.Count > 0 ? endingCartoonSprites1 : endingCartoonSprites;
 
     /// <summary>The final boss has been spawned: the ending cartoon announces the fight.</summary>
@@ -44,10 +41,8 @@ public partial class GameManager
 
     private void OpenEndingCartoon(int picture)
     {
-        HoldClockForEnding();
         cartoonInstructionText = endingCartoonText;
         endingCartoon?.Open();
-        if (endingCartoon is null) endingCartoonPanel?.SetActive(true);
         cartoonNumber = picture;
         ShowPicture(endingCartoonImage, EndingSprites, picture);
         // The caption waits for the music to fade; it is hidden until then.
@@ -74,7 +69,7 @@ public partial class GameManager
             playerAnimator?.SetBool(Triggers.NotRun, true);
             finalBackground?.SetActive(true);
             Runtime.MainCamera.BackgroundColor = finalBackgroundColor;
-            StartTask(CloseEndingForFight());
+            CloseEndingPanel(FightStartDelay);
         }
         else if (finalBossClear && cartoonNumber >= EndingSprites.Count)
         {
@@ -88,18 +83,11 @@ public partial class GameManager
         }
     }
 
-    private IEnumerator CloseEndingForFight()
-    {
-        CloseEndingPanel();
-        yield return Wait.RealSeconds(FightStartDelay);
-        ReleaseClockForEnding();
-    }
-
-    private void CloseEndingPanel()
+    // The clock stays stopped clockSeconds more after the cartoon closes, so the fight is seen before it starts.
+    private void CloseEndingPanel(float clockSeconds = 0f)
     {
         cartoonInstructionText?.SceneObject.SetActive(false);
-        if (endingCartoon is not null) endingCartoon.Close();
-        else endingCartoonPanel?.SetActive(false);
+        endingCartoon?.Close(clockSeconds);
     }
 
     /// <summary>Button binding of the new cycle.</summary>
@@ -108,7 +96,6 @@ public partial class GameManager
     private IEnumerator RestartGameClearCor()
     {
         CloseEndingPanel();
-        ReleaseClockForEnding();
         finalBackground?.SetActive(false);
         SetTheme();
         ChangeThemeBackground();
@@ -145,19 +132,5 @@ public partial class GameManager
     {
         shopManager.ChangePanel(false);
         optionManager.ShowInstruction(Texts.Get(TextKeys.StoryEvolveHint), false);
-    }
-
-    private void HoldClockForEnding()
-    {
-        if (_endingHoldsClock) return;
-        _endingHoldsClock = true;
-        SaveAndLoad.Instance.TimeScaleStopController();
-    }
-
-    private void ReleaseClockForEnding()
-    {
-        if (!_endingHoldsClock) return;
-        _endingHoldsClock = false;
-        SaveAndLoad.InstanceOrNull?.TimeScaleRestoreController();
     }
 }

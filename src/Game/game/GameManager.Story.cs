@@ -11,7 +11,7 @@ public partial class GameManager
 {
     /// <summary>The opening's panel; it holds the game clock while it is open.</summary>
     public Panel? openingCartoon;
-    /// <summary>The ending's panel; the ending takes and gives back its holds itself (the fight starts 5 s after it closes).</summary>
+    /// <summary>The ending's panel; it holds the game clock while open and, before the fight, 5 s after it closes.</summary>
     public Panel? endingCartoon;
     /// <summary>The caption labels of the two cartoons; <see cref="cartoonInstructionText"/> is the one showing.</summary>
     public Text? openingCartoonText, endingCartoonText;
@@ -34,12 +34,7 @@ public partial class GameManager
     {
         cartoonNumber = 0;
         cartoonInstructionText = openingCartoonText;
-        if (openingCartoon is not null) openingCartoon.Open();
-        else
-        {
-            SaveAndLoad.Instance.TimeScaleStopController();
-            openingCartoonPanel?.SetActive(true);
-        }
+        openingCartoon?.Open();
         ShowPicture(openingCartoonImage, openingCartoonSprites, 0);
         cartoonInstructionText?.SceneObject.SetActive(true);
         Type(ShowCartoonInstructions(0));
@@ -69,12 +64,7 @@ public partial class GameManager
         shopManager.SetCurrentMakableItemTimerImage();
         shopManager.SetCurrentMakableItemNumberText();
         cartoonInstructionText?.SceneObject.SetActive(false);
-        if (openingCartoon is not null) openingCartoon.Close(); // its pop-out is the closing animation; the hold goes back now
-        else
-        {
-            openingCartoonPanel?.SetActive(false);
-            SaveAndLoad.Instance.TimeScaleRestoreController();
-        }
+        openingCartoon?.Close(); // its pop-out is the closing animation; the hold goes back now
         Invoke(nameof(StartProduceTutoria), ProduceTutorialDelay);
         yield break;
     }

@@ -54,7 +54,7 @@ public partial class OptionManager : Component
             && textTween is null && instructionText?.Content == text) return;
         if (instructionAnimator is not null) instructionAnimator.Enabled = temp;
         // Hidden at once, not shrunk away: showing it again restarts its animation.
-        instruction?.SceneObject.SetActive(false);
+        instruction?.CloseAtOnce();
         if (textTween is not null)
         {
             StopTask(textTween);

@@ -211,7 +211,7 @@ public class SkillShopTests
         using var s = new Shop(d => { d.skillUpgradeLevel[0] = 0; d.skillUpgradeLevel[1] = 0; d.equippedSkillNumber[1] = 1; d.skillCoolTime[1] = 8; });
         s.M.EquipSkillButton(0);
         Assert.True(s.M.equipState);
-        Assert.True(s.M.skillBackgroundPanel!.ActiveSelf);
+        Assert.True(s.M.skillBackgroundPanel!.SceneObject.ActiveSelf);
         Assert.Equal(0f, s.G.Runtime.Time.TimeScale);
         bool Shaking(int slot) => s.M.skillList[slot].skillButton!.SceneObject.GetComponent<Animator>()!.GetBool("Shake");
         Assert.True(Shaking(0));
@@ -222,7 +222,7 @@ public class SkillShopTests
         Assert.True(s.M.equipState);
         s.M.ClickSkillButton(3);
         Assert.Equal([-1, 1, -1, 0], s.Data.equippedSkillNumber);
-        Assert.False(s.M.equipState || Shaking(0) || s.M.skillBackgroundPanel.ActiveSelf);
+        Assert.False(s.M.equipState || Shaking(0) || s.M.skillBackgroundPanel.SceneObject.ActiveSelf);
         Assert.Equal(1f, s.G.Runtime.Time.TimeScale);
         // Moving it to another slot empties the first; the cover cancels without a change.
         s.M.EquipSkillButton(0);

@@ -100,6 +100,37 @@ public class PanelTests
         Assert.Equal(before, Holds);
     }
 
+    [Theory]
+    [InlineData("wait")]
+    [InlineData("unload")]
+    [InlineData("reopen")]
+    public void A_hold_kept_past_the_close_goes_back_once_after_its_real_seconds_or_with_the_canvas(string then)
+    {
+        using var s = new SceneHost();
+        var panel = MakePanel(s, "Lingering", UiLayer.Cartoon, holdsClock: true, closeButton: false);
+        int before = Holds;
+        panel.Open();
+        panel.Close(2f);
+        Assert.False(panel.IsOpen);
+        s.Host.RunSeconds(1.5);
+        Assert.Equal(before + 1, Holds);
+        Assert.Equal(0f, s.Runtime.Time.TimeScale);
+        switch (then)
+        {
+            case "wait": s.Host.RunSeconds(1); break;
+            case "unload": s.Reload(); s.Runtime.MakeCurrent(); break;
+            case "reopen":
+                // Opened again meanwhile: its new hold is its own, the kept one still goes.
+                panel.Open();
+                s.Host.RunSeconds(1);
+                Assert.Equal(before + 1, Holds);
+                panel.Close();
+                break;
+        }
+        Assert.Equal(before, Holds);
+        Assert.Equal(1f, s.Runtime.Time.TimeScale);
+    }
+
     // The open panels and which of them the back key closes. "menu" and "book" share a layer and
     // "book" is built later, so it draws over "menu"; "info" is on a higher layer but built first;
     // "notice" is on the highest layer and has no close button.

@@ -17,15 +17,14 @@ public static class CartoonPanelBuilder
     public static void Build(GameRuntime rt, Transform canvas, GameManager gm, GameContent content)
     {
         var layer = UiLayers.Of(canvas)[UiLayer.Cartoon];
-        var opening = BuildPanel(rt, layer, ObjectNames.OpeningCartoonPanel, content, gm.ClickOpeningCartoonNext, holdsClock: true);
+        var opening = BuildPanel(rt, layer, ObjectNames.OpeningCartoonPanel, content, gm.ClickOpeningCartoonNext);
         gm.openingCartoon = opening.Panel;
         gm.openingCartoonPanel = opening.Panel.SceneObject;
         gm.openingCartoonImage = opening.Picture;
         gm.openingCartoonText = opening.Caption;
         for (int k = 0; k < StoryArt.Pictures; k++) gm.openingCartoonSprites.Add(content.Sprite(StoryArt.Opening(k)));
 
-        // The ending's holds are its own: the fight starts only 5 s after the cartoon closes.
-        var ending = BuildPanel(rt, layer, ObjectNames.EndingCartoonPanel, content, gm.ClickEndingCartoonNext, holdsClock: false);
+        var ending = BuildPanel(rt, layer, ObjectNames.EndingCartoonPanel, content, gm.ClickEndingCartoonNext);
         gm.endingCartoon = ending.Panel;
         gm.endingCartoonPanel = ending.Panel.SceneObject;
         gm.endingCartoonImage = ending.Picture;
@@ -39,7 +38,7 @@ public static class CartoonPanelBuilder
 
     private readonly record struct Built(Panel Panel, Image Picture, Text Caption);
 
-    private static Built BuildPanel(GameRuntime rt, Transform layer, string name, GameContent content, Action next, bool holdsClock)
+    private static Built BuildPanel(GameRuntime rt, Transform layer, string name, GameContent content, Action next)
     {
         var root = Stretch(rt, name, layer);
         // Built closed: a panel made on an active object would open (and take its hold) at once.
@@ -62,7 +61,7 @@ public static class CartoonPanelBuilder
         Label(rt, "Label", button.Transform, Vector2.Zero, new Vector2(300, 90), "", 50).Fit().Keyed(TextKeys.StoryNext);
 
         var panel = Panel.AddTo(root.SceneObject);
-        panel.holdsClock = holdsClock;
+        panel.holdsClock = true;
         panel.content = picture.RectTransform;
         return new Built(panel, picture, caption);
     }

@@ -37,7 +37,7 @@ public static class Popups
         notice.text = text;
         notice.Enabled = false;
         var popup = Panel.AddTo(panel.SceneObject);
-        panel.SceneObject.SetActive(false);
+        popup.CloseAtOnce();
         option.instruction = popup;
         option.instructionText = text;
         option.instructionAnimator = notice;

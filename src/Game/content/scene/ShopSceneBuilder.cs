@@ -46,22 +46,23 @@ public static class ShopSceneBuilder
         for (int c = 0; c < 3; c++)
         {
             // Panels cover the whole canvas so an item's world position is the same under any of them.
-            var panel = Stretch(rt, "MakingPanel" + c, lower).SceneObject;
-            panel.SetActive(c == 0);
-            shop.makingPanels[c] = panel;
+            shop.makingPanels[c] = Stretch(rt, "MakingPanel" + c, lower).SceneObject;
         }
+        shop.makingPages.Show(0);
 
+        // The upgrade pages cover the board on their own layer, over the lower screen.
+        var pages = layers[UiLayer.Pages];
         for (int page = 0; page < 3; page++)
         {
-            var p = Image(rt, "UpgradePage" + page, lower, BoardCentre, BoardSize - new Vector2(24, 24), content.Sprite(SpriteNames.Panel));
+            var p = Image(rt, "UpgradePage" + page, pages, BoardCentre, BoardSize - new Vector2(24, 24), content.Sprite(SpriteNames.Panel));
             p.Color = new Color(1, 1, 1, 0.96f);
             Label(rt, "Title", p.Rect, new Vector2(0, 240), new Vector2(700, 70), "", 44).Keyed(PageNames[page]);
             if (page == 0) ForgePageBuilder.Build(rt, p.Rect, shop, content);
             else if (page == 1) StatsPageBuilder.Build(rt, p.Rect, shop, content);
             else SkillPageBuilder.Build(rt, p.Rect, shop, content);
-            p.SceneObject.SetActive(false);
             shop.normalPanels[page] = p.SceneObject;
         }
+        shop.upgradePages.HideAll();
 
         BuildCategoryTabs(rt, lower, shop, content);
         BuildPageTabs(rt, lower, shop, content);

@@ -141,8 +141,9 @@ public static class SkillSceneBuilder
         var coverPanel = Panel.AddTo(cover.SceneObject);
         coverPanel.closeButton = cancel;
         coverPanel.popSeconds = 0f;
+        coverPanel.holdsClock = true;
         cover.SceneObject.SetActive(false);
-        shop.skillBackgroundPanel = cover.SceneObject;
+        shop.skillBackgroundPanel = coverPanel;
 
         shop.skillList = Slots(rt, over, shop, content);
         skills.skillCooltimeDecreaser.Transform.SetAsLastSibling();
@@ -259,12 +260,12 @@ public static class SkillSceneBuilder
         shop.yesSkillCoolTimeButtonText = Label(rt, "Label", yes.Transform, Vector2.Zero, new Vector2(280, 80), "", 42).Fit();
         var no = Button(rt, "NoButton", ct, new Vector2(170, -170), new Vector2(300, 110), content.Sprite(SpriteNames.Button), shop.NoUpgradeSkillCoolTime);
         shop.noSkillCoolTimeButtonText = Label(rt, "Label", no.Transform, Vector2.Zero, new Vector2(280, 80), "", 42).Fit();
-        // The shop holds the game clock itself while the dialog is open; the panel gives the pop and the back key.
         var panel = Panel.AddTo(root.SceneObject);
         panel.content = ct;
         panel.closeButton = no;
+        panel.holdsClock = true;
         root.SceneObject.SetActive(false);
-        shop.skillCoolTimeUpgradePanel = root.SceneObject;
+        shop.skillCoolTimeUpgradePanel = panel;
         return root.SceneObject;
     }
 }

@@ -11,7 +11,8 @@ namespace DemonForge;
 /// <para>
 /// With <see cref="holdsClock"/> the panel takes one hold of the game clock when it opens and
 /// releases it once when it closes, whatever closes it: <see cref="Close"/> (its button, the back
-/// key), deactivating or destroying its object, or unloading the scene.
+/// key), deactivating or destroying its object, or unloading the scene. <see cref="Close(float)"/>
+/// lets the hold outlast the close by a few real seconds.
 /// </para>
 /// Activating and deactivating the object directly count as an open and an instant close.
 /// </summary>
@@ -78,10 +79,16 @@ public sealed class Panel : Component
     }
 
     /// <summary>Closes the panel at once and lets it shrink out; does nothing when it is not open.</summary>
-    public void Close()
+    public void Close() => Close(0f);
+
+    /// <summary>
+    /// Closes the panel as <see cref="Close()"/> does, but a clock hold it has lasts
+    /// <paramref name="clockSeconds"/> real seconds more (the screen shows before the game goes on).
+    /// </summary>
+    public void Close(float clockSeconds)
     {
         if (!IsOpen) return;
-        BecomeClosed();
+        BecomeClosed(clockSeconds);
         if (popSeconds <= 0f || !IsActiveAndEnabled)
         {
             SceneObject.SetActive(false);
@@ -92,6 +99,13 @@ public sealed class Panel : Component
         _pop = -1;
         _popTime = 1f - shown;
         Group.BlocksRaycasts = false;
+    }
+
+    /// <summary>Closes the panel without the pop-out: it is gone this frame (also one still shrinking).</summary>
+    public void CloseAtOnce()
+    {
+        if (IsOpen) BecomeClosed();
+        SceneObject.SetActive(false);
     }
 
     /// <summary>Opens a closed panel, closes an open one.</summary>
@@ -179,13 +193,15 @@ public sealed class Panel : Component
         if (_pop == 0 && _group is not null) _group.BlocksRaycasts = true;
     }
 
-    private void BecomeClosed()
+    private void BecomeClosed(float clockSeconds = 0f)
     {
         IsOpen = false;
         if (HoldsTheClock)
         {
             HoldsTheClock = false;
-            SaveAndLoad.InstanceOrNull?.TimeScaleRestoreController();
+            // The layers outlive the panel's object, which goes inactive when it has shrunk.
+            if (clockSeconds > 0f && _layers is { IsActiveAndEnabled: true } layers) layers.ReleaseClockAfter(clockSeconds);
+            else SaveAndLoad.InstanceOrNull?.TimeScaleRestoreController();
         }
         _layers?.Closed(this);
     }

@@ -121,6 +121,34 @@ public sealed class UiLayers : Component
         if (Runtime.Input.BackKeyDown) Back();
     }
 
+    private int _lingering;
+
+    // A closed panel's clock hold, given back after some real seconds (or when the canvas goes).
+    internal void ReleaseClockAfter(float realSeconds)
+    {
+        _lingering++;
+        StartTask(Linger(realSeconds));
+    }
+
+    private System.Collections.IEnumerator Linger(float realSeconds)
+    {
+        yield return Wait.RealSeconds(realSeconds);
+        ReleaseLingering();
+    }
+
+    private void ReleaseLingering()
+    {
+        if (_lingering <= 0) return;
+        _lingering--;
+        DemonForge.Core.SaveAndLoad.InstanceOrNull?.TimeScaleRestoreController();
+    }
+
+    protected override void OnDisabled()
+    {
+        // Disabling stops the tasks: their holds go back now.
+        while (_lingering > 0) ReleaseLingering();
+    }
+
     /// <summary>Whether <paramref name="a"/> is drawn after <paramref name="b"/> (tree order: parents before children, siblings in order).</summary>
     public bool DrawsOver(Transform a, Transform b)
     {

@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.RegularExpressions;
+using DemonForge.Platform;
+using DemonForge.Tests.GameFlow;
+
+namespace DemonForge.Tests.Ui;
+
+public class PanelGuardTests
+{
+    /// <summary>
+    /// The names of the members of the scene's components that hold a panel or a page: a
+    /// <see cref="Panel"/>, a <see cref="PageSet"/>, or the object of one (alone or in an array or list).
+    /// </summary>
+    static SortedSet<string> PanelMembers(GameFixture g)
+    {
+        var components = new List<Component>();
+        foreach (var root in g.Runtime.Roots) components.AddRange(root.GetComponentsInChildren<Component>(includeInactive: true));
+        var screens = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        foreach (var c in components)
+            if (c is Panel) screens.Add(c.SceneObject);
+        var pageSets = new List<PageSet>();
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var c in components)
+                for (var t = c.GetType(); t is not null && t.Assembly == typeof(Panel).Assembly; t = t.BaseType)
+                    foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    {
+                        var v = f.GetValue(c);
+                        if (v is PageSet set) pageSets.Add(set);
+                        if (HoldsScreen(v, screens)) names.Add(MemberName(f));
+                    }
+        // The pages themselves count too, wherever else they are held.
+        foreach (var set in pageSets)
+            foreach (var page in set.Pages) screens.Add(page);
+        foreach (var c in components)
+                for (var t = c.GetType(); t is not null && t.Assembly == typeof(Panel).Assembly; t = t.BaseType)
+                    foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                        if (HoldsScreen(f.GetValue(c), screens)) names.Add(MemberName(f));
+        return names;
+    }
+
+    static bool HoldsScreen(object? v, HashSet<SceneObject> screens) => v switch
+    {
+        Panel or PageSet => true,
+        SceneObject o => screens.Contains(o),
+        string => false,
+        IEnumerable list => list.Cast<object?>().Any(e => e is Panel || (e is SceneObject o && screens.Contains(o))),
+        _ => false,
+    };
+
+    // A property's backing field is named after the property.
+    static string MemberName(FieldInfo f) =>
+        f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
+
+    [Fact]
+    public void Panels_and_pages_open_and_close_only_through_their_own_code()
+    {
+        // A panel switched with SetActive skips its clock hold, its pop and its place in the back
+        // key's order; a page switched by hand leaves its set out of step. The guard looks for
+        // SetActive on any member that holds one.
+        using var g = new GameFixture();
+        var members = PanelMembers(g);
+        Assert.Contains("skillCoolTimeUpgradePanel", members);
+        Assert.Contains("openingCartoonPanel", members);
+
+        var holder = new Regex(@"\b(" + string.Join("|", members.Select(Regex.Escape)) + @")\b(\[[^\]]*\])?!?\??\.(SceneObject!?\??\.)?SetActive\(", RegexOptions.Compiled);
+        string src = Path.Combine(Desktop.RealWindow.RepoRoot(), "src");
+        string panelCode = Path.Combine(src, "Game", "ui", "panels") + Path.DirectorySeparatorChar;
+        var found = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.StartsWith(panelCode, StringComparison.Ordinal)) continue;
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                string code = lines[i];
+                int comment = code.IndexOf("//", StringComparison.Ordinal);
+                if (comment >= 0) code = code[..comment];
+                if (holder.IsMatch(code)) found.Add($"{Path.GetRelativePath(src, file)}:{i + 1}: {lines[i].Trim()}");
+            }
+        }
+        Assert.True(found.Count == 0, "Open and close these with Panel.Open/Close or PageSet.Show/HideAll:\n" + string.Join("\n", found));
+    }
+}
