@@ -19,24 +19,22 @@ public class PanelGuardTests
         var screens = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         foreach (var c in components)
             if (c is Panel) screens.Add(c.SceneObject);
-        var pageSets = new List<PageSet>();
+        // First the page sets, whose pages then count as screens too, wherever else they are held.
+        foreach (var v in FieldValues(components))
+            if (v.Value is PageSet set)
+                foreach (var page in set.Pages) screens.Add(page);
         var names = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var c in components)
-                for (var t = c.GetType(); t is not null && t.Assembly == typeof(Panel).Assembly; t = t.BaseType)
-                    foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    {
-                        var v = f.GetValue(c);
-                        if (v is PageSet set) pageSets.Add(set);
-                        if (HoldsScreen(v, screens)) names.Add(MemberName(f));
-                    }
-        // The pages themselves count too, wherever else they are held.
-        foreach (var set in pageSets)
-            foreach (var page in set.Pages) screens.Add(page);
-        foreach (var c in components)
-                for (var t = c.GetType(); t is not null && t.Assembly == typeof(Panel).Assembly; t = t.BaseType)
-                    foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                        if (HoldsScreen(f.GetValue(c), screens)) names.Add(MemberName(f));
+        foreach (var v in FieldValues(components))
+            if (HoldsScreen(v.Value, screens)) names.Add(MemberName(v.Field));
         return names;
+    }
+
+    static IEnumerable<(FieldInfo Field, object? Value)> FieldValues(List<Component> components)
+    {
+        foreach (var c in components)
+            for (var t = c.GetType(); t is not null && t.Assembly == typeof(Panel).Assembly; t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    yield return (f, f.GetValue(c));
     }
 
     static bool HoldsScreen(object? v, HashSet<SceneObject> screens) => v switch
@@ -62,6 +60,7 @@ public class PanelGuardTests
         var members = PanelMembers(g);
         Assert.Contains("skillCoolTimeUpgradePanel", members);
         Assert.Contains("openingCartoonPanel", members);
+        Assert.Contains("normalPanels", members);
 
         var holder = new Regex(@"\b(" + string.Join("|", members.Select(Regex.Escape)) + @")\b(\[[^\]]*\])?!?\??\.(SceneObject!?\??\.)?SetActive\(", RegexOptions.Compiled);
         string src = Path.Combine(Desktop.RealWindow.RepoRoot(), "src");
