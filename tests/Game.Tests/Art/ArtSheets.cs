@@ -5,7 +5,7 @@ namespace DemonForge.Tests.Art;
 /// <summary>Review sheets: run with DEMONFORGE_ART_OUT=/some/folder to get the PNGs.</summary>
 public class ArtSheets
 {
-    [Fact]
+    [Report("DEMONFORGE_ART_OUT")]
     public void Write_review_sheets()
     {
         if (ArtOut.Folder is null) return;

@@ -287,7 +287,7 @@ public sealed class BalanceBot
 /// </summary>
 public class BalanceReport
 {
-    [Fact]
+    [Report("DEMONFORGE_BALANCE")]
     public void Bot_plays_and_reports()
     {
         if (!double.TryParse(Environment.GetEnvironmentVariable("DEMONFORGE_BALANCE"), out double minutes)) return;

@@ -7,7 +7,7 @@ namespace DemonForge.Tests.Combat;
 /// <summary>Review sheets of the enemies: run with DEMONFORGE_ART_OUT=/some/folder to get the PNGs.</summary>
 public class EnemyArtSheets
 {
-    [Fact]
+    [Report("DEMONFORGE_ART_OUT")]
     public void Write_enemy_sheets()
     {
         if (ArtOut.Folder is null) return;

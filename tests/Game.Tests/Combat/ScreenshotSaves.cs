@@ -25,7 +25,7 @@ public class ScreenshotSaves
         g.Data.currentGem = 37;
     }
 
-    [Fact]
+    [Report("DEMONFORGE_SHOT_SAVES")]
     public void Write_saves()
     {
         if (Environment.GetEnvironmentVariable("DEMONFORGE_SHOT_SAVES") is not { Length: > 0 } dir) return;

@@ -9,7 +9,7 @@ namespace DemonForge.Tests.Menus;
 /// </summary>
 public class MenuScreenshotSaves
 {
-    [Fact]
+    [Report("DEMONFORGE_SHOT_SAVES")]
     public void Write_menu_save()
     {
         if (Environment.GetEnvironmentVariable("DEMONFORGE_SHOT_SAVES") is not { Length: > 0 } dir) return;

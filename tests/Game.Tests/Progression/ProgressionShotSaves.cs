@@ -60,7 +60,7 @@ public class ProgressionShotSaves
         foreach (int l in new[] { 18, 26, 28 }) { d.currentBeMadePortionInfo[l]++; d.currentBeMadeItemNumber[2]++; }
     }
 
-    [Fact]
+    [Report("DEMONFORGE_PROGRESSION_SAVES")]
     public void Write_saves()
     {
         if (Environment.GetEnvironmentVariable("DEMONFORGE_PROGRESSION_SAVES") is not { Length: > 0 } dir) return;
