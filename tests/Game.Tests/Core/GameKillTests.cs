@@ -88,8 +88,6 @@ public sealed class GameKillTests : IDisposable
     {
         string? env = Environment.GetEnvironmentVariable("DEMONFORGE_KILLS");
         int kills = int.TryParse(env, out int n) && n > 0 ? n : 12;
-        string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        string assembly = typeof(GameKillTests).Assembly.Location;
         var random = new Random(20261224);
         const double interval = 30; // SaveAndLoad.autoSaveSeconds
         var faults = new List<string>();
@@ -97,40 +95,27 @@ public sealed class GameKillTests : IDisposable
         double lastReported = 0;
         for (int k = 0; k < kills; k++)
         {
-            var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { assembly, ChildCommand, dir, k.ToString(CultureInfo.InvariantCulture) })
-                start.ArgumentList.Add(a);
-            using var child = Process.Start(start)!;
-            child.ErrorDataReceived += (_, _) => { };
-            child.BeginErrorReadLine();
-            try
+            using var child = ChildProcess.Helper(ChildCommand, dir, k.ToString(CultureInfo.InvariantCulture));
+            string? first = child.ReadLine();
+            if (first is null || !first.StartsWith("loaded ", StringComparison.Ordinal))
             {
-                string? first = child.StandardOutput.ReadLine();
-                if (first is null || !first.StartsWith("loaded ", StringComparison.Ordinal))
-                {
-                    faults.Add($"kill {k}: the game did not start ({first})");
-                    break;
-                }
-                double loaded = double.Parse(first[7..], CultureInfo.InvariantCulture);
-                double loss = lastReported - loaded;
-                worstLoss = Math.Max(worstLoss, loss);
-                if (loss > interval + 1)
-                    faults.Add($"kill {k}: started at {loaded} s of play, {loss:0} s short of the {lastReported} s last seen");
-                // Play on for a random stretch (several autosaves at most), then kill at a random moment.
-                int seconds = random.Next(1, 100);
-                double reported = loaded;
-                for (int s = 0; s < seconds && child.StandardOutput.ReadLine() is { } line; s++)
-                    reported = double.Parse(line[7..], CultureInfo.InvariantCulture);
-                Thread.Sleep(random.Next(0, 20));
-                child.Kill(entireProcessTree: true);
-                child.WaitForExit();
-                totalPlayed += reported - loaded;
-                lastReported = reported;
+                faults.Add($"kill {k}: the game did not start ({first})");
+                break;
             }
-            finally
-            {
-                if (!child.HasExited) child.Kill(entireProcessTree: true);
-            }
+            double loaded = double.Parse(first[7..], CultureInfo.InvariantCulture);
+            double loss = lastReported - loaded;
+            worstLoss = Math.Max(worstLoss, loss);
+            if (loss > interval + 1)
+                faults.Add($"kill {k}: started at {loaded} s of play, {loss:0} s short of the {lastReported} s last seen");
+            // Play on for a random stretch (several autosaves at most), then kill at a random moment.
+            int seconds = random.Next(1, 100);
+            double reported = loaded;
+            for (int s = 0; s < seconds && child.ReadLine() is { } line; s++)
+                reported = double.Parse(line[7..], CultureInfo.InvariantCulture);
+            Thread.Sleep(random.Next(0, 20));
+            child.Kill();
+            totalPlayed += reported - loaded;
+            lastReported = reported;
             var (newest, fault) = Inspect();
             if (fault is not null)
                 faults.Add($"kill {k}: {fault}");

@@ -51,31 +51,25 @@ public sealed class SaveCrashTests : IDisposable
     [Fact]
     public void A_killed_process_leaves_one_whole_save()
     {
-        string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        string assembly = typeof(SaveCrashTests).Assembly.Location;
         var random = new Random(20261223);
         // The children start together, so the test waits for one start-up, not three.
-        var children = new List<(Process Child, string Dir)>();
+        var children = new List<(ChildProcess Child, string Dir)>();
         for (int run = 0; run < 3; run++)
         {
             string dir = Path.Combine(root, $"run{run}");
             Directory.CreateDirectory(dir);
-            var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { assembly, ChildCommand, dir })
-                start.ArgumentList.Add(a);
-            children.Add((Process.Start(start)!, dir));
+            children.Add((ChildProcess.Helper(ChildCommand, dir), dir));
         }
         try
         {
             foreach (var (child, dir) in children)
             {
                 int target = random.Next(2, 15), reported = 0;
-                while (reported < target && child.StandardOutput.ReadLine() is { } line)
+                while (reported < target && child.ReadLine() is { } line)
                     reported = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
                 Thread.Sleep(random.Next(0, 15));
-                child.Kill(entireProcessTree: true);
-                child.WaitForExit();
-                Assert.True(reported >= target, $"the save loop stopped early: {child.StandardError.ReadToEnd()}");
+                child.Kill();
+                Assert.True(reported >= target, $"the save loop stopped early: {child.Stderr}");
 
                 int loaded = LoadedSave(dir);
                 Assert.InRange(loaded, reported, int.MaxValue);
@@ -88,12 +82,7 @@ public sealed class SaveCrashTests : IDisposable
         }
         finally
         {
-            foreach (var (child, _) in children)
-            {
-                if (!child.HasExited)
-                    child.Kill(entireProcessTree: true);
-                child.Dispose();
-            }
+            foreach (var (child, _) in children) child.Dispose();
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using DemonForge.Core;
 
 namespace DemonForge.Tests.Desktop;
@@ -40,38 +39,17 @@ public sealed class ExitSignalTests : IDisposable
     /// <summary>Starts the game, waits until it plays, sends <paramref name="signal"/>, waits for the exit.</summary>
     static Task<Stopped> PlayThenSignal(string display, string data, string signal) => Task.Run(() =>
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { RealWindow.GameDll(), "--data-dir", data, "--mute", "--seed", "3" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        var stderr = new StringBuilder();
         using var playing = new ManualResetEventSlim();
-        using var p = new Process { StartInfo = psi };
-        p.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (stderr) stderr.AppendLine(e.Data);
-            if (e.Data.Contains("Playing; the save is kept in", StringComparison.Ordinal)) playing.Set();
-        };
-        p.OutputDataReceived += (_, _) => { };
-        p.Start();
-        p.BeginErrorReadLine();
-        p.BeginOutputReadLine();
-        try
-        {
-            if (!playing.Wait(TimeSpan.FromSeconds(60)))
-                return new Stopped(-2, stderr.ToString(), data);
-            Thread.Sleep(1500); // some play time to save
-            Kill(p.Id, signal);
-            if (!p.WaitForExit(30_000))
-                return new Stopped(-1, stderr.ToString(), data);
-            p.WaitForExit();
-            lock (stderr) return new Stopped(p.ExitCode, stderr.ToString(), data);
-        }
-        finally
-        {
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
-        }
+        using var game = ChildProcess.Game(["--data-dir", data, "--mute", "--seed", "3"],
+            new GameFolders(data + "-folders"), new Dictionary<string, string> { ["DISPLAY"] = display },
+            onErrorLine: line => { if (line.Contains("Playing; the save is kept in", StringComparison.Ordinal)) playing.Set(); });
+        if (!playing.Wait(TimeSpan.FromSeconds(60)))
+            return new Stopped(-2, game.Stderr, data);
+        Thread.Sleep(1500); // some play time to save
+        Kill(game.Id, signal);
+        if (!game.WaitForExit(TimeSpan.FromSeconds(30)))
+            return new Stopped(-1, game.Stderr, data);
+        return new Stopped(game.ExitCode, game.Stderr, data);
     });
 
     [SkippableFact]

@@ -12,6 +12,8 @@ namespace DemonForge.Tests.Desktop;
 public sealed class PartialDrawingWindowTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("demonforge-parts-").FullName;
+    // The import before the window and the window itself share one set of folders.
+    GameFolders Folders => new(Path.Combine(dir, "folders"));
 
     public void Dispose()
     {
@@ -31,7 +33,7 @@ public sealed class PartialDrawingWindowTests : IDisposable
         File.WriteAllText(save, SaveStringFormat.Write(d));
         var err = new StringWriter();
         int code = DemonForge.Desktop.DesktopApp.Run(["--data-dir", data, "--import-save", save, "--yes"], new StringWriter(), err, null,
-            n => n == "HOME" ? dir : n.StartsWith("XDG_", StringComparison.Ordinal) ? Path.Combine(dir, "xdg") : null);
+            Folders.Env);
         Assert.True(code == 0, "import failed: " + err);
     }
 
@@ -47,8 +49,8 @@ public sealed class PartialDrawingWindowTests : IDisposable
         File.WriteAllText(input, """{ "events": [ { "frame": 70, "tap": [330, 1350] } ] }""");
         var result = RealWindow.Run(
             ["--data-dir", data, "--frames", "420", "--input", input, "--mute", "--seed", "7", "--stats", "--check-drawing"],
-            new Dictionary<string, string> { ["DISPLAY"] = display!.Name, ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg") },
-            TimeSpan.FromSeconds(120));
+            new Dictionary<string, string> { ["DISPLAY"] = display!.Name },
+            TimeSpan.FromSeconds(120), Folders);
         string output = $"stdout:\n{result.Stdout}\nstderr:\n{result.Stderr}";
         Assert.False(result.TimedOut, "the game did not exit by itself\n" + output);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{output}");

@@ -24,37 +24,12 @@ internal static class RealWindow
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut);
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string> env, TimeSpan limit)
+    /// <summary>The game with <paramref name="args"/> and <paramref name="env"/>, in <paramref name="folders"/> (else new ones of its own).</summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string> env, TimeSpan limit, GameFolders? folders = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(GameDll());
-        foreach (string a in args) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in env) psi.Environment[k] = v;
-        var stdout = new StringBuilder();
-        var stderr = new StringBuilder();
-        using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        bool exited = p.WaitForExit((int)limit.TotalMilliseconds);
-        if (!exited)
-        {
-            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            p.WaitForExit(5000);
-        }
-        else
-        {
-            p.WaitForExit(); // drains the output readers
-        }
-        lock (stdout) lock (stderr)
-            return new Result(exited ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !exited);
+        using var game = ChildProcess.Game(args, folders, env);
+        bool exited = game.WaitForExit(limit);
+        return new Result(exited ? game.ExitCode : -1, game.Stdout, game.Stderr, !exited);
     }
 }
 

@@ -10,6 +10,8 @@ namespace DemonForge.Tests.Desktop;
 public sealed class RewardCardWindowTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("demonforge-reward-").FullName;
+    // The import before the window and the window itself share one set of folders.
+    GameFolders Folders => new(Path.Combine(dir, "folders"));
 
     public void Dispose()
     {
@@ -29,7 +31,7 @@ public sealed class RewardCardWindowTests : IDisposable
         File.WriteAllText(save, SaveStringFormat.Write(d));
         var err = new StringWriter();
         int code = DemonForge.Desktop.DesktopApp.Run(["--data-dir", data, "--import-save", save, "--yes"], new StringWriter(), err, null,
-            n => n == "HOME" ? dir : n.StartsWith("XDG_", StringComparison.Ordinal) ? Path.Combine(dir, "xdg") : null);
+            Folders.Env);
         Assert.True(code == 0, "import failed: " + err);
     }
 
@@ -51,8 +53,8 @@ public sealed class RewardCardWindowTests : IDisposable
         string shot = Path.Combine(dir, name + ".png");
         var result = RealWindow.Run(
             ["--data-dir", data, "--frames", "460", "--screenshot", shot, "--input", input, "--mute", "--english", "--rewards", "card"],
-            new Dictionary<string, string> { ["DISPLAY"] = display!.Name, ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg") },
-            TimeSpan.FromSeconds(90));
+            new Dictionary<string, string> { ["DISPLAY"] = display!.Name },
+            TimeSpan.FromSeconds(90), Folders);
         string output = $"stdout:\n{result.Stdout}\nstderr:\n{result.Stderr}";
         Assert.False(result.TimedOut, "the game did not exit by itself\n" + output);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{output}");

@@ -7,6 +7,8 @@ namespace DemonForge.Tests.Desktop;
 public sealed class SaveClipboardWindowTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("demonforge-clipboard-").FullName;
+    // The import before the window and the window itself share one set of folders.
+    GameFolders Folders => new(Path.Combine(dir, "folders"));
 
     public void Dispose()
     {
@@ -30,15 +32,15 @@ public sealed class SaveClipboardWindowTests : IDisposable
         File.WriteAllText(save, SaveStringFormat.Write(d));
         var err = new StringWriter();
         Assert.True(DemonForge.Desktop.DesktopApp.Run(["--data-dir", data, "--import-save", save, "--yes"], new StringWriter(), err, null,
-            n => n == "HOME" ? dir : n.StartsWith("XDG_", StringComparison.Ordinal) ? Path.Combine(dir, "xdg") : null) == 0, "import failed: " + err);
+            Folders.Env) == 0, "import failed: " + err);
         foreach (string earlier in Directory.GetFiles(data, "save-before-import-*")) File.Delete(earlier);
 
         string input = Path.Combine(dir, "input.json");
         File.WriteAllText(input, $$"""{ "events": [ { "frame": 70, "tap": {{Claim}} }, { "frame": 110, "tap": {{Menu}} }, { "frame": 150, "tap": {{Copy}} }, { "frame": 190, "tap": {{Paste}} }, { "frame": 240, "tap": {{Load}} } ] }""");
         var result = RealWindow.Run(
             ["--data-dir", data, "--frames", "320", "--input", input, "--mute", "--english"],
-            new Dictionary<string, string> { ["DISPLAY"] = display!.Name, ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg") },
-            TimeSpan.FromSeconds(90));
+            new Dictionary<string, string> { ["DISPLAY"] = display!.Name },
+            TimeSpan.FromSeconds(90), Folders);
         string output = $"stdout:\n{result.Stdout}\nstderr:\n{result.Stderr}";
         Assert.False(result.TimedOut, "the game did not exit by itself\n" + output);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{output}");

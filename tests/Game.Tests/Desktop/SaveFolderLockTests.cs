@@ -55,7 +55,8 @@ public sealed class SaveFolderLockTests : IDisposable
 
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = DesktopApp.Run(["--data-dir", dir], stdout, stderr);
+        using var folders = GameFolders.Temporary();
+        int code = DesktopApp.Run(["--data-dir", dir], stdout, stderr, null, folders.Env);
 
         Assert.Equal(DesktopApp.ExitAlreadyRunning, code);
         Assert.Equal($"Demon Forge is already running with this save folder: {dir}" + Environment.NewLine, stderr.ToString());
@@ -66,20 +67,15 @@ public sealed class SaveFolderLockTests : IDisposable
     [Fact]
     public void The_lock_holds_across_processes_and_goes_with_a_killed_process()
     {
-        string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string a in new[] { typeof(SaveFolderLockTests).Assembly.Location, ChildCommand, dir })
-            start.ArgumentList.Add(a);
-        using var child = Process.Start(start)!;
+        using var child = ChildProcess.Helper(ChildCommand, dir);
         try
         {
-            Assert.Equal("locked", child.StandardOutput.ReadLine());
+            Assert.Equal("locked", child.ReadLine());
             Assert.Null(SaveFolderLock.TryAcquire(dir));
         }
         finally
         {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
+            child.Kill();
         }
         // The lock file stays behind; it does not keep the next start out.
         using var next = SaveFolderLock.TryAcquire(dir);

@@ -42,7 +42,6 @@ public sealed class WindowSmokeTests : IDisposable
             {
                 ["DISPLAY"] = display.Name,
                 ["ALSOFT_CONF"] = conf,
-                ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg"),
             },
             TimeSpan.FromSeconds(90));
         var run = new Run(result, shot, wav, data);
