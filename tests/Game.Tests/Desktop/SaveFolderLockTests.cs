@@ -45,6 +45,27 @@ public sealed class SaveFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_the_lock_file_lets_no_second_copy_and_no_import_in()
+    {
+        using var running = SaveFolderLock.TryAcquire(dir);
+        Assert.NotNull(running);
+        File.Delete(Path.Combine(dir, SaveFolderLock.FileName));
+
+        Assert.Null(SaveFolderLock.TryAcquire(dir));
+        string import = Path.Combine(dir, "import.txt");
+        File.WriteAllText(import, DemonForge.Core.SaveStringFormat.Write(Tests.Core.CoreFixtures.PlayedState(3)));
+        var stderr = new StringWriter();
+        Assert.Equal(DesktopApp.ExitAlreadyRunning, SaveTransfer.Import(dir, import, yes: true, null, new StringWriter(), stderr));
+        Assert.Contains("already running", stderr.ToString());
+        Assert.False(File.Exists(Path.Combine(dir, DemonForge.Core.SaveStorage.StoreFileName)));
+
+        // Once the running copy has gone, the next one starts as ever.
+        running.Dispose();
+        using var next = SaveFolderLock.TryAcquire(dir);
+        Assert.NotNull(next);
+    }
+
+    [Fact]
     public void A_second_copy_says_so_in_one_line_and_exits_without_touching_the_save()
     {
         File.WriteAllText(Path.Combine(dir, "save.db"), "the running copy's save");
