@@ -38,6 +38,8 @@ public static class DesktopApp
     /// <summary>The same with the standard input (the import's question) and the environment given, for tests.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, TextReader? stdin, Func<string, string?> env)
     {
+        // A flag, a file name or a setting may hold terminal escapes; none reaches the terminal.
+        stderr = new QuotingWriter(stderr);
         LaunchOptions options;
         try
         {
@@ -79,7 +81,7 @@ public static class DesktopApp
         if (logFile is not null)
         {
             logFile.WriteLine($"--- {VersionLine}, started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
-            stderr = new TeeWriter(stderr, logFile);
+            stderr = new TeeWriter(stderr, new QuotingWriter(logFile));
         }
         else if (logProblem is not null) stderr.WriteLine($"DemonForge: {logProblem}");
         void Log(string line) => stderr.WriteLine($"DemonForge: {line}");
@@ -87,7 +89,7 @@ public static class DesktopApp
         // The folder the game would choose itself can be a file too; the game could never save there.
         if (File.Exists(dataDir))
         {
-            Log($"the save folder {dataDir} is a file, not a folder; move the file away, or give another folder with --data-dir.");
+            Log($"the save folder {Core.Quoted.Name(dataDir)} is a file, not a folder; move the file away, or give another folder with --data-dir.");
             return ExitUsage;
         }
         if (options.ExportSave is { } exportTo) return SaveTransfer.Export(dataDir, exportTo, stdout, stderr);
@@ -103,7 +105,7 @@ public static class DesktopApp
         {
             // Not another copy: a folder that cannot be written. The game still runs; the store says
             // what it can keep, and saves again once the folder takes writes.
-            stderr.WriteLine($"DemonForge: cannot write to the save folder {dataDir} ({e.Message}); playing on, and saving there as soon as it can be written.");
+            stderr.WriteLine($"DemonForge: cannot write to the save folder {Core.Quoted.Name(dataDir)} ({Core.Quoted.Name(e.Message)}); playing on, and saving there as soon as it can be written.");
             acquired = null;
             lockUnavailable = true;
         }

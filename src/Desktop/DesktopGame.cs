@@ -448,12 +448,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (dir != null) Directory.CreateDirectory(dir);
             using var file = File.Create(path);
             tex.SaveAsPng(file, w, h);
-            log($"Screenshot written: {path} ({w}x{h})");
+            log($"Screenshot written: {Core.Quoted.Name(path)} ({w}x{h})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Checked at start, but the disk may have changed since; the game still closes and saves.
-            log($"Screenshot not written: {path}: {e.Message}");
+            log($"Screenshot not written: {Core.Quoted.Name(path)}: {Core.Quoted.Name(e.Message)}");
         }
     }
 

@@ -70,7 +70,7 @@ public sealed class InputScript
         try { text = Platform.PlainFile.ReadText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new UsageException($"--input: cannot read {path}: {e.Message}");
+            throw new UsageException($"--input: cannot read {Core.Quoted.Name(path)}: {Core.Quoted.Name(e.Message)}");
         }
         return Parse(text, framesPerSecond);
     }
@@ -80,7 +80,7 @@ public sealed class InputScript
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (JsonException e) { throw new UsageException($"--input: not valid JSON: {e.Message}"); }
+        catch (JsonException e) { throw new UsageException($"--input: not valid JSON: {Core.Quoted.Name(e.Message)}"); }
         using (doc)
         {
             JsonElement events = doc.RootElement.ValueKind switch
@@ -120,7 +120,7 @@ public sealed class InputScript
                 {
                     string name = key.ValueKind == JsonValueKind.String ? key.GetString()! : "";
                     if (!KeyNames.TryParse(name, out _))
-                        throw new UsageException($"{where}: unknown key \"{name}\" (try Escape, Enter, Space, F11, A-Z, 0-9).");
+                        throw new UsageException($"{where}: unknown key \"{Core.Quoted.Name(name)}\" (try Escape, Enter, Space, F11, A-Z, 0-9).");
                     if (!keys.TryGetValue(frame, out var list)) keys[frame] = list = new List<string>();
                     list.Add(name);
                 }

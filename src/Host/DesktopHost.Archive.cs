@@ -36,12 +36,12 @@ public sealed partial class DesktopHost
         {
             runtime.Files.CreateDirectory(CloudDir);
             runtime.Files.WriteAllTextAtomic(path, payload.AsSpan(cut + 1));
-            runtime.Log.Info($"Cloud archive written: {path}");
+            runtime.Log.Info($"Cloud archive written: {Core.Quoted.Name(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The folder is a file, full, read-only or loops: the game has just said "saved".
-            runtime.Log.Warning($"Cloud archive not written to {path}: {e.Message}");
+            runtime.Log.Warning($"Cloud archive not written to {Core.Quoted.Name(path)}: {Core.Quoted.Name(e.Message)}");
             GPGSManager.instance?.CloudSaveFailed();
         }
     }
@@ -60,14 +60,14 @@ public sealed partial class DesktopHost
         {
             if (!runtime.Files.Exists(path))
             {
-                runtime.Log.Info($"No cloud archive in {CloudDir} yet.");
+                runtime.Log.Info($"No cloud archive in {Core.Quoted.Name(CloudDir)} yet.");
                 return;
             }
             text = runtime.Files.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Warning($"Cloud archive not read from {path}: {e.Message}");
+            runtime.Log.Warning($"Cloud archive not read from {Core.Quoted.Name(path)}: {Core.Quoted.Name(e.Message)}");
             return;
         }
         Post(TivReceive.FromAndroid.getGameArchive, Json(w => w.WriteString("gameArchive", text)));

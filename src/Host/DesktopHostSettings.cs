@@ -38,7 +38,7 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, Re
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"{path} not read ({e.Message}); the default settings are used.");
+            log($"{Core.Quoted.Name(path)} not read ({Core.Quoted.Name(e.Message)}); the default settings are used.");
         }
         return new DesktopHostSettings(
             options.Rewards ?? remembered ?? rewards ?? RewardMode.Card,
@@ -69,7 +69,7 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, Re
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log($"{path} is not a JSON object; the default settings are used.");
+                log($"{Core.Quoted.Name(path)} is not a JSON object; the default settings are used.");
                 return (null, null);
             }
             RewardMode? rewards = null;
@@ -77,18 +77,18 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, Re
             if (doc.RootElement.TryGetProperty("rewards", out var r))
             {
                 rewards = r.ValueKind == JsonValueKind.String ? ParseRewards(r.GetString()) : null;
-                if (rewards is null) log($"{path}: \"rewards\" must be \"card\", \"instant\" or \"off\"; the card is used.");
+                if (rewards is null) log($"{Core.Quoted.Name(path)}: \"rewards\" must be \"card\", \"instant\" or \"off\"; the card is used.");
             }
             if (doc.RootElement.TryGetProperty("cloudDir", out var c))
             {
                 if (c.ValueKind == JsonValueKind.String && UsableFolder(c.GetString())) cloudDir = c.GetString();
-                else log($"{path}: \"cloudDir\" must be a folder name; the cloud folder beside the save is used.");
+                else log($"{Core.Quoted.Name(path)}: \"cloudDir\" must be a folder name; the cloud folder beside the save is used.");
             }
             return (rewards, cloudDir);
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            log($"{path} is not valid JSON ({e.Message}); the default settings are used.");
+            log($"{Core.Quoted.Name(path)} is not valid JSON ({Core.Quoted.Name(e.Message)}); the default settings are used.");
             return (null, null);
         }
     }

@@ -11,16 +11,29 @@ public static class LaunchChecks
     {
         foreach (string font in options.Fonts)
             if (FontProblem(font) is { } p)
-                return $"--font {font}: {p}";
+                return $"--font {Core.Quoted.Name(font)}: {p}";
         if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is { } s)
-            return $"--screenshot {shot}: {s}";
+            return $"--screenshot {Core.Quoted.Name(shot)}: {s}";
         // A folder that cannot be written is waited for (the game plays on and saves once it can),
         // but a file in the folder's place never becomes one: the game would never save.
-        if (options.DataDir is { } data && File.Exists(data))
-            return $"--data-dir {data}: is a file, not a folder.";
-        if (options.CloudDir is { } cloud && File.Exists(cloud))
-            return $"--cloud-dir {cloud}: is a file, not a folder.";
+        if (options.DataDir is { } data && FolderProblem(data) is { } d)
+            return $"--data-dir {Core.Quoted.Name(data)}: {d}";
+        if (options.CloudDir is { } cloud && FolderProblem(cloud) is { } c)
+            return $"--cloud-dir {Core.Quoted.Name(cloud)}: {c}";
         return null;
+    }
+
+    /// <summary>Why a folder can never be at <paramref name="path"/> (a file, a link that loops), or null.</summary>
+    public static string? FolderProblem(string path)
+    {
+        if (Directory.Exists(path) || !File.Exists(path))
+            return null;
+        if (new FileInfo(path).LinkTarget is not null)
+        {
+            try { File.ResolveLinkTarget(path, returnFinalTarget: true); }
+            catch (IOException) { return "is a link that loops back on itself."; }
+        }
+        return "is a file, not a folder.";
     }
 
     /// <summary>Why <paramref name="path"/> is not a font file the game can draw with, or null.</summary>
@@ -41,7 +54,7 @@ public static class LaunchChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"cannot be read ({e.Message}).";
+            return $"cannot be read ({Core.Quoted.Name(e.Message)}).";
         }
         if (n == 4 && head.SequenceEqual("ttcf"u8))
             return "is a font collection (.ttc), which cannot be used; give a .ttf or .otf file.";
@@ -60,7 +73,7 @@ public static class LaunchChecks
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"not a usable path ({e.Message}).";
+            return $"not a usable path ({Core.Quoted.Name(e.Message)}).";
         }
         if (Directory.Exists(full))
             return "is a folder; give a file name such as shot.png.";
@@ -79,7 +92,7 @@ public static class LaunchChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"cannot be written ({e.Message}).";
+            return $"cannot be written ({Core.Quoted.Name(e.Message)}).";
         }
     }
 }

@@ -100,7 +100,7 @@ public sealed class LaunchOptions
             {
                 if (inlineValue != null) return inlineValue;
                 if (i + 1 >= args.Count || args[i + 1].Length == 0)
-                    throw new UsageException($"{a} needs a value.");
+                    throw new UsageException($"{Core.Quoted.Name(a)} needs a value.");
                 return args[++i];
             }
 
@@ -110,15 +110,15 @@ public sealed class LaunchOptions
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
                     // A number that parses but does not fit is a different mistake from a word: say which.
                     throw new UsageException(BigInteger.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
-                        ? $"{a} is out of range: {v} (the range is {int.MinValue} to {int.MaxValue})."
-                        : $"{a} needs a whole number, not \"{v}\".");
-                if (n < min) throw new UsageException($"{a} must be at least {min}, not {n}.");
+                        ? $"{Core.Quoted.Name(a)} is out of range: {Core.Quoted.Name(v)} (the range is {int.MinValue} to {int.MaxValue})."
+                        : $"{Core.Quoted.Name(a)} needs a whole number, not \"{Core.Quoted.Name(v)}\".");
+                if (n < min) throw new UsageException($"{Core.Quoted.Name(a)} must be at least {min}, not {n}.");
                 return n;
             }
 
             void NoValue()
             {
-                if (inlineValue != null) throw new UsageException($"{a} takes no value.");
+                if (inlineValue != null) throw new UsageException($"{Core.Quoted.Name(a)} takes no value.");
             }
 
             switch (a)
@@ -136,7 +136,7 @@ public sealed class LaunchOptions
                         // "empty" is the one mode it takes; anything else after it is the next flag.
                         string? mode = inlineValue ?? (i + 1 < args.Count && args[i + 1] == "empty" ? args[++i] : null);
                         if (mode == null) break;
-                        if (mode != "empty") throw new UsageException($"--demo takes only \"empty\", not \"{mode}\".");
+                        if (mode != "empty") throw new UsageException($"--demo takes only \"empty\", not \"{Core.Quoted.Name(mode)}\".");
                         o.EmptyDemo = true;
                         break;
                     }
@@ -146,7 +146,7 @@ public sealed class LaunchOptions
                     {
                         string v = Value();
                         o.Rewards = DesktopHostSettings.ParseRewards(v)
-                            ?? throw new UsageException($"--rewards needs card, instant or off, not \"{v}\".");
+                            ?? throw new UsageException($"--rewards needs card, instant or off, not \"{Core.Quoted.Name(v)}\".");
                         break;
                     }
                 case "--cloud-dir": o.CloudDir = Value(); break;
@@ -157,7 +157,7 @@ public sealed class LaunchOptions
                     {
                         string v = Value();
                         if (Array.IndexOf(ExampleScenes.Names, v) < 0)
-                            throw new UsageException($"--scene needs one of {string.Join(", ", ExampleScenes.Names)}, not \"{v}\".");
+                            throw new UsageException($"--scene needs one of {string.Join(", ", ExampleScenes.Names)}, not \"{Core.Quoted.Name(v)}\".");
                         o.Scene = v;
                         break;
                     }
@@ -165,7 +165,7 @@ public sealed class LaunchOptions
                     {
                         string v = Value();
                         o.Notation = Core.Money.ParseNotation(v)
-                            ?? throw new UsageException($"--notation needs letters, scientific or engineering, not \"{v}\".");
+                            ?? throw new UsageException($"--notation needs letters, scientific or engineering, not \"{Core.Quoted.Name(v)}\".");
                         break;
                     }
                 case "--seed": o.Seed = Number(int.MinValue); break;
@@ -180,15 +180,15 @@ public sealed class LaunchOptions
                             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
                             || w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
-                            throw new UsageException($"--size needs WIDTHxHEIGHT (at least 90x160), not \"{v}\".");
+                            throw new UsageException($"--size needs WIDTHxHEIGHT (at least 90x160), not \"{Core.Quoted.Name(v)}\".");
                         o.Width = w;
                         o.Height = h;
                         break;
                     }
                 default:
                     throw new UsageException(a.StartsWith('-')
-                        ? $"Unknown flag {a}. Try --help."
-                        : $"Unexpected argument \"{a}\". Try --help.");
+                        ? $"Unknown flag {Core.Quoted.Name(a)}. Try --help."
+                        : $"Unexpected argument \"{Core.Quoted.Name(a)}\". Try --help.");
             }
         }
         if (o.ExportSave != null && o.ImportSave != null)

@@ -84,7 +84,7 @@ public sealed class SaveFolderLock : IDisposable
     static bool HeldByAnother(IOException e) => e.HResult is 11 or 35 || (e.HResult & 0xFFFF) == 32;
 
     public static string AlreadyRunningMessage(string dataDirectory) =>
-        $"Demon Forge is already running with this save folder: {dataDirectory}";
+        $"Demon Forge is already running with this save folder: {Core.Quoted.Name(dataDirectory)}";
 
     public void Dispose()
     {

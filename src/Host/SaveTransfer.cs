@@ -31,10 +31,10 @@ public static class SaveTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"DemonForge: cannot write {target}: {e.Message}");
+            stderr.WriteLine($"DemonForge: cannot write {Quoted.Name(target)}: {Quoted.Name(e.Message)}");
             return ExitCodes.Failure;
         }
-        stderr.WriteLine($"DemonForge: save exported to {target} ({Describe(save.Data, save.Moment)}).");
+        stderr.WriteLine($"DemonForge: save exported to {Quoted.Name(target)} ({Describe(save.Data, save.Moment)}).");
         return ExitCodes.Ok;
     }
 
@@ -53,13 +53,13 @@ public static class SaveTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"DemonForge: cannot read {source}: {e.Message.TrimEnd('.')}. Nothing was changed.");
+            stderr.WriteLine($"DemonForge: cannot read {Quoted.Name(source)}: {Quoted.Name(e.Message.TrimEnd('.'))}. Nothing was changed.");
             return ExitCodes.Failure;
         }
         // A save copy carries its moment on a second line; the save string is the first.
         if (SaveText.Read(text, out _, out _, out string why) is not { } imported)
         {
-            stderr.WriteLine($"DemonForge: {source} is not a save this game can read ({why}). Nothing was changed.");
+            stderr.WriteLine($"DemonForge: {Quoted.Name(source)} is not a save this game can read ({why}). Nothing was changed.");
             return ExitCodes.Failure;
         }
         text = imported.SaveString;
@@ -92,12 +92,12 @@ public static class SaveTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"DemonForge: cannot keep the current save as {kept} ({e.Message}). Nothing was changed.");
+            stderr.WriteLine($"DemonForge: cannot keep the current save as {Quoted.Name(kept)} ({Quoted.Name(e.Message)}). Nothing was changed.");
             return ExitCodes.Failure;
         }
         save.Loader.LoadFromString(text);
         save.Loader.SaveData();
-        stderr.WriteLine($"DemonForge: imported {source}; the replaced save is kept in {kept}.");
+        stderr.WriteLine($"DemonForge: imported {Quoted.Name(source)}; the replaced save is kept in {Quoted.Name(kept)}.");
         return ExitCodes.Ok;
     }
 
@@ -111,6 +111,9 @@ public static class SaveTransfer
             $"{when}, stage {d.currentStage + 1L} (farthest {d.farthestStage + 1L}), played {minutes / 60} h {minutes % 60:00} min");
     }
 
+    /// <summary>How long an export waits for something to read the pipe it writes into.</summary>
+    public static readonly TimeSpan PipeWait = TimeSpan.FromSeconds(3);
+
     /// <summary>Through a temporary file and a rename: a crash halfway leaves the old file whole.</summary>
     static void WriteReplacing(string path, string text)
     {
@@ -121,7 +124,7 @@ public static class SaveTransfer
         // rename would put a plain file in its place (as root, even over /dev/null).
         if (PlainFile.IsDevice(full) || PlainFile.IsPipe(full))
         {
-            using var into = new FileStream(full, FileMode.Open, FileAccess.Write);
+            using var into = PlainFile.IsPipe(full) ? PlainFile.OpenPipeForWriting(full, PipeWait) : new FileStream(full, FileMode.Open, FileAccess.Write);
             into.Write(System.Text.Encoding.UTF8.GetBytes(text));
             return;
         }
@@ -157,7 +160,7 @@ public static class SaveTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"DemonForge: cannot use the save folder {dataDir}: {e.Message}");
+            stderr.WriteLine($"DemonForge: cannot use the save folder {Quoted.Name(dataDir)}: {Quoted.Name(e.Message)}");
             code = ExitCodes.Failure;
             return null;
         }
@@ -185,7 +188,7 @@ public static class SaveTransfer
         catch (StoreBusyException e)
         {
             folderLock.Dispose();
-            stderr.WriteLine($"DemonForge: {e.Message} Nothing was changed.");
+            stderr.WriteLine($"DemonForge: {Quoted.Name(e.Message)} Nothing was changed.");
             code = ExitCodes.Failure;
             return null;
         }

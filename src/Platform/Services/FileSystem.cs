@@ -38,7 +38,11 @@ public sealed class DiskFileSystem : IFileSystem
     {
         path = PlainFile.ResolveForReplacing(path);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            ThrowIfUnderAFile(dir);
+            Directory.CreateDirectory(dir);
+        }
         var tmp = path + ".tmp";
         // UTF-8 without a byte-order mark, encoded into a pooled buffer and written unbuffered:
         // the autosave writes this every 30 s and should leave little garbage.
@@ -64,6 +68,16 @@ public sealed class DiskFileSystem : IFileSystem
             System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
             // A full disk: the old file stays whole and no half-written one is left beside it.
             if (created) TryDelete(tmp);
+        }
+    }
+
+    // Making a folder under a file says the file "already exists"; the player needs to hear which file is in the way.
+    static void ThrowIfUnderAFile(string dir)
+    {
+        for (string? d = dir; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            if (Directory.Exists(d)) return;
+            if (File.Exists(d)) throw new IOException($"{d} is a file, not a folder");
         }
     }
 

@@ -137,6 +137,44 @@ public static class PlainFile
         return what is null ? full : throw new IOException($"{path} {what}; it is left as it is");
     }
 
+    /// <summary>
+    /// Opens the pipe at <paramref name="path"/> for writing as soon as something reads from it, and
+    /// gives up after <paramref name="wait"/> with an <see cref="IOException"/>: a pipe nobody reads
+    /// would hold the writer for ever. A socket is refused at once (it is never opened as a file).
+    /// </summary>
+    public static FileStream OpenPipeForWriting(string path, TimeSpan wait)
+    {
+#pragma warning disable RS0030 // the platform's door to files
+        if (!OperatingSystem.IsLinux())
+            return new FileStream(path, FileMode.Open, FileAccess.Write);
+        if (KindOf(path) == 0xC000)
+            throw new IOException($"{path} is a socket, not a file");
+        long until = Environment.TickCount64 + (long)wait.TotalMilliseconds;
+        while (true)
+        {
+            // Without a reader a non-blocking open fails at once (ENXIO) instead of waiting.
+            int fd = open(path, WriteOnly | NonBlocking | NoControllingTerminal | CloseOnExec);
+            if (fd >= 0)
+            {
+                var handle = new SafeFileHandle(fd, ownsHandle: true);
+                // Written as any file once open: a slow reader is waited for, not failed.
+                int flags = fcntl(fd, GetFlags, 0);
+                if (flags >= 0)
+                    fcntl(fd, SetFlags, flags & ~NonBlocking);
+                return new FileStream(handle, FileAccess.Write, 1);
+            }
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno != ENXIO)
+                throw errno is EACCES or EPERM
+                    ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+                    : new IOException($"{path} cannot be opened: {Marshal.GetPInvokeErrorMessage(errno)}");
+            if (Environment.TickCount64 >= until)
+                throw new IOException($"{path} is a pipe that nothing reads from (waited {wait.TotalSeconds:0} s)");
+            Thread.Sleep(50);
+        }
+#pragma warning restore RS0030
+    }
+
     /// <summary>A character or block device (/dev/null, a terminal, a disk): it is written into, never
     /// replaced by a rename. False where this cannot be told.</summary>
     public static bool IsDevice(string path) => KindOf(path) is 0x2000 or 0x6000;
@@ -210,13 +248,16 @@ public static class PlainFile
 #pragma warning restore RS0030
     }
 
-    const int ReadOnly = 0, NonBlocking = 0x800, NoControllingTerminal = 0x100, CloseOnExec = 0x80000;
-    const int SeekSet = 0, SeekEnd = 2;
-    const int EPERM = 1, ENOENT = 2, EACCES = 13, ELOOP = 40;
+    const int ReadOnly = 0, WriteOnly = 1, NonBlocking = 0x800, NoControllingTerminal = 0x100, CloseOnExec = 0x80000;
+    const int SeekSet = 0, SeekEnd = 2, GetFlags = 3, SetFlags = 4;
+    const int EPERM = 1, ENOENT = 2, ENXIO = 6, EACCES = 13, ELOOP = 40;
 
 #pragma warning disable SYSLIB1054, CA2101 // two plain libc calls; no generated marshalling needed
     [DllImport("libc", SetLastError = true)]
     static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int fcntl(int fd, int command, int argument);
 
     [DllImport("libc", SetLastError = true)]
     static extern long lseek(int fd, long offset, int whence);

@@ -113,6 +113,7 @@ public class CommandLineTests
     [InlineData("--screenshot", "pipe", "is a pipe")]
     [InlineData("--data-dir", "text", "is a file, not a folder")]  // the game could never save there
     [InlineData("--cloud-dir", "text", "is a file, not a folder")]
+    [InlineData("--cloud-dir", "loop", "is a link that loops back on itself")]
     public void A_flag_file_that_cannot_be_used_is_one_line_and_exit_code_2(string flag, string kind, string expected)
     {
         string root = Directory.CreateTempSubdirectory("demonforge-flags-").FullName;
@@ -128,9 +129,11 @@ public class CommandLineTests
                 "folder" => root,
                 "under-a-file" => Path.Combine(file, "shot.png"),
                 "pipe" => Path.Combine(root, flag == "--font" ? "pipe.ttf" : "pipe.png"),
+                "loop" => Path.Combine(root, "loop"),
                 _ => "/proc/demonforge-shot.png",
             };
             if (kind == "empty") File.WriteAllBytes(path, []);
+            if (kind == "loop") File.CreateSymbolicLink(path, path);
             if (kind == "pipe") Tests.Core.HostileSaveFolderTests.Place("pipe", path);
             if (kind == "ttc") File.WriteAllBytes(path, "ttcf\0\u0002\0\0"u8.ToArray());
             string[] args = flag == "--screenshot" ? ["--frames", "5", "--screenshot", path] : [flag, path];

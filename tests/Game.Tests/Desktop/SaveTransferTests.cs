@@ -124,6 +124,25 @@ public sealed class SaveTransferTests : IDisposable
         Assert.InRange(double.Parse(saved[11], System.Globalization.CultureInfo.InvariantCulture), 9.9e14, 1e15);
     }
 
+    [Theory]
+    [InlineData("a pipe nothing reads", "is a pipe that nothing reads from")]
+    [InlineData("under a file", "file.txt is a file, not a folder")]
+    public async Task An_export_that_cannot_be_written_gives_up_in_one_line(string where, string reason)
+    {
+        Run("", "--data-dir", Dir("a"), "--import-save", WriteFile("in.txt", SaveText(d => d.currentStage = 7)), "--yes");
+        string target = Path.Combine(WriteFile("file.txt", "in the way"), "save.txt");
+        if (where == "a pipe nothing reads")
+            Tests.Core.HostileSaveFolderTests.Place("pipe", target = Path.Combine(root, "pipe"));
+
+        // A pipe with no reader once held the export for ever.
+        var export = Task.Run(() => Run("", "--data-dir", Dir("a"), "--export-save", target));
+        var r = await export.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(DesktopApp.ExitFailure, r.Code);
+        string line = Assert.Single(r.Err.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"DemonForge: cannot write {target}: ", line);
+        Assert.Contains(reason, line);
+    }
+
     [Fact]
     public async Task An_export_into_a_pipe_or_through_a_link_writes_into_it_and_leaves_it_what_it_was()
     {
