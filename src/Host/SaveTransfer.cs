@@ -101,18 +101,19 @@ public static class SaveTransfer
         return ExitCodes.Ok;
     }
 
-    /// <summary>"2026-12-24 05:10 UTC, stage 12, played 3 h 05 min": what a player recognises a save by.</summary>
+    /// <summary>"2026-12-24 05:10 UTC, stage 12 (farthest 14), 1.5 C gold, 320 gems, played 3 h 05 min": what a
+    /// player recognises a save by, and sees a loss in.</summary>
     public static string Describe(DataManager d, DateTime? savedUtc)
     {
         string when = savedUtc is { } t ? t.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC" : "date unknown";
         // In whole minutes, not a TimeSpan: a save may claim more play than a TimeSpan holds.
         long minutes = (long)Math.Floor(Math.Clamp(d.sumOfPlayTime, 0, 1e15) / 60);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{when}, stage {d.currentStage + 1L} (farthest {d.farthestStage + 1L}), played {minutes / 60} h {minutes % 60:00} min");
+            $"{when}, stage {d.currentStage + 1L} (farthest {d.farthestStage + 1L}), {d.currentGold} gold, {d.currentGem} gems, played {minutes / 60} h {minutes % 60:00} min");
     }
 
     /// <summary>How long an export waits for something to read the pipe it writes into.</summary>
-    public static readonly TimeSpan PipeWait = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan PipeWait = TimeSpan.FromSeconds(5);
 
     /// <summary>Through a temporary file and a rename: a crash halfway leaves the old file whole.</summary>
     static void WriteReplacing(string path, string text)

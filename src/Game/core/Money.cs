@@ -344,6 +344,22 @@ public partial struct Money : IEquatable<Money>
         return new Money(v, unit);
     }
 
+    /// <summary>As <see cref="Parse(ReadOnlySpan{char})"/>, but false for a text that spells no amount
+    /// (which Parse reads as zero): a save that is taken in whole must not lose its gold quietly.</summary>
+    public static bool TryParse(ReadOnlySpan<char> s, out Money amount)
+    {
+        amount = default;
+        int space = s.IndexOf(' ');
+        ReadOnlySpan<char> first = space < 0 ? s : s[..space];
+        if (!double.TryParse(first, NumberStyles.Float, Culture, out double v) || !double.IsFinite(v))
+            return false;
+        uint unit = 0;
+        if (space >= 0 && (s[(space + 1)..].Contains(' ') || !TryGetUnitFromLetters(s[(space + 1)..], out unit)))
+            return false;
+        amount = new Money(v, unit);
+        return true;
+    }
+
     // Only capital letters name a unit; "5 \0" or "5 a" is a damaged text, not a huge amount.
     static bool TryGetUnitFromLetters(ReadOnlySpan<char> letters, out uint unit)
     {

@@ -92,7 +92,12 @@ public static class SaveStringFormat
 
     /// <summary>As <see cref="Read(DataManager, string?, Action{string}?)"/>; <paramref name="failedElement"/> is the
     /// element (from 0) at which reading stopped, or -1 when every field was read.</summary>
-    public static bool Read(DataManager d, string? savedData, out int failedElement, Action<string>? log = null)
+    public static bool Read(DataManager d, string? savedData, out int failedElement, Action<string>? log = null) =>
+        Read(d, savedData, out failedElement, log, wholeAmounts: false);
+
+    /// <summary>As above; with <paramref name="wholeAmounts"/> the gold must spell an amount too (a text
+    /// taken in by the player is refused rather than read as zero gold, as the game's own store reads it).</summary>
+    public static bool Read(DataManager d, string? savedData, out int failedElement, Action<string>? log, bool wholeAmounts)
     {
         failedElement = 0;
         if (string.IsNullOrEmpty(savedData))
@@ -100,7 +105,7 @@ public static class SaveStringFormat
             log?.Invoke("load error");
             return false;
         }
-        var r = new Reader(savedData);
+        var r = new Reader(savedData) { WholeAmounts = wholeAmounts };
         bool ok = true;
         foreach (StateField f in StateFields.All)
         {
@@ -170,10 +175,23 @@ public static class SaveStringFormat
             return true;
         }
 
-        // An amount never fails: what does not read is zero gold.
+        public bool WholeAmounts;
+
+        // Read as the game always has, an amount never fails: what does not read is zero gold.
         public bool Gold(ref Money field)
         {
-            field = Next(out var piece) ? Money.Parse(piece) : default;
+            if (!Next(out var piece))
+            {
+                field = default;
+                return !WholeAmounts;
+            }
+            if (!WholeAmounts)
+            {
+                field = Money.Parse(piece);
+                return true;
+            }
+            if (!Money.TryParse(piece, out Money amount)) return Fail(piece, "an amount");
+            field = amount;
             return true;
         }
 

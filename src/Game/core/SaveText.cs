@@ -48,7 +48,7 @@ public static class SaveText
             ? new DateTime(ticks, DateTimeKind.Utc) : null;
         var state = new DataManager();
         string? reason = null;
-        if (!SaveStringFormat.Read(state, text, out failedElement, r => reason ??= r))
+        if (!SaveStringFormat.Read(state, text, out failedElement, r => reason ??= r, wholeAmounts: true))
         {
             fault = text.Contains(SaveStringFormat.Separator) ? Fault.Damaged : Fault.NotASave;
             why = reason ?? "it does not read";

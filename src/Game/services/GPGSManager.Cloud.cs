@@ -46,14 +46,14 @@ public partial class GPGSManager
     public void SavedGameLoaded(string data)
     {
         if (loadedFromCloud) return;
-        var incoming = new DataManager();
-        if (!SaveStringFormat.Read(incoming, data))
+        // Read as an imported or pasted save is: a trailing line break or a save-moment line is no fault.
+        if (SaveText.Read(data, out _, out _, out string why) is not { } parsed)
         {
-            CloudArchiveUnreadable("its save string does not read");
+            CloudArchiveUnreadable($"its save string does not read ({why})");
             return;
         }
-        StateFields.Validate(incoming, _ => { });
-        pendingArchive = data;
+        var incoming = parsed.State;
+        pendingArchive = parsed.SaveString;
         var panel = ComparePanel;
         if (panel is null)
         {

@@ -63,12 +63,15 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(0, second.Code);
         Assert.Equal(text, Export(Dir("b")));
         Assert.Contains("stage 42", second.Out);
+        // Gold and gems are shown on both sides, so a loss in either is seen before it is taken.
+        Assert.Contains($", {new Money(123.456, 7)} gold, 321 gems, ", second.Out.Split("->")[1]);
     }
 
     public static TheoryData<string, string> Unreadable => new()
     {
         { "", "empty" },
-        { "hello", "element 1" },
+        { "hello", "element 0 \"hello\" is not an amount" },
+        { "NaN%6%", "element 0 \"NaN\" is not an amount" },
         { "5%6%", "element 2" },
         // A damaged file's bytes are quoted with its control characters written out: no terminal escapes reach the screen.
         { "5%\u001b[2J\u0000x%", "element 1 \"\\x1B[2J\\x00x\"" },
@@ -152,7 +155,8 @@ public sealed class SaveTransferTests : IDisposable
         // A pipe (as a shell's process substitution gives): read by another program, never replaced.
         string pipe = Path.Combine(root, "pipe");
         Tests.Core.HostileSaveFolderTests.Place("pipe", pipe);
-        var reader = Task.Run(() => File.ReadAllText(pipe));
+        // On a thread of its own: a busy pool must not keep the reader from the pipe while the export waits for one.
+        var reader = Task.Factory.StartNew(() => File.ReadAllText(pipe), TaskCreationOptions.LongRunning);
         var r = Run("", "--data-dir", Dir("a"), "--export-save", pipe);
         Assert.True(r.Code == 0, r.Err);
         Assert.Equal(text, (await reader.WaitAsync(TimeSpan.FromSeconds(30))).Trim());

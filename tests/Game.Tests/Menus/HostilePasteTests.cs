@@ -23,7 +23,6 @@ public class HostilePasteTests
     public static TheoryData<string, (int At, string Value)[], Func<DataManager, bool>> Rows => new()
     {
         { "negative gold", [(Gold, "-1.5 ZZ")], d => d.currentGold == default },
-        { "gold that is no amount", [(Gold, "NaN")], d => d.currentGold == default },
         { "gold of 1e308", [(Gold, "1e308")], d => d.currentGold >= default(Money) && double.IsFinite(d.currentGold.value) },
         { "negative gems", [(Gems, "-5")], d => d.currentGem == 0 },
         { "stage 999999", [(Stage, "999999"), (Farthest, "999999")], d => d.currentStage == 999999 },

@@ -111,6 +111,10 @@ public class SaveClipboardTests
             { "a huge text", good + new string('%', 8 << 20), Texts.Get(TextKeys.PasteNotASave, Texts.Chinese) },
             { "cut off", cut, string.Format(Texts.Get(TextKeys.PasteDamaged, Texts.Chinese), cutAt, SaveStringFormat.ElementCount) },
             { "a bad element", good.Replace("False%", "Maybe%"), Texts.Get(TextKeys.PasteDamaged, Texts.Chinese).Split('{')[0] },
+            // Gold that spells no amount would load as none at all.
+            { "gold that is no amount", "NaN" + good[good.IndexOf('%')..], string.Format(Texts.Get(TextKeys.PasteDamaged, Texts.Chinese), 1, SaveStringFormat.ElementCount) },
+            { "binary", new string(Enumerable.Range(0, 4096).Select(i => (char)(i * 7919 % 256)).Where(c => c != '%').ToArray()), Texts.Get(TextKeys.PasteNotASave, Texts.Chinese) },
+            { "terminal escapes", "\u001b]0;owned\u0007\u001b[2J" + good, Texts.Get(TextKeys.PasteDamaged, Texts.Chinese).Split('{')[0] },
         };
     }
 
@@ -133,6 +137,8 @@ public class SaveClipboardTests
         Assert.Equal(before, g.Loader.GetSaveString());
         Assert.Empty(KeptCopies(g));
         Assert.Equal(23, g.Data.currentStage);
+        // What the clipboard held is quoted, never written to the log as it is.
+        Assert.DoesNotContain(g.Log.Lines, l => l.Message.Any(c => char.IsControl(c) && c != '\n'));
     }
 
     [Fact]

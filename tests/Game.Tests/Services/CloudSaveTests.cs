@@ -118,6 +118,21 @@ public class CloudSaveTests
         Assert.Equal(41, again.Data.currentStage);
     }
 
+    [Theory]
+    [InlineData("a line break")]
+    [InlineData("a save-moment line")]
+    public void An_older_versions_save_text_ending_in_a_line_break_or_its_moment_loads_as_an_import_reads_it(string ending)
+    {
+        using var g = Game();
+        // An older version's save ends before the fields added later.
+        string older = string.Join('%', OtherGame(g, stage: 17).Split('%')[..SaveStringFormat.FirstElementCount]) + "%";
+        Gpgs(g).SavedGameLoaded(ending == "a line break" ? older + "\n" : SaveText.WithMoment(older, new DateTime(2026, 12, 24, 5, 10, 0, DateTimeKind.Utc)));
+        Assert.True(g.IsShown("CloudCompareLoadButton"));
+        g.Click("CloudCompareLoadButton");
+        g.RunFrames(2);
+        Assert.Equal((17, 999), (g.Data.currentStage, g.Data.currentGem));
+    }
+
     [Fact]
     public void Cancel_drops_the_archive_and_the_game_goes_on_as_it_was()
     {
