@@ -308,6 +308,10 @@ public static class StateFields
                     StateKind.Number => StoreEntryKind.Float,
                     _ => StoreEntryKind.Int,
                 };
+                // Infinity or NaN is no value any field holds: the save text beside the store is read
+                // instead of bringing it into range (1E+15 s of play would win every comparison).
+                if (number is double n && !double.IsFinite(n) && !(f.Kind == StateKind.Gold && e.Kind == StoreEntryKind.Text))
+                    return $"the store key \"{key}\" ({f.Describe(i)}) holds {Spell(e)}, which is not a finite value";
                 if (f.Kind == StateKind.Gold)
                 {
                     if (e.Kind == StoreEntryKind.Text)

@@ -63,6 +63,26 @@ public class SaveAndLoadTests
         Assert.Equal(CoreFixtures.Elements(CoreFixtures.PlayedState(2)), CoreFixtures.Elements(next.Data));
     }
 
+    [Theory]
+    [InlineData("11", float.PositiveInfinity)] // seconds of play
+    [InlineData("11", float.NaN)]
+    [InlineData("1", float.NegativeInfinity)] // gems, an integer kept as a number
+    public void A_stored_field_that_is_not_finite_gives_way_to_the_intact_save_text(string key, float value)
+    {
+        var store = new InMemoryKeyValueStore();
+        var first = new CoreGame(store);
+        first.Data.CopyFrom(CoreFixtures.PlayedState(2));
+        first.Data.sumOfPlayTime = 100;
+        first.Loader.SaveData();
+        store.SetFloat(key, value);
+
+        var next = new CoreGame(store);
+
+        Assert.Equal(100, next.Data.sumOfPlayTime);
+        Assert.Equal(CoreFixtures.Elements(first.Data), CoreFixtures.Elements(next.Data));
+        Assert.Contains(next.Log.Lines, l => l.Message.Contains($"\"{key}\"") && l.Message.Contains("looking at the save text"));
+    }
+
     /// <summary>Gold keeps its whole mantissa through any number of restarts; a save of the one-decimal
     /// text (older builds) still reads, as that text.</summary>
     [Theory]

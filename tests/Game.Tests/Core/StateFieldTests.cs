@@ -77,7 +77,8 @@ public sealed class StateFieldTests : IDisposable
         { "2", "int", -1, "currentStage", "0" },
         { "2", "int", 9_999_999_999L, "currentStage", "9999999" },
         { "1", "int", -5, "currentGem", "0" },
-        { "11", "real", "inf", "sumOfPlayTime", "1E+15" },
+        // No field holds Infinity: the save text beside the store (a new game's) is read instead.
+        { "11", "real", "inf", "sumOfPlayTime", "0" },
         { "5", "real", -3.5, "currentAutoMergeCoolTime", "0" },
         { "11", "text", "100", "sumOfPlayTime", "100" },
         { "9", "real", 1.5, "bgmVolumeScale", "1" },
@@ -90,7 +91,7 @@ public sealed class StateFieldTests : IDisposable
         { "0equippedSkillNumber", "int", 11, "equippedSkillNumber", "-1" },
         { "0currentEquippedItemNumber", "int", -1, "currentEquippedItemNumber", "0" },
         { "0skillCoolTimeUpgrade", "real", 0.7, "skillCoolTimeUpgrade", "0.5" },
-        { "0skillCoolTime", "real", "inf", "skillCoolTime", "1000000000" },
+        { "0skillCoolTime", "real", "inf", "skillCoolTime", "0" },
         { "0currentBeMadeWeaponInfo", "int", 10_000, "currentBeMadeWeaponInfo", "10" },
         { "0currentBeMadeShieldInfo", "int", -4, "currentBeMadeShieldInfo", "0" },
     };
