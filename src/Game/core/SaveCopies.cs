@@ -35,53 +35,46 @@ public sealed class SaveCopies
             : Path.Combine(directory, $"savestring-{index}.txt");
     }
 
-    /// <summary>Writes copy 0 (shifting the older ones first when it is time): the save string, and on a
+    /// <summary>Writes copy 0 (when it is time, beside it first, then the older ones shift): the save string, and on a
     /// second line the moment of the save (UTC ticks), which a reader of the save string alone passes over
     /// as text after the last element. Returns false when the disk refused; the error is logged unless
     /// <paramref name="quiet"/> (it is already known).</summary>
     public bool Write(string saveString, Log log, bool quiet = false, long? moment = null)
     {
         double now = time.RealTimeSinceStartup;
-        if (now - lastRotation >= RotateSeconds)
+        bool shift = now - lastRotation >= RotateSeconds;
+        // When the copies shift, the new one is written first: a full disk then leaves every copy
+        // as it was, rather than shifted along with no new one in front.
+        string target = shift ? NextPath : PathOf(0);
+        try
         {
-            lastRotation = now;
-            try
-            {
-                KeepUnreadableAside(log);
-                for (int i = Count - 1; i > 0; i--)
-                    if (files.Exists(PathOf(i - 1)))
-                        files.Move(PathOf(i - 1), PathOf(i), overwrite: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The older copies stay as they are; this save still goes to copy 0.
-                if (!quiet)
-                    log.Warning($"Could not shift the older save copies in {directory}: {e.Message}");
-            }
+            WriteText(target, saveString, moment);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!quiet)
+                log.Error($"Could not write the save copy in {directory}: {e.Message}; the next save tries again.");
+            return false;
+        }
+        if (!shift)
+            return true;
+        lastRotation = now;
+        try
+        {
+            KeepUnreadableAside(log);
+            for (int i = Count - 1; i > 0; i--)
+                if (files.Exists(PathOf(i - 1)))
+                    files.Move(PathOf(i - 1), PathOf(i), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The older copies stay as they are; this save still goes to copy 0.
+            if (!quiet)
+                log.Warning($"Could not shift the older save copies in {directory}: {e.Message}");
         }
         try
         {
-            if (moment is not long m)
-            {
-                files.WriteAllTextAtomic(PathOf(0), saveString);
-                return true;
-            }
-            // The text and its moment are laid out in a pooled buffer: the autosave makes no second copy of the save.
-            char[] buffer = System.Buffers.ArrayPool<char>.Shared.Rent(saveString.Length + 24);
-            try
-            {
-                saveString.CopyTo(buffer);
-                int n = saveString.Length;
-                buffer[n++] = '\n';
-                m.TryFormat(buffer.AsSpan(n), out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
-                n += digits;
-                buffer[n++] = '\n';
-                files.WriteAllTextAtomic(PathOf(0), buffer.AsSpan(0, n));
-            }
-            finally
-            {
-                System.Buffers.ArrayPool<char>.Shared.Return(buffer);
-            }
+            files.Move(NextPath, PathOf(0), overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -89,6 +82,35 @@ public sealed class SaveCopies
             if (!quiet)
                 log.Error($"Could not write the save copy in {directory}: {e.Message}; the next save tries again.");
             return false;
+        }
+    }
+
+    // Beside copy 0 until the older copies have moved along.
+    string NextPath => nextPath ??= PathOf(0) + ".next";
+    string? nextPath;
+
+    void WriteText(string path, string saveString, long? moment)
+    {
+        if (moment is not long m)
+        {
+            files.WriteAllTextAtomic(path, saveString);
+            return;
+        }
+        // The text and its moment are laid out in a pooled buffer: the autosave makes no second copy of the save.
+        char[] buffer = System.Buffers.ArrayPool<char>.Shared.Rent(saveString.Length + 24);
+        try
+        {
+            saveString.CopyTo(buffer);
+            int n = saveString.Length;
+            buffer[n++] = '\n';
+            m.TryFormat(buffer.AsSpan(n), out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+            n += digits;
+            buffer[n++] = '\n';
+            files.WriteAllTextAtomic(path, buffer.AsSpan(0, n));
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<char>.Shared.Return(buffer);
         }
     }
 

@@ -48,6 +48,38 @@ public sealed class SaveFailureTests : IDisposable
         public void Dispose() => inner.Dispose();
     }
 
+    /// <summary>Refuses every write of a file, as a full disk does; moves and deletes go through.</summary>
+    sealed class FullDisk(IFileSystem inner) : IFileSystem
+    {
+        public bool Exists(string path) => inner.Exists(path);
+        public string ReadAllText(string path) => inner.ReadAllText(path);
+        public void WriteAllTextAtomic(string path, ReadOnlySpan<char> text) => throw new IOException("No space left on device");
+        public void Move(string from, string to, bool overwrite = false) => inner.Move(from, to, overwrite);
+        public void Delete(string path) => inner.Delete(path);
+        public void CreateDirectory(string path) => inner.CreateDirectory(path);
+        public IReadOnlyList<string> List(string directory, string pattern) => inner.List(directory, pattern);
+    }
+
+    [Fact]
+    public void A_disk_full_from_the_start_leaves_the_copies_as_they_were()
+    {
+        var files = new InMemoryFileSystem();
+        string newest = SaveStringFormat.Write(CoreFixtures.PlayedState(5)), older = SaveStringFormat.Write(CoreFixtures.PlayedState(4));
+        files.WriteAllTextAtomic("/data/savestring-0.txt", newest);
+        files.WriteAllTextAtomic("/data/savestring-1.txt", older);
+        var store = new FlakyStore(new InMemoryKeyValueStore()) { Failing = true };
+
+        var game = new CoreGame(store, new FullDisk(files));
+        game.Run(SaveCopies.RotateSeconds + 40);
+        game.Loader.SaveData();
+
+        // Copy 0 is still the newest save there is, copy 1 the one before: no gap, nothing shifted out.
+        Assert.Equal(["/data/savestring-0.txt", "/data/savestring-1.txt"], files.List("/data", "*"));
+        Assert.Equal(newest, files.ReadAllText("/data/savestring-0.txt"));
+        Assert.Equal(older, files.ReadAllText("/data/savestring-1.txt"));
+        Assert.Equal(CoreFixtures.Elements(CoreFixtures.PlayedState(5))[2], CoreFixtures.Elements(new CoreGame(store, files).Data)[2]);
+    }
+
     /// <summary>Play time the store holds, read by a fresh game as the next start would.</summary>
     double SavedPlayTime(IKeyValueStore store)
     {
