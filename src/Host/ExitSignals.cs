@@ -6,11 +6,14 @@ namespace DemonForge.Host;
 /// SIGTERM, SIGINT (Ctrl+C) and SIGHUP close the game the way closing its window does: the request goes
 /// to the game loop, which saves and exits cleanly. The window library's own handlers are switched off,
 /// because it would turn some of them into a quit the game never sees and leave others to end the
-/// process without a save.
+/// process without a save. Only the first signal asks; any later one (two SIGHUPs as a terminal
+/// closes) is ignored until the process has ended, also after <see cref="Dispose"/>: the default
+/// handling back in place would kill the process in the middle of its exit.
 /// </summary>
 public sealed class ExitSignals : IDisposable
 {
     readonly List<PosixSignalRegistration> registrations = new();
+    int asked;
 
     ExitSignals() { }
 
@@ -27,7 +30,8 @@ public sealed class ExitSignals : IDisposable
                 {
                     // The game loop ends the process once it has saved.
                     ctx.Cancel = true;
-                    onSignal(name);
+                    if (Interlocked.Exchange(ref signals.asked, 1) == 0)
+                        onSignal(name);
                 }));
             }
             catch (PlatformNotSupportedException)
@@ -38,9 +42,7 @@ public sealed class ExitSignals : IDisposable
         return signals;
     }
 
-    public void Dispose()
-    {
-        foreach (var r in registrations)
-            r.Dispose();
-    }
+    /// <summary>The game has closed: from now on every signal is ignored. The handlers stay until
+    /// the process ends (the window's process ends right after).</summary>
+    public void Dispose() => Interlocked.Exchange(ref asked, 1);
 }

@@ -12,6 +12,8 @@ public static class TestProgram
             return Core.GameKillTests.RunPlayLoop(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length >= 2 && args[0] == Desktop.SaveFolderLockTests.ChildCommand)
             return Desktop.SaveFolderLockTests.HoldLock(args[1]);
+        if (args.Length >= 1 && args[0] == Desktop.ExitSignalTests.ChildCommand)
+            return Desktop.ExitSignalTests.CloseOnSignal();
         Console.Error.WriteLine("This is a test assembly; run it with dotnet test.");
         return 2;
     }

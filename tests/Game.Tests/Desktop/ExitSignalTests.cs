@@ -52,6 +52,55 @@ public sealed class ExitSignalTests : IDisposable
         return new Stopped(game.ExitCode, game.Stderr, data);
     });
 
+    public const string ChildCommand = "close-on-signal";
+
+    /// <summary>Child process: closes as the game does on the first signal (a second of "saving"), says
+    /// so, then lingers in its exit a little; exit code 0 unless a signal killed it.</summary>
+    public static int CloseOnSignal()
+    {
+        using var closed = new ManualResetEventSlim();
+        var signals = ExitSignals.Register(name =>
+        {
+            Console.Out.WriteLine("asked " + name);
+            closed.Set();
+        });
+        Console.Out.WriteLine("ready");
+        closed.Wait(TimeSpan.FromMinutes(1));
+        Thread.Sleep(500);
+        signals.Dispose();
+        Console.Out.WriteLine("closed");
+        Thread.Sleep(1000);
+        return 0;
+    }
+
+    [Fact]
+    public void A_signal_after_the_first_one_is_ignored_during_the_exit_and_after_it()
+    {
+        string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(ExitSignalTests).Assembly.Location);
+        start.ArgumentList.Add(ChildCommand);
+        // Two SIGHUPs as a closing terminal sends them, unless this run has it ignored (nohup).
+        string signal = new[] { "SIGHUP", "SIGTERM", "SIGINT" }.First(s => !InheritedIgnored(s));
+        using var child = Process.Start(start)!;
+        try
+        {
+            Assert.Equal("ready", child.StandardOutput.ReadLine());
+            Kill(child.Id, signal[3..]);
+            Kill(child.Id, signal[3..]);
+            Assert.Equal("asked " + signal, child.StandardOutput.ReadLine());
+            Assert.Equal("closed", child.StandardOutput.ReadLine());
+            Kill(child.Id, signal[3..]);
+            Assert.Equal("", child.StandardOutput.ReadToEnd());
+            Assert.True(child.WaitForExit(60_000));
+            Assert.Equal(0, child.ExitCode);
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill();
+        }
+    }
+
     [SkippableFact]
     public void SIGTERM_SIGINT_and_SIGHUP_save_and_exit_cleanly()
     {
