@@ -75,9 +75,9 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
     public void Start()
     {
         Runtime.MakeCurrent();
-        // The game starts in Chinese; --english or the language picked in an earlier run replaces
+        // The game starts in Chinese; --language or the language picked in an earlier run replaces
         // it when the save is loaded, so every label and message picks it up (a desktop addition).
-        LanguageChoice.Initial = options.English ? Texts.English : settings?.Language;
+        LanguageChoice.Initial = options.Language?.Number ?? settings?.Language;
         Core.SaveAndLoad.languageNum = LanguageChoice.Initial ?? Texts.Chinese;
         LanguageChoice.Chosen = language => ChosenLanguage = language;
         if ((options.Notation ?? settings?.Notation) is { } notation) Core.Money.Notation = notation;

@@ -16,12 +16,11 @@ public static class FontLocator
     public const string LatinPackage = "fonts-dejavu-core";
     public const string CjkPackage = "fonts-droid-fallback";
 
-    // Best first. All but the first are ones other distributions ship under these names.
-    static readonly string[] CjkFiles =
-    {
-        "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf", "NotoSansSC-Regular.otf", "NotoSansCJKsc-Regular.otf",
-        "SourceHanSansSC-Regular.otf", "wqy-microhei.ttf", "NotoSansSC-Regular.ttf",
-    };
+    // The languages' font slots after the Latin one, each best first (the later names are ones
+    // other distributions ship): the glyphs the Latin font lacks. Chinese's is the CJK font.
+    static readonly string[][] FallbackSlots =
+        Content.Languages.All.SelectMany(l => l.fonts.Skip(1)).DistinctBy(slot => slot[0], StringComparer.OrdinalIgnoreCase).ToArray();
+    static readonly string[] CjkFiles = Content.Languages.Find(Content.Languages.ChineseCode)!.fonts[1];
 
     public static bool IsSingleFontFile(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
@@ -51,6 +50,8 @@ public static class FontLocator
         var regular = new List<string>();
         if (latin != null) regular.Add(latin);
         if (cjk != null) regular.Add(cjk);
+        foreach (var slot in FallbackSlots)
+            if (slot != CjkFiles && slot.Select(ByName).FirstOrDefault(f => f != null) is { } other && !regular.Contains(other)) regular.Add(other);
         string? problem = latin == null && cjk == null
             ? $"No usable font found (.ttf/.otf): text will not show. Install them with: apt-get install {LatinPackage} {CjkPackage}"
             : latin == null ? $"No Latin font found: install {LatinPackage} (apt-get install {LatinPackage})."

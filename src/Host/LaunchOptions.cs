@@ -13,7 +13,9 @@ public sealed class LaunchOptions
     public bool ShowVersion { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Mute { get; private set; }
-    public bool English { get; private set; }
+    /// <summary><c>--language CODE</c> (or <c>--english</c>): the language of this run; null: the remembered one.</summary>
+    public Content.Language? Language { get; private set; }
+    public bool English => Language?.code == Content.Languages.EnglishCode;
     public bool Stats { get; private set; }
     /// <summary><c>--check-drawing</c>: each frame is drawn once more plainly, all of it, and compared.</summary>
     public bool CheckDrawing { get; private set; }
@@ -50,6 +52,9 @@ public sealed class LaunchOptions
           --mute               start with sound off
           --english            show the game's texts in English for this run (Chinese is
                                the default; the option menu's Language row is remembered)
+          --language CODE      show the texts in this language for this run: zh, en, or
+                               pseudo (every text accented, longer and in brackets: a text
+                               shown without brackets is not translatable)
           --data-dir DIR       keep the save in DIR (default: $XDG_DATA_HOME/DemonForge
                                or ~/.local/share/DemonForge)
           --rewards MODE       rewarded videos: card (a short reward card, the default),
@@ -127,7 +132,14 @@ public sealed class LaunchOptions
                 case "--version": NoValue(); o.ShowVersion = true; break;
                 case "--fullscreen": NoValue(); o.Fullscreen = true; break;
                 case "--mute": NoValue(); o.Mute = true; break;
-                case "--english": NoValue(); o.English = true; break;
+                case "--english": NoValue(); o.Language = Content.Languages.Find(Content.Languages.EnglishCode); break;
+                case "--language":
+                    {
+                        string v = Value();
+                        o.Language = Content.Languages.Find(v)
+                            ?? throw new UsageException($"--language needs one of {Content.Languages.Codes}, not \"{v}\".");
+                        break;
+                    }
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--check-drawing": NoValue(); o.CheckDrawing = true; break;
                 case "--demo":

@@ -71,10 +71,8 @@ public sealed class RewardCard : Component, ILanguageListener
         return card;
     }
 
-    static bool English => Core.SaveAndLoad.languageNum == 1;
-
     /// <summary>"Reward in 3…", then "Reward in 3…2…", then "Reward in 3…2…1".</summary>
-    public static string CountdownText(int steps, bool english)
+    public static string CountdownText(int steps, int language)
     {
         string dots = steps switch
         {
@@ -82,7 +80,7 @@ public sealed class RewardCard : Component, ILanguageListener
             1 => "3…2…",
             _ => "3…2…1",
         };
-        return string.Format(CultureInfo.InvariantCulture, Texts.Get(TextKeys.RewardCountdown, english ? Texts.English : Texts.Chinese), dots);
+        return string.Format(CultureInfo.InvariantCulture, Texts.Get(TextKeys.RewardCountdown, language), dots);
     }
 
     public void Play(Action<bool> done)
@@ -118,7 +116,7 @@ public sealed class RewardCard : Component, ILanguageListener
         int steps = (int)elapsed;
         if (steps == shownSteps) return;
         shownSteps = steps;
-        countdown.Content = CountdownText(steps, English);
+        countdown.Content = CountdownText(steps, Core.SaveAndLoad.languageNum);
     }
 
     public void Skip() => Finish(false);

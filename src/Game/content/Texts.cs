@@ -6,10 +6,12 @@ using DemonForge.Platform;
 namespace DemonForge.Content;
 
 /// <summary>
-/// The fixed texts of the game in both languages, by key (<see cref="TextKeys"/>), read from
-/// "data/texts.json" and any "data/texts.&lt;feature&gt;.json" beside it (one table; a key given
-/// twice is a fault). <see cref="Get(string)"/> follows <see cref="SaveAndLoad.languageNum"/>:
-/// 1 shows English, any other value Chinese. A Chinese-only entry shows its Chinese in both.
+/// The fixed texts of the game in every language of <see cref="Languages"/>, by key
+/// (<see cref="TextKeys"/>), read from "data/texts.json" and any "data/texts.&lt;feature&gt;.json"
+/// beside it (one table; a key given twice is a fault), whose entries hold the "zh" and "en" forms,
+/// and from "data/texts-&lt;code&gt;.json" for any other language. <see cref="Get(string)"/> follows
+/// <see cref="SaveAndLoad.languageNum"/>, the language's place in the list; a language without a
+/// text shows its fallback's (a Chinese-only entry shows its Chinese everywhere).
 /// <para>Texts with "{0}" placeholders go through <see cref="Format(string, string)"/>.
 /// A change of language at run time goes through <see cref="SetLanguage"/>, which tells every
 /// keyed label (<see cref="UI.Widgets.TextLabel"/>) to show its text again, and then every
@@ -25,6 +27,8 @@ public static class Texts
     {
         public string? en { get; set; }
         public string zh { get; set; } = "";
+        /// <summary>The text by language code: "zh", "en" and those of the language files.</summary>
+        [JsonIgnore] public Dictionary<string, string> Forms { get; } = new(StringComparer.Ordinal);
         /// <summary>This label exists only in Chinese.</summary>
         public bool chineseOnly { get; set; }
         /// <summary>Object paths ("Panel/Card/TitleText") of the labels a manager writes this text into; keyed labels are found by themselves.</summary>
@@ -39,9 +43,18 @@ public static class Texts
         public Dictionary<string, Entry> texts { get; set; } = new();
     }
 
+    /// <summary>A language file: the texts of one language, by key.</summary>
+    sealed class LanguageFile
+    {
+        [JsonPropertyName("_comment")] public string? comment { get; set; }
+        public Dictionary<string, string> texts { get; set; } = new();
+    }
+
     sealed class Table(Dictionary<string, Entry> entries)
     {
         public readonly Dictionary<string, Entry> Entries = entries;
+        /// <summary>Pseudo-language texts by language and key, made on first use.</summary>
+        public readonly Dictionary<(string, string), string> Pseudo = new();
         /// <summary>Key of each whole text, both languages; built on first use.</summary>
         public Dictionary<string, string>? ByText;
     }
@@ -56,12 +69,33 @@ public static class Texts
     /// <summary>The text of <paramref name="key"/> in the language of <see cref="SaveAndLoad.languageNum"/>.</summary>
     public static string Get(string key) => Get(key, SaveAndLoad.languageNum);
 
-    /// <summary>The text of <paramref name="key"/> in a given language (1 English, otherwise Chinese).</summary>
-    public static string Get(string key, int languageNum)
+    /// <summary>The text of <paramref name="key"/> in a given language (its <c>languageNum</c>).</summary>
+    public static string Get(string key, int languageNum) => Get(key, Languages.At(languageNum));
+
+    /// <summary>The text of <paramref name="key"/> in language <paramref name="code"/> ("zh", "en", …).</summary>
+    public static string Get(string key, string code) =>
+        Get(key, Languages.Find(code) ?? throw new ArgumentException($"No language '{code}' in {DataFiles.Folder}{Languages.File}", nameof(code)));
+
+    public static string Get(string key, Language language)
     {
-        if (!Current().Entries.TryGetValue(key, out var e))
+        var table = Current();
+        if (!table.Entries.TryGetValue(key, out var e))
             throw new KeyNotFoundException($"No text '{key}' in {DataFiles.Folder}{MainFile} (or a texts.*.json beside it)");
-        return languageNum == English && !e.chineseOnly ? e.en! : e.zh;
+        return Form(table, key, e, language);
+    }
+
+    static string Form(Table table, string key, Entry e, Language language)
+    {
+        if (language.pseudoOf is { } of)
+        {
+            // Made once per text, so showing it again allocates nothing.
+            if (!table.Pseudo.TryGetValue((language.code, key), out var made))
+                table.Pseudo[(language.code, key)] = made = PseudoText.Of(Form(table, key, e, Languages.Find(of)!));
+            return made;
+        }
+        for (var l = language; l is not null; l = l.fallback is { } f ? Languages.Find(f) : null)
+            if (e.Forms.TryGetValue(l.code, out var text)) return text;
+        return e.zh;
     }
 
     /// <summary>The text of <paramref name="key"/> with "{0}" replaced by <paramref name="arg0"/>.</summary>
@@ -73,7 +107,19 @@ public static class Texts
     /// A text of an authored record in the current language: records keep English in their kor…
     /// field (shown when languageNum is 1) and Chinese in their eng… field.
     /// </summary>
-    public static string Pick(string kor, string eng) => SaveAndLoad.languageNum == English ? kor : eng;
+    public static string Pick(string kor, string eng)
+    {
+        var language = Languages.At(SaveAndLoad.languageNum);
+        if (language.pseudoOf is { } of) return PseudoText.Of(Pick(kor, eng, Languages.Find(of)!));
+        return Pick(kor, eng, language);
+    }
+
+    static string Pick(string kor, string eng, Language language)
+    {
+        for (var l = language; l is not null; l = l.fallback is { } f ? Languages.Find(f) : null)
+            if (l.code == Languages.EnglishCode) return kor;
+        return eng;
+    }
 
     /// <summary>
     /// A whole text of the table shown in either language, in the current one; any other text
@@ -94,7 +140,7 @@ public static class Texts
         {
             if (Placeholders(e.zh) > 0) continue;
             byText.TryAdd(e.zh, key);
-            if (e.en is not null) byText.TryAdd(e.en, key);
+            foreach (var text in e.Forms.Values) byText.TryAdd(text, key);
         }
         return byText;
     }
@@ -135,7 +181,28 @@ public static class Texts
     {
         var parts = new List<(string, TextFile)>();
         foreach (var file in Files()) parts.Add((file, DataFiles.Load<TextFile>(file, f => Validate(file, f))));
-        return new Table(Combine(parts));
+        var all = Combine(parts);
+        foreach (var language in Languages.All)
+        {
+            string file = LanguageFileName(language.code);
+            if (DataFiles.List(file).Contains(file)) AddLanguage(all, language.code, file, DataFiles.Read(file));
+        }
+        return new Table(all);
+    }
+
+    /// <summary>"texts-fr.json": the texts of a language that the table's entries do not hold.</summary>
+    public static string LanguageFileName(string code) => "texts-" + code + ".json";
+
+    /// <summary>Adds a language file's texts to the table's entries; a key the table lacks or other placeholders are faults.</summary>
+    static void AddLanguage(Dictionary<string, Entry> entries, string code, string file, string json)
+    {
+        foreach (var (key, text) in DataFiles.Parse<LanguageFile>(file, json).texts)
+        {
+            DataFiles.Check(entries.TryGetValue(key, out var e), file, key, "(key)", $"is no text of {MainFile} or a texts.*.json beside it");
+            DataFiles.Check(text.Length > 0, file, key, "(text)", "is empty");
+            DataFiles.Check(Placeholders(text) == Placeholders(e!.zh), file, key, "(text)", $"has other placeholders than zh ({Placeholders(e.zh)})");
+            e.Forms[code] = text;
+        }
     }
 
     static Dictionary<string, Entry> Combine(IEnumerable<(string file, TextFile part)> parts)
@@ -146,6 +213,8 @@ public static class Texts
         {
             foreach (var (key, entry) in part.texts)
             {
+                entry.Forms[Languages.ChineseCode] = entry.zh;
+                if (entry.en is not null) entry.Forms[Languages.EnglishCode] = entry.en;
                 if (!all.TryAdd(key, entry))
                     throw DataFiles.Fault(file, key, "(key)", $"is given twice: also in {where[key]}");
                 where[key] = file;
@@ -157,6 +226,14 @@ public static class Texts
     /// <summary>The table that text files given as text would make (tests).</summary>
     internal static IReadOnlyDictionary<string, Entry> Combine(params (string file, string json)[] files) =>
         Combine(files.Select(f => (f.file, DataFiles.Parse<TextFile>(f.file, f.json, t => Validate(f.file, t)))));
+
+    /// <summary>The table that text files and one language file given as text would make (tests).</summary>
+    internal static IReadOnlyDictionary<string, Entry> WithLanguage(string code, string languageJson, params (string file, string json)[] files)
+    {
+        var all = Combine(files.Select(f => (f.file, DataFiles.Parse<TextFile>(f.file, f.json, t => Validate(f.file, t)))));
+        AddLanguage(all, code, LanguageFileName(code), languageJson);
+        return all;
+    }
 
     /// <summary>Reads and checks one text file given as text (tests feed broken copies).</summary>
     public static IReadOnlyDictionary<string, Entry> ParseFile(string file, string json) =>

@@ -12,21 +12,38 @@ public class EnglishModeTests
 {
     static bool IsCjk(char c) => c is >= '\u3000' and <= '\u9fff' or >= '\uff00' and <= '\uffef';
 
-    static List<string> ChineseShown(GameFixture g, string screen)
+    static List<string> ChineseShown(GameFixture g, string screen) => Shown(g, screen, IsChinese);
+
+    static bool IsChinese(string text) => text.Any(IsCjk);
+
+    // A value (an amount, a count, a time) has no words: the pseudo-language leaves it as it is.
+    static readonly System.Text.RegularExpressions.Regex Value = new(@"^[\d\s.,:/%+\-x×]*(\d\s?[A-Z]{1,2}|\de\d+)?[\d\s.,:/%+\-×]*$");
+
+    /// <summary>In the pseudo-language every text with words is bracketed; one that is not was written past the table.</summary>
+    static bool IsNotPseudo(string text) =>
+        text.Trim() is var t && t.Any(char.IsLetter) && !(t.StartsWith('[') && t.EndsWith(']')) && !Value.IsMatch(Plain(t));
+
+    static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "");
+
+    static List<string> Shown(GameFixture g, string screen, Func<string, bool> wrong)
     {
         g.Runtime.MakeCurrent();
         var found = new List<string>();
         // A label that exists only in Chinese (the language switch's "中文") is Chinese in both.
         var chineseOnly = Content.Texts.All.Values.Where(e => e.chineseOnly).Select(e => e.zh).ToHashSet();
         foreach (var t in g.Find("MainCanvas").GetComponentsInChildren<Text>())
-            if (t.SceneObject.ActiveInHierarchy && t.Content.Any(IsCjk) && !chineseOnly.Contains(t.Content))
+            if (t.SceneObject.ActiveInHierarchy && wrong(t.Content) && !chineseOnly.Contains(t.Content))
                 found.Add($"{screen}: {t.SceneObject.Name} \"{t.Content}\"");
         return found;
     }
 
-    [Fact]
-    public void No_screen_shows_Chinese_in_English_mode()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("pseudo")]
+    public void No_screen_shows_a_text_of_another_language(string code)
     {
+        int language = Content.Languages.Find(code)!.Number;
+        List<string> ChineseShown(GameFixture g, string screen) => Shown(g, screen, code == "en" ? IsChinese : IsNotPseudo);
         using var g = new GameFixture(new GameSetup
         {
             ArtScale = 0.2f,
@@ -40,11 +57,11 @@ public class EnglishModeTests
                 d.currentEquippedItemNumber[0] = 5;
             },
             // Where the desktop switches (after the binding steps, before any initialisation step).
-            BeforeFirstFrame = _ => SaveAndLoad.languageNum = 1,
+            BeforeFirstFrame = _ => SaveAndLoad.languageNum = language,
         });
         var faults = new List<string>();
         g.RunRealSeconds(1);
-        Assert.Equal("Stage 24", g.Game.stageText!.Content);
+        Assert.Equal(code == "en" ? "Stage 24" : Content.Texts.Format(Content.TextKeys.StageLabel, "24"), g.Game.stageText!.Content);
         faults.AddRange(ChineseShown(g, "start (daily gift)"));
         g.Click(Content.Scene.DailyGiftPanelBuilder.ClaimButton);
         g.RunRealSeconds(1);
@@ -74,6 +91,6 @@ public class EnglishModeTests
         }
         g.OpenPanel(Content.Scene.ShopListPanelBuilder.OpenButtonName, Content.Scene.ShopListPanelBuilder.PanelName);
         faults.AddRange(ChineseShown(g, "shop list"));
-        Assert.Empty(faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

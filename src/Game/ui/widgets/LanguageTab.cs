@@ -7,7 +7,7 @@ namespace DemonForge.UI.Widgets;
 /// <summary>One button of the language switch: lit while its language is the one shown.</summary>
 public sealed class LanguageTab : Component
 {
-    /// <summary>The languageNum this button picks (1 English, 0 Chinese).</summary>
+    /// <summary>The languageNum this button picks (its place in <see cref="Languages"/>).</summary>
     public int language;
     public Color highlighted = Color.White;
 
@@ -23,7 +23,6 @@ public sealed class LanguageTab : Component
 
     void Apply()
     {
-        bool english = SaveAndLoad.languageNum == Texts.English;
-        Tab.Select(SceneObject.GetComponent<Image>(), english == (language == Texts.English), highlighted);
+        Tab.Select(SceneObject.GetComponent<Image>(), SaveAndLoad.languageNum == language, highlighted);
     }
 }
