@@ -125,8 +125,8 @@ public static class BoardRecords
 
     static void ValidateUpgrades(UpgradesData file)
     {
-        CheckUpgrades(file.makingUpgradePro, DataManager.MakingUpgradeCount, nameof(UpgradesData.makingUpgradePro));
-        CheckUpgrades(file.upgradePro, DataManager.StatUpgradeCount, nameof(UpgradesData.upgradePro));
+        CheckUpgrades(file.makingUpgradePro, DataManager.MakingUpgradeCount, nameof(UpgradesData.makingUpgradePro), MakingTextKey);
+        CheckUpgrades(file.upgradePro, DataManager.StatUpgradeCount, nameof(UpgradesData.upgradePro), StatTextKey);
         // The making clock must stay above zero seconds at the highest level.
         var time = file.makingUpgradePro![0];
         DataFiles.Check(ShopManager.DefaultBasicMakingTime - time.increaseAmount * time.maxLevel > 0f, UpgradesFile, "makingUpgradePro[0]", "maxLevel",
@@ -137,30 +137,34 @@ public static class BoardRecords
             $"raises the minimum level past the {DataManager.BoardLevelCount} counted levels");
     }
 
-    static void CheckUpgrades(UpgradeRow[]? rows, int count, string table)
+    /// <summary>The texts of an upgrade are keyed "makingUpgrade{i}Title", "statUpgrade{i}Explanation" and so on.</summary>
+    public const string MakingTextKey = "makingUpgrade", StatTextKey = "statUpgrade";
+
+    static void CheckUpgrades(UpgradeRow[]? rows, int count, string table, string textKey)
     {
         DataFiles.Check(rows is not null && rows.Length == count, UpgradesFile, table, "(records)", $"needs {count} records, has {rows?.Length ?? 0}");
         for (int i = 0; i < count; i++)
         {
             var r = rows![i];
             string entry = $"{table}[{i}]";
-            DataFiles.Check(!string.IsNullOrEmpty(r.engTitle), UpgradesFile, entry, "engTitle", "is missing: both titles are needed");
-            DataFiles.Check(!string.IsNullOrEmpty(r.korTitle), UpgradesFile, entry, "korTitle", "is missing: both titles are needed");
+            string key = textKey + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            RecordTexts.Check(UpgradesFile, entry, key + "Title", key + "Explanation");
             DataFiles.Check(r.maxLevel >= 1, UpgradesFile, entry, "maxLevel", "must be at least 1");
             DataFiles.Check(!string.IsNullOrWhiteSpace(r.basicPrice), UpgradesFile, entry, "basicPrice", "is missing");
         }
     }
 
-    static (Upgrade[] making, Upgrade[] stats) UpgradeTables(UpgradesData file) => (UpgradeList(file.makingUpgradePro!), UpgradeList(file.upgradePro!));
+    static (Upgrade[] making, Upgrade[] stats) UpgradeTables(UpgradesData file) =>
+        (UpgradeList(file.makingUpgradePro!, MakingTextKey), UpgradeList(file.upgradePro!, StatTextKey));
 
-    static Upgrade[] UpgradeList(UpgradeRow[] rows)
+    static Upgrade[] UpgradeList(UpgradeRow[] rows, string textKey)
     {
         var list = new Upgrade[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
             var upgrade = new Upgrade { goldPrice = r.goldPrice, exponential = r.exponential };
-            upgrade.Read(r);
+            upgrade.Read(r, textKey + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             list[i] = upgrade;
         }
         return list;

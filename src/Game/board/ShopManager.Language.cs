@@ -16,7 +16,7 @@ public partial class ShopManager : ILanguageListener
         SetSkillCoolTimePanelText();
         SetInappListText();
         // Entry 0's price is the builder's; the list never writes it.
-        if (inappList.Length > 0 && inappPro.Length > 0) SetText(inappList[0].inappPriceText, Texts.Pick(inappPro[0].korPrice, inappPro[0].engPrice));
+        if (inappList.Length > 0 && inappPro.Length > 0) SetText(inappList[0].inappPriceText, inappPro[0].Price);
         // The gem adverts' countdown writes its time again on the next frame.
         shownSecond = -1;
         if (_infoShown is { } shown)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DemonForge.Content;
 using DemonForge.Core;
 
 namespace DemonForge;
@@ -14,10 +15,10 @@ public partial class ShopManager
             icon.Sprite = record.sprite;
             icon.SetNativeSize();
         }
-        SetText(row.upgradeCurrentLevel, "Lv. " + level.ToString(CultureInfo.InvariantCulture));
+        SetText(row.upgradeCurrentLevel, Texts.Format(TextKeys.LevelMark, level.ToString(CultureInfo.InvariantCulture)));
         SetText(row.upgradeTitleText, title);
         bool open = level < record.maxLevel;
-        SetText(row.upgradePriceText, open ? record.currentPrice.ToString("0.##") : MaxText);
+        SetText(row.upgradePriceText, open ? record.currentPrice.ToString("0.##") : Texts.Get(TextKeys.LevelMax));
         if (row.purchaseButton is { } buy) buy.Interactable = open;
         SetText(row.upgradeExplanationText, explanation);
     }

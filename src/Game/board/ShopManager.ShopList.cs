@@ -124,8 +124,8 @@ public partial class ShopManager
         return gameManager.standardRewardGold * new Money(15000);
     }
 
-    /// <summary>The gems entry 1 costs (its engPrice, checked when the list is read).</summary>
-    public int GoldForGemsCost => int.Parse(inappPro[InappFile.GoldForGems].engPrice, NumberStyles.None, CultureInfo.InvariantCulture);
+    /// <summary>The gems entry 1 costs (checked when the list is read).</summary>
+    public int GoldForGemsCost => inappPro[InappFile.GoldForGems].gemCost;
 
     /// <summary>The gems a cross-promoted app pays, as the store side pays them.</summary>
     int CrossPromotionGift(int entry)
@@ -143,8 +143,8 @@ public partial class ShopManager
             var e = inappPro[i];
             // Icons keep the row's slot size: the pictures come in different sizes.
             if (row.inappIconImage is { } icon) icon.Sprite = e.sprite;
-            SetText(row.inappTitleText, Texts.Pick(e.korTitle, e.engTitle));
-            string explanation = Texts.Pick(e.korExplanation, e.engExplanation);
+            SetText(row.inappTitleText, e.Title);
+            string explanation = e.Explanation;
             switch (i)
             {
                 case 0:
@@ -153,15 +153,15 @@ public partial class ShopManager
                 case InappFile.GoldForGems:
                     string gold = CalculateInappPurchaseGoldAmount().ToString("0.###");
                     SetText(row.inappExplanationText, Texts.Format(TextKeys.ShopGoldOffer, gold, explanation));
-                    SetText(row.inappPriceText, Texts.Format(TextKeys.ShopCost, Texts.Pick(e.korPrice, e.engPrice)));
+                    SetText(row.inappPriceText, Texts.Format(TextKeys.ShopCost, e.Price));
                     break;
                 case InappFile.FirstGemAdvert:
                     SetText(row.inappExplanationText, explanation);
-                    SetText(row.inappPriceText, Texts.Pick(e.korPrice, e.engPrice));
+                    SetText(row.inappPriceText, e.Price);
                     break;
                 case <= InappFile.LastGemAdvert:
                     SetText(row.inappExplanationText, explanation);
-                    SetText(row.inappPriceText, gemNumber[i - 3].ToString(CultureInfo.InvariantCulture) + (Texts.Pick(e.korPrice, e.engPrice)));
+                    SetText(row.inappPriceText, gemNumber[i - 3].ToString(CultureInfo.InvariantCulture) + (e.Price));
                     break;
                 default:
                     SetText(row.inappExplanationText, explanation);
@@ -179,7 +179,7 @@ public partial class ShopManager
         {
             var e = inappPro[InappFile.GoldForGems];
             string gold = CalculateInappPurchaseGoldAmount().ToString("0.###");
-            SetText(inappList[InappFile.GoldForGems].inappExplanationText, gold + " " + Texts.Pick(e.korExplanation, e.engExplanation));
+            SetText(inappList[InappFile.GoldForGems].inappExplanationText, gold + " " + e.Explanation);
         }
         const int fountain = 8;
         if (fountain < skillUpgradeList.Length && Data.skillUpgradeLevel[fountain] >= 0)

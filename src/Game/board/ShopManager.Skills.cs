@@ -113,7 +113,7 @@ public partial class ShopManager
         var data = Data;
         SetText(purchaseNewSkillTitle, Texts.Get(TextKeys.DemonLevelUp));
         SetText(purchaseNewSkillExplanation, Texts.Format(TextKeys.DemonLevelUpExplanation, (data.demonLevel * 10 - 10).ToString(CultureInfo.InvariantCulture)));
-        SetText(purchaseNewSkillLevelText, "Lv." + (data.demonLevel - 1).ToString(CultureInfo.InvariantCulture));
+        SetText(purchaseNewSkillLevelText, Texts.Format(TextKeys.LevelMarkTight, (data.demonLevel - 1).ToString(CultureInfo.InvariantCulture)));
 
         skillOrderIndex = 1;
         for (int i = 0; i < skillUpgradePro.Length; i++)
@@ -124,6 +124,8 @@ public partial class ShopManager
             if (l < 0)
             {
                 row?.upgradeLockCover?.SetActive(true);
+                // The row behind the cover still shows its level mark, in the language shown.
+                if (row is not null) SetText(row.upgradeCurrentLevel, Texts.Format(TextKeys.LevelMark, "0"));
                 continue;
             }
             s.currentPrice = CalculateUpgradePriceByExponentialFunc(s.basicPrice, s.increasePriceAmount, l);
@@ -142,14 +144,14 @@ public partial class ShopManager
     public string SkillTitle(int i)
     {
         var s = skillUpgradePro[i];
-        return (Texts.Pick(s.korTitle, s.engTitle)) + " (" + CoolTimeOf(i).ToString("0.#", CultureInfo.InvariantCulture) + "s)";
+        return s.Title + " (" + CoolTimeOf(i).ToString("0.#", CultureInfo.InvariantCulture) + "s)";
     }
 
     /// <summary>The explanation of skill row i at level l: the amount now and, below the last level, the next one.</summary>
     public string SkillExplanation(int i, int l)
     {
         var s = skillUpgradePro[i];
-        string x = Texts.Pick(s.korExplanation, s.engExplanation);
+        string x = s.Explanation;
         bool open = l < s.maxLevel;
         string cur, next, head = "\n", tail = "";
         switch (i)

@@ -50,7 +50,7 @@ public partial class ShopManager
             u.currentPrice = PriceAt(u, l);
             if (i >= rows.Length) continue;
             var row = rows[i];
-            ShowRow(row, u, l, Texts.Pick(u.korTitle, u.engTitle), making ? MakingExplanation(i, u, l) : StatExplanation(u, l));
+            ShowRow(row, u, l, u.Title, making ? MakingExplanation(i, u, l) : StatExplanation(u, l));
             if (row.upgradePriceImage is { } priceIcon) priceIcon.Sprite = u.goldPrice ? goldImage : gemImage;
         }
     }
@@ -81,22 +81,22 @@ public partial class ShopManager
     /// <summary>The explanation of making row i at level l: the value now and, below the last level, the next one.</summary>
     public string MakingExplanation(int i, Upgrade u, int l)
     {
-        string x = Texts.Pick(u.korExplanation, u.engExplanation);
+        string x = u.Explanation;
         bool open = l < u.maxLevel;
-        var (cur, next, before, after) = i switch
+        var (cur, next, shape) = i switch
         {
-            0 => (CalculateFinalMakingTime(l), CalculateFinalMakingTime(l + 1), "", "s"),
-            1 => (CalculateFinalMakingMaxNumber(l), CalculateFinalMakingMaxNumber(l + 1), "", ""),
-            2 => (CalculateFinalPossessMaxNumber(l), CalculateFinalPossessMaxNumber(l + 1), "", ""),
+            0 => (CalculateFinalMakingTime(l), CalculateFinalMakingTime(l + 1), "{0}s"),
+            1 => (CalculateFinalMakingMaxNumber(l), CalculateFinalMakingMaxNumber(l + 1), "{0}"),
+            2 => (CalculateFinalPossessMaxNumber(l), CalculateFinalPossessMaxNumber(l + 1), "{0}"),
             // The level is whole, but a purchase may add only half a level: then the next one shows the half.
-            3 => ((float)CalculateFinalMinimumItemProduceLevel(l), MinimumLevelAfter(l + 1), "Lv.", ""),
-            4 => (CalculateFinalAutoMakingItemTime(l), CalculateFinalAutoMakingItemTime(l + 1), "", "s"),
-            _ => (0f, 0f, "", ""),
+            3 => ((float)CalculateFinalMinimumItemProduceLevel(l), MinimumLevelAfter(l + 1), Texts.Get(TextKeys.LevelMarkTight)),
+            4 => (CalculateFinalAutoMakingItemTime(l), CalculateFinalAutoMakingItemTime(l + 1), "{0}s"),
+            _ => (0f, 0f, "{0}"),
         };
         if (i > 4) return x;
         var (a, b) = ShownChange(cur, next);
-        string now = "\n" + before + a + after;
-        return open ? x + now + Arrow + before + b + after : x + now;
+        string now = "\n" + string.Format(CultureInfo.InvariantCulture, shape, a);
+        return open ? x + now + Arrow + string.Format(CultureInfo.InvariantCulture, shape, b) : x + now;
     }
 
     float MinimumLevelAfter(int l)
@@ -108,7 +108,7 @@ public partial class ShopManager
     /// <summary>The explanation of a stat row: percent now and, below the last level, the next percent.</summary>
     public static string StatExplanation(Upgrade u, int l)
     {
-        string x = Texts.Pick(u.korExplanation, u.engExplanation);
+        string x = u.Explanation;
         var (now, next) = ShownChange(u.increaseAmount * l * 100f, u.increaseAmount * (l + 1) * 100f);
         if (l >= u.maxLevel) return x + "\n" + (u.increaseAmount * l * 100f).ToString("0.###", CultureInfo.InvariantCulture) + "%";
         return x + "\n" + now + "%" + Arrow + next + "%";

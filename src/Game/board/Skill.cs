@@ -53,8 +53,7 @@ public static class SkillRecords
         {
             var r = rows[i];
             string entry = $"skillUpgradePro[{i}]";
-            DataFiles.Check(!string.IsNullOrEmpty(r.engTitle) && !string.IsNullOrEmpty(r.korTitle), File, entry, "engTitle/korTitle", "both titles are needed");
-            DataFiles.Check(!string.IsNullOrEmpty(r.engExplanation) && !string.IsNullOrEmpty(r.korExplanation), File, entry, "engExplanation/korExplanation", "both explanations are needed");
+            RecordTexts.Check(File, entry, TextKey(i) + "Title", TextKey(i) + "Explanation");
             DataFiles.Check(r.maxLevel >= 1, File, entry, "maxLevel", "must be at least 1");
             DataFiles.Check(r.coolTime > 0f, File, entry, "coolTime", "must be above 0 seconds");
             DataFiles.Check(r.basicAmount > 0f, File, entry, "basicAmount", "must be above 0");
@@ -68,6 +67,9 @@ public static class SkillRecords
             "cuts more than a whole cool-down at the last level");
     }
 
+    /// <summary>The texts of record <paramref name="i"/> are keyed "skill{i}Title" and "skill{i}Explanation".</summary>
+    public static string TextKey(int i) => "skill" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static Skill[] Records(SkillsData file)
     {
         var rows = file.skillUpgradePro!;
@@ -76,7 +78,7 @@ public static class SkillRecords
         {
             var r = rows[i];
             var skill = new Skill { basicAmount = r.basicAmount, coolTime = r.coolTime };
-            skill.Read(r);
+            skill.Read(r, TextKey(i));
             list[i] = skill;
         }
         return list;

@@ -104,24 +104,6 @@ public static class Texts
     public static string Format(string key, string arg0, string arg1) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0, arg1);
 
     /// <summary>
-    /// A text of an authored record in the current language: records keep English in their kor…
-    /// field (shown when languageNum is 1) and Chinese in their eng… field.
-    /// </summary>
-    public static string Pick(string kor, string eng)
-    {
-        var language = Languages.At(SaveAndLoad.languageNum);
-        if (language.pseudoOf is { } of) return PseudoText.Of(Pick(kor, eng, Languages.Find(of)!));
-        return Pick(kor, eng, language);
-    }
-
-    static string Pick(string kor, string eng, Language language)
-    {
-        for (var l = language; l is not null; l = l.fallback is { } f ? Languages.Find(f) : null)
-            if (l.code == Languages.EnglishCode) return kor;
-        return eng;
-    }
-
-    /// <summary>
     /// A whole text of the table shown in either language, in the current one; any other text
     /// (a formatted one, a number) as it is. For messages handed over as text, like the
     /// instruction popup's.

@@ -118,7 +118,8 @@ public class CatalogueTests
     [Theory]
     [InlineData("\"icon/makingTime\", \"maxLevel\": 20", "\"icon/makingTime\", \"maxLevel\": 30", "making time to zero", "makingUpgradePro[0]", "maxLevel")]
     [InlineData("\"icon/makingLevel\", \"maxLevel\": 30", "\"icon/makingLevel\", \"maxLevel\": 200", "minimum level past", "makingUpgradePro[3]", "maxLevel")]
-    [InlineData("\"korTitle\": \"Damage\",", "", "both titles", "upgradePro[0]", "korTitle")]
+    // The texts live in the text table: one left in a record is a fault, not a second copy.
+    [InlineData("{\"sprite\": \"icon/damage\"", "{\"korTitle\": \"Damage\", \"sprite\": \"icon/damage\"", "could not be mapped", "upgradePro[0]", "korTitle")]
     [InlineData("\"basicPrice\": \"120\"", "\"basicPrice\": 120", "could not be converted", "upgradePro[0]", "basicPrice")]
     public void Upgrade_records_that_would_break_production_are_rejected(string authored, string broken, string fragment, string entry, string field)
     {

@@ -214,7 +214,7 @@ public class ShopListTests
     [InlineData(null, "is not a gem cost")]
     public void A_faulty_shop_list_names_its_file_and_field(string? json, string fault)
     {
-        json ??= DataFiles.Read(InappFile.FileName).Replace("\"korPrice\": \"100\", \"engPrice\": \"100\"", "\"korPrice\": \"100\", \"engPrice\": \"a lot\"");
+        json ??= DataFiles.Read(InappFile.FileName).Replace("\"gemCost\": 100", "\"gemCost\": 0");
         var e = Assert.Throws<InvalidDataException>(() => InappFile.Parse(json));
         Assert.Contains(InappFile.FileName, e.Message);
         Assert.Contains(fault, e.Message);

@@ -14,7 +14,16 @@ public class TextTableTests
             .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
         Assert.Equal(constants.Count, constants.Distinct().Count());
         Assert.Empty(constants.Except(Texts.All.Keys));
-        Assert.Empty(Texts.All.Keys.Except(constants));
+        Assert.Empty(Texts.All.Keys.Except(constants).Except(RecordKeys()));
+    }
+
+    /// <summary>The keys the records' texts go by: each record names its own.</summary>
+    static HashSet<string> RecordKeys()
+    {
+        var (making, stats) = DemonForge.BoardRecords.LoadUpgrades();
+        var shop = making.Concat(stats).Concat<DemonForge.ShopRecord>(DemonForge.SkillRecords.Load()).SelectMany(r => new[] { r.TitleKey, r.ExplanationKey });
+        var inapp = DemonForge.InappFile.Load().SelectMany(e => new[] { e.TitleKey, e.ExplanationKey, e.PriceKey });
+        return shop.Concat(inapp).ToHashSet();
     }
 
     [Theory]
@@ -28,8 +37,12 @@ public class TextTableTests
     {
         Assert.Equal(english, Texts.Get(key, 1));
         Assert.Equal(chinese, Texts.Get(key, 0));
-        // Any value but 1 is Chinese.
-        Assert.Equal(chinese, Texts.Get(key, 2));
+        Assert.Equal(english, Texts.Get(key, "en"));
+        Assert.Equal(chinese, Texts.Get(key, "zh"));
+        // A number off the language list is Chinese, as any number but 1 used to be.
+        Assert.Equal(chinese, Texts.Get(key, Languages.All.Count));
+        Assert.Equal(chinese, Texts.Get(key, -1));
+        Assert.Equal(PseudoText.Of(english), Texts.Get(key, Languages.PseudoCode));
     }
 
     [Fact]

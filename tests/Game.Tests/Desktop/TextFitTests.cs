@@ -72,7 +72,7 @@ public class TextFitTests
     }
 
     [SkippableFact]
-    public void Every_text_of_the_table_fits_every_box_it_is_shown_in_in_both_languages()
+    public void Every_text_of_the_table_and_the_records_fits_every_box_it_is_shown_in_in_every_language()
     {
         Skip.If(Fonts.Value == null, "fonts-dejavu-core and fonts-droid-fallback are not installed");
         using var s = new SceneHost();
@@ -110,13 +110,14 @@ public class TextFitTests
                 faults.Add($"{key}: shown in no box (key a TextLabel to it, or list the label it is written into under \"boxes\")");
                 continue;
             }
-            foreach (int language in new[] { Texts.English, Texts.Chinese })
+            // Every real language; the pseudo-language is longer on purpose.
+            foreach (var language in Languages.All.Where(l => l.pseudoOf is null))
             {
                 string content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts.Get(key, language), entry.worstCase ?? []);
                 foreach (var box in boxes)
                 {
                     box.Content = content;
-                    if (Misfit(measurer, box) is { } why) faults.Add($"{key} ({(language == Texts.English ? "en" : "zh")}): {why}");
+                    if (Misfit(measurer, box) is { } why) faults.Add($"{key} ({language.code}): {why}");
                 }
             }
         }

@@ -16,12 +16,15 @@ public class EnglishModeTests
 
     static bool IsChinese(string text) => text.Any(IsCjk);
 
-    // A value (an amount, a count, a time) has no words: the pseudo-language leaves it as it is.
-    static readonly System.Text.RegularExpressions.Regex Value = new(@"^[\d\s.,:/%+\-x×]*(\d\s?[A-Z]{1,2}|\de\d+)?[\d\s.,:/%+\-×]*$");
+    // What a text may show beside its bracketed parts: amounts, counts, times, in any notation.
+    static readonly System.Text.RegularExpressions.Regex Value = new(@"\d[\d.,]*(e\d+|\s?[A-Z]{1,2}\b|s\b)?|\bx\d\b|\bMAX\b");
 
-    /// <summary>In the pseudo-language every text with words is bracketed; one that is not was written past the table.</summary>
-    static bool IsNotPseudo(string text) =>
-        text.Trim() is var t && t.Any(char.IsLetter) && !(t.StartsWith('[') && t.EndsWith(']')) && !Value.IsMatch(Plain(t));
+    /// <summary>In the pseudo-language every word is in brackets; one outside them was written past the table.</summary>
+    static bool IsNotPseudo(string text)
+    {
+        string rest = System.Text.RegularExpressions.Regex.Replace(Plain(text), @"\[[^\]]*\]", "");
+        return Value.Replace(rest, "").Any(char.IsLetter);
+    }
 
     static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "");
 

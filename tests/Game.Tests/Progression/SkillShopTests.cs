@@ -107,9 +107,10 @@ public class SkillShopTests
         try
         {
             var k = s.M.skillUpgradePro[skill];
-            (k.korExplanation, k.basicAmount, k.increaseAmount, k.maxLevel) = ("Does", basic, gain, max);
+            (k.basicAmount, k.increaseAmount, k.maxLevel) = (basic, gain, max);
             s.M.SetSkillUpgradeProperty();
-            Assert.Equal(expected, s.M.skillUpgradeList[skill].upgradeExplanationText!.Content);
+            // "Does" stands for the skill's own explanation.
+            Assert.Equal(expected.Replace("Does", k.korExplanation), s.M.skillUpgradeList[skill].upgradeExplanationText!.Content);
         }
         finally { SaveAndLoad.languageNum = 0; }
     }
@@ -119,10 +120,10 @@ public class SkillShopTests
     {
         using var s = new Shop(d => d.skillUpgradeLevel[8] = 0);
         var k = s.M.skillUpgradePro[8];
-        (k.engExplanation, k.basicAmount, k.increaseAmount) = ("说", 1f, 1f);
+        (k.basicAmount, k.increaseAmount) = (1f, 1f);
         s.G.Game.standardRewardGold = new Money(100);
         s.M.SetSkillUpgradeProperty();
-        Assert.Equal("说\n" + new Money(1000).ToString() + " ▶ " + new Money(2000).ToString(), s.M.skillUpgradeList[8].upgradeExplanationText!.Content);
+        Assert.Equal(k.engExplanation + "\n" + new Money(1000).ToString() + " ▶ " + new Money(2000).ToString(), s.M.skillUpgradeList[8].upgradeExplanationText!.Content);
     }
 
     [Fact]

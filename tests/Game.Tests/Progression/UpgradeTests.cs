@@ -7,10 +7,7 @@ public class UpgradeTests
 {
     static Upgrade Record(bool gold = true, bool exponential = false, double basic = 100, float step = 50, int max = 10, float gain = 0.1f) => new()
     {
-        engTitle = "标题",
-        korTitle = "Title",
-        engExplanation = "说明",
-        korExplanation = "Explains",
+        textKey = BoardRecords.MakingTextKey + "0",
         maxLevel = max,
         increaseAmount = gain,
         basicPrice = new Money(basic),
@@ -18,6 +15,9 @@ public class UpgradeTests
         goldPrice = gold,
         exponential = exponential,
     };
+
+    /// <summary>"标题" and "说明" in an expected text stand for the test record's own title and explanation in Chinese.</summary>
+    static string Own(string expected) => expected.Replace("标题", Record().engTitle).Replace("说明", Record().engExplanation);
 
     [Theory]
     [InlineData(100, 50f, 0, 100)]
@@ -100,7 +100,7 @@ public class UpgradeTests
         Assert.Equal("MAX", row.upgradePriceText!.Content);
         Assert.False(row.purchaseButton.Interactable);
         Assert.Equal("Lv. 5", row.upgradeCurrentLevel!.Content);
-        Assert.Equal("说明\n125%", row.upgradeExplanationText!.Content);
+        Assert.Equal(Own("说明\n125%"), row.upgradeExplanationText!.Content);
         s.Played();
         var gold = s.Data.currentGold;
         s.M.PurchaseUpgrade(2);
@@ -138,7 +138,7 @@ public class UpgradeTests
         using var s = new Shop(d => d.makingUpgradeLevel[index] = level);
         s.M.makingUpgradePro[index] = Record(max: max, gain: gain);
         s.M.SetMakingUpgradeProperty();
-        Assert.Equal(expected, s.M.makingUpgradeList[index].upgradeExplanationText!.Content);
+        Assert.Equal(Own(expected), s.M.makingUpgradeList[index].upgradeExplanationText!.Content);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class UpgradeTests
         Assert.Equal("1.5 A", s.M.makingUpgradeList[0].upgradePriceText!.Content);
         Assert.Same(s.M.goldImage, s.M.makingUpgradeList[0].upgradePriceImage!.Sprite);
         Assert.Same(s.M.gemImage, s.M.makingUpgradeList[4].upgradePriceImage!.Sprite);
-        Assert.Equal("标题", s.M.makingUpgradeList[0].upgradeTitleText!.Content);
+        Assert.Equal(Own("标题"), s.M.makingUpgradeList[0].upgradeTitleText!.Content);
     }
 
     [Fact]

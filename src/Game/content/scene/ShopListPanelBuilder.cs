@@ -52,7 +52,7 @@ public static class ShopListPanelBuilder
                 gem.RaycastTarget = false;
             }
             var price = Label(rt, "ShopPrice" + i, buy.Transform, new Vector2(i == 0 ? 0 : 26, 2), new Vector2(i == 0 ? 210 : 160, 70), "", 34).Fit();
-            if (i == 0) price.Content = Texts.Pick(shop.inappPro[0].korPrice, shop.inappPro[0].engPrice);
+            if (i == 0) price.Content = shop.inappPro[0].Price;
             rows[i] = new ShopManager.InappList
             {
                 inappIconImage = icon,

@@ -61,7 +61,7 @@ public static class ShopRows
         var icon = Image(rt, "Icon", r, new Vector2(left + 70, 12), new Vector2(96, 96), null);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var level = Label(rt, "LevelText", r, new Vector2(left + 70, -56), new Vector2(130, 34), "Lv. 0", 26, color: Level).Fit(16);
+        var level = Label(rt, "LevelText", r, new Vector2(left + 70, -56), new Vector2(130, 34), Texts.Format(TextKeys.LevelMark, "0"), 26, color: Level).Fit(16);
         float tx = TextLeft + width / 2;
         var title = Label(rt, "TitleText", r, new Vector2(tx, 42), new Vector2(width, 46), "", 34, TextAlignment.MiddleLeft, color: Title).Fit(18);
         var explanation = Label(rt, "ExplanationText", r, new Vector2(tx, -22), new Vector2(width, 82), "", 25, TextAlignment.MiddleLeft, outline: false, color: Body).Fit(14);
