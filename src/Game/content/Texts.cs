@@ -93,6 +93,12 @@ public static class Texts
                 table.Pseudo[(language.code, key)] = made = PseudoText.Of(Form(table, key, e, Languages.Find(of)!));
             return made;
         }
+        return Form(e, language);
+    }
+
+    /// <summary>The entry's text in a language, else in its fallback's, and so on down to the Chinese.</summary>
+    internal static string Form(Entry e, Language language)
+    {
         for (var l = language; l is not null; l = l.fallback is { } f ? Languages.Find(f) : null)
             if (e.Forms.TryGetValue(l.code, out var text)) return text;
         return e.zh;

@@ -32,6 +32,9 @@ public sealed class LanguageSettingTests : IDisposable
     [Theory]
     [InlineData("""{"language": "English", "rewards": " Card "}""", Texts.English, RewardMode.Card)]
     [InlineData("""{"language": "klingon", "rewards": "sometimes"}""", null, null)]
+    // Other languages go by their code; the test language is never the remembered one.
+    [InlineData("""{"language": "en"}""", Texts.English, null)]
+    [InlineData("""{"language": "pseudo"}""", null, null)]
     [InlineData("""{"language": 1, "rewards": 7}""", null, null)]
     [InlineData("""{"windowWidth": 600}""", null, null)]
     public void An_odd_language_or_rewards_field_is_unset_and_the_rest_still_reads(string json, int? language, RewardMode? rewards)
