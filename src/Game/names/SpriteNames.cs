@@ -49,6 +49,11 @@ public static class SpriteNames
     public const string DemonLevelIcon = "icon/demonLevel";
     public const string IconAutoMerge = "icon/autoMerge";
     public const string IconUpgrade = "icon/upgrade";
+    public const string IconDamage = "icon/damage";
+    public const string IconCritical = "icon/critical";
+
+    /// <summary>The icon of skill <paramref name="n"/>.</summary>
+    public static string SkillIcon(int n) => IconArt.Skill(n);
 
     // Effects.
     public const string Merge = "fx/merge";

@@ -142,7 +142,7 @@ public static class IconArt
         });
         Icon(Skill(8), "#8a6a1a", p =>
         {
-            var coin = lib.GetSprite("ui/coin");
+            var coin = lib.GetSprite(SpriteNames.Coin);
             for (int i = 0; i < 5; i++)
             {
                 float a = -MathF.PI / 2 + (i - 2) * 0.45f;
@@ -225,7 +225,7 @@ public static class IconArt
 
     static void Coins(Pen p, ArtLibrary lib)
     {
-        var coin = lib.GetSprite("ui/coin");
+        var coin = lib.GetSprite(SpriteNames.Coin);
         p.DrawSprite(coin, C - 12, C + 10, 0.8f);
         p.DrawSprite(coin, C + 12, C + 8, 0.8f);
         p.DrawSprite(coin, C, C - 10, 0.9f);
@@ -233,7 +233,7 @@ public static class IconArt
 
     static void Gems(Pen p, ArtLibrary lib, int n)
     {
-        var gem = lib.GetSprite("ui/gem");
+        var gem = lib.GetSprite(SpriteNames.Gem);
         if (n == 1) { p.DrawSprite(gem, C, C, 1.1f); return; }
         if (n == 2) { p.DrawSprite(gem, C - 12, C + 6, 0.85f); p.DrawSprite(gem, C + 12, C - 4, 0.85f); return; }
         p.DrawSprite(gem, C - 16, C + 10, 0.75f); p.DrawSprite(gem, C + 16, C + 10, 0.75f); p.DrawSprite(gem, C, C - 10, 0.9f);

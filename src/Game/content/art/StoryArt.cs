@@ -59,9 +59,9 @@ public static class StoryArt
                 Hall(p, lib);
                 p.DrawSprite(Hero(lib, king, 2, 31, 31, HeroMotion.Attack, 0.16f), 280, Floor + 20, 1.4f);
                 p.DrawSprite(Hero(lib, challenger, 2, 28, 28, HeroMotion.Attack, 0.1f), W - 280, Floor + 20, 1.4f, flipX: true);
-                p.DrawSprite(lib.GetSprite("fx/ca0"), W / 2, 300, 1.4f);
-                p.DrawSprite(lib.GetSprite("fx/hit7"), W / 2 - 40, 260, 1.3f);
-                p.DrawSprite(lib.GetSprite("fx/hit6"), W / 2 + 40, 320, 1.3f, flipX: true);
+                p.DrawSprite(lib.GetSprite(SpriteNames.Critical), W / 2, 300, 1.4f);
+                p.DrawSprite(lib.GetSprite(SpriteNames.Hit(7)), W / 2 - 40, 260, 1.3f);
+                p.DrawSprite(lib.GetSprite(SpriteNames.Hit(6)), W / 2 + 40, 320, 1.3f, flipX: true);
                 break;
             case 3:
                 Hall(p, lib);
@@ -90,14 +90,14 @@ public static class StoryArt
                 Outskirts(p, lib);
                 Anvil(p, W / 2 + 90, Floor + 20);
                 p.DrawSprite(Hero(lib, king, 0, 3, 0, HeroMotion.Attack, 0.07f), W / 2 - 150, Floor + 20, 1.3f);
-                p.DrawSprite(lib.GetSprite("fx/merge"), W / 2 + 90, Floor - 120, 1.2f);
+                p.DrawSprite(lib.GetSprite(SpriteNames.Merge), W / 2 + 90, Floor - 120, 1.2f);
                 for (int i = 0; i < 3; i++) p.DrawSprite(lib.GetSprite(ItemArt.WeaponName(i * 6 + 4)), W / 2 + 10 + i * 80, Floor - 250 - (i % 2) * 40, 1.1f);
                 break;
             default:
                 Vignette(p, SKColor.Parse("#3a0d12"), SKColor.Parse("#ff7a2f"));
                 p.GlowCircle(W / 2, Floor - 150, 320, Ink.WithAlpha(Palette.Ember, 0.6f));
                 p.DrawSprite(Hero(lib, king, 2, 31, 31, HeroMotion.Cast, 0.3f), W / 2, Floor + 70, 2.1f);
-                for (int i = 0; i < 6; i++) p.DrawSprite(lib.GetSprite("fx/spark"), 100 + i * 120, 80 + (i % 3) * 60, 1.5f);
+                for (int i = 0; i < 6; i++) p.DrawSprite(lib.GetSprite(SpriteNames.Spark), 100 + i * 120, 80 + (i % 3) * 60, 1.5f);
                 break;
         }
         p.Canvas.Restore();
@@ -113,7 +113,7 @@ public static class StoryArt
 
     static void Hall(Pen p, ArtLibrary lib)
     {
-        var hall = lib.GetSprite("bg/final");
+        var hall = lib.GetSprite(SpriteNames.FinalBackground);
         p.DrawSprite(hall, W / 2, H, H / hall.WorldHeight / 100f);
     }
 

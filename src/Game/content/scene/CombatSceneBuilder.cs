@@ -230,7 +230,7 @@ public static class CombatSceneBuilder
     {
         root.Layer = DropsLayer;
         var s = root.AddComponent<SpriteDisplay>();
-        s.Sprite = content.Sprite(gem ? "ui/gem" : "ui/coin");
+        s.Sprite = content.Sprite(gem ? SpriteNames.Gem : SpriteNames.Coin);
         s.SortingOrder = 60;
         root.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
         var body = root.AddComponent<Rigidbody2D>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using DemonForge.Content.Art;
 using DemonForge.Core;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene;
@@ -111,20 +112,5 @@ public static class GameScene
         var rim = SceneKit.Image(rt, "LowerScreenRim", canvas, new System.Numerics.Vector2(0, top - 4),
             new System.Numerics.Vector2(Canvas.ReferenceWidth, 8), content.Sprite(SpriteNames.White), Color.FromHex("#d9a441"));
         rim.RaycastTarget = false;
-    }
-}
-
-/// <summary>Hands the freshly loaded state record to a set-up action, once per run (later scene loads keep the state).</summary>
-public sealed class AfterLoad : Component
-{
-    static readonly ContextStatic<bool> s_done = new(false);
-
-    public Action<DataManager>? Run;
-
-    protected override void OnBind()
-    {
-        if (s_done.Value || Run is null) return;
-        s_done.Value = true;
-        Run(DataManager.Instance);
     }
 }

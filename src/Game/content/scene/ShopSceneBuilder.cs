@@ -23,7 +23,7 @@ public static class ShopSceneBuilder
     /// <summary>Drawn sizes on the board: the round slot and the picture inside it (canvas units).</summary>
     public const float ItemSlotSize = 116f, ItemPictureSize = 112f;
 
-    static readonly string[] CategoryIcons = ["weapon/0", "shield/0", "potion/0"];
+    static readonly string[] CategoryIcons = [SpriteNames.Weapon(0), SpriteNames.Shield(0), SpriteNames.Potion(0)];
 
     public static ShopManager Build(GameRuntime rt, Transform canvas, GameContent content)
     {

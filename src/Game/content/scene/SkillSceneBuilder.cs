@@ -84,7 +84,8 @@ public static class SkillSceneBuilder
         var d = root.AddComponent<SpriteDisplay>();
         d.Sprite = content.Sprite(SpriteNames.Effect("s4"));
         d.SortingOrder = 74;
-        root.AddComponent<SkillSpin>().degreesPerSecond = 200f;
+        var spin = root.AddComponent<Spin>();
+        (spin.degreesPerSecond, spin.gameTime, spin.flicker) = (200f, true, 0.15f);
     });
 
     /// <summary>"s4_0": a column of lightning from the sky through the ball to the ground, with side bolts and a ground flash.</summary>

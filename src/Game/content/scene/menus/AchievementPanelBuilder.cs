@@ -10,7 +10,7 @@ public static class AchievementPanelBuilder
 {
     public const float RowStep = 152f, RowHeight = 140f;
 
-    static readonly string[] RowIcons = ["weapon/5", "shield/5", "potion/5", "ui/bossMark", "icon/damage", "icon/skill1", "ui/hammer", "icon/critical"];
+    static readonly string[] RowIcons = [SpriteNames.Weapon(5), SpriteNames.Shield(5), SpriteNames.Potion(5), SpriteNames.BossMark, SpriteNames.IconDamage, SpriteNames.SkillIcon(1), SpriteNames.Hammer, SpriteNames.IconCritical];
 
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, AchievementManager achievements, GameContent content)
     {
@@ -22,19 +22,19 @@ public static class AchievementPanelBuilder
         for (int i = 0; i < AchievementManager.Count; i++)
         {
             int number = i;
-            var row = Image(rt, "AchievementRow" + i, m.Card, new Vector2(0, top - 230 - i * RowStep), new Vector2(940, RowHeight), content.Sprite("ui/card"));
+            var row = Image(rt, "AchievementRow" + i, m.Card, new Vector2(0, top - 230 - i * RowStep), new Vector2(940, RowHeight), content.Sprite(SpriteNames.Card));
             row.RaycastTarget = false;
             var rt0 = row.Rect;
-            var iconBack = Image(rt, "IconSlot", rt0, new Vector2(-400, 0), new Vector2(104, 104), content.Sprite("ui/slot"));
+            var iconBack = Image(rt, "IconSlot", rt0, new Vector2(-400, 0), new Vector2(104, 104), content.Sprite(SpriteNames.Slot));
             iconBack.RaycastTarget = false;
             var icon = Image(rt, "Icon", rt0, new Vector2(-400, 0), new Vector2(84, 84), content.Sprite(RowIcons[i]));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
 
             var title = Label(rt, "TitleText", rt0, new Vector2(-75, 30), new Vector2(520, 56), "", 38, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink).Fit();
-            var bar = Image(rt, "ProgressBar", rt0, new Vector2(-75, -28), new Vector2(520, 48), content.Sprite("ui/barBack"));
+            var bar = Image(rt, "ProgressBar", rt0, new Vector2(-75, -28), new Vector2(520, 48), content.Sprite(SpriteNames.BarBack));
             bar.RaycastTarget = false;
-            var fill = Image(rt, "ProgressFill", bar.Rect, Vector2.Zero, new Vector2(508, 36), content.Sprite("ui/barFill"));
+            var fill = Image(rt, "ProgressFill", bar.Rect, Vector2.Zero, new Vector2(508, 36), content.Sprite(SpriteNames.BarFill));
             fill.FillMethod = FillMethod.Horizontal;
             fill.FillOrigin = 0;
             fill.RaycastTarget = false;
@@ -44,12 +44,12 @@ public static class AchievementPanelBuilder
                 color: new Color(1f, 0.87f, 0.35f)).Fit();
             ready.SceneObject.SetActive(false);
 
-            var button = Button(rt, "GetGemButton" + i, rt0, new Vector2(340, 0), new Vector2(230, 110), content.Sprite("ui/buttonGreen"), () => achievements.GetReward(number));
+            var button = Button(rt, "GetGemButton" + i, rt0, new Vector2(340, 0), new Vector2(230, 110), content.Sprite(SpriteNames.ButtonGreen), () => achievements.GetReward(number));
             // Named the same in every row so the fit test finds one of them by path.
             button.SceneObject.Name = "GetGemButton";
             // Grey but solid when nothing can be claimed, as in the shop list: see-through, the row's rim showed in it.
             button.DisabledColor = new Color(0.55f, 0.55f, 0.55f, 1f);
-            var gem = Image(rt, "GemImage", button.Transform, new Vector2(-72, 3), new Vector2(56, 56), content.Sprite("ui/gem"));
+            var gem = Image(rt, "GemImage", button.Transform, new Vector2(-72, 3), new Vector2(56, 56), content.Sprite(SpriteNames.Gem));
             gem.RaycastTarget = false;
             var get = Label(rt, "Label", button.Transform, new Vector2(28, 3), new Vector2(140, 64), "", 36).Fit();
 
@@ -66,6 +66,6 @@ public static class AchievementPanelBuilder
             if (i == 7) achievements.demonLevelupAchievement = row.SceneObject;
         }
 
-        MenuCard.Entry(rt, m.Card, "GetAllRewardButton", new Vector2(0, -top + 95), new Vector2(420, 110), "ui/buttonGreen", TextKeys.AchievementGetAll, achievements.GetAllReward, content);
+        MenuCard.Entry(rt, m.Card, "GetAllRewardButton", new Vector2(0, -top + 95), new Vector2(420, 110), SpriteNames.ButtonGreen, TextKeys.AchievementGetAll, achievements.GetAllReward, content);
     }
 }

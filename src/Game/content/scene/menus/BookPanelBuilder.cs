@@ -13,7 +13,7 @@ public static class BookPanelBuilder
     public const float IconStep = 108f, IconSize = 100f;
 
     static readonly (string icon, string key)[] Categories =
-        [("weapon/0", TextKeys.BookWeapons), ("shield/0", TextKeys.BookShields), ("potion/0", TextKeys.BookPotions)];
+        [(SpriteNames.Weapon(0), TextKeys.BookWeapons), (SpriteNames.Shield(0), TextKeys.BookShields), (SpriteNames.Potion(0), TextKeys.BookPotions)];
 
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
@@ -30,22 +30,22 @@ public static class BookPanelBuilder
         for (int c = 0; c < Categories.Length; c++)
         {
             int category = c;
-            var tab = Button(rt, "BookCategoryButton" + c, card, new Vector2(-300 + 300 * c, top - 200), new Vector2(280, 100), content.Sprite("ui/tab"), () => option.ChangeBookCategory(category));
-            Tab.Add(tab, content.Sprite("ui/tabSelected"));
+            var tab = Button(rt, "BookCategoryButton" + c, card, new Vector2(-300 + 300 * c, top - 200), new Vector2(280, 100), content.Sprite(SpriteNames.Tab), () => option.ChangeBookCategory(category));
+            Tab.Add(tab, content.Sprite(SpriteNames.TabSelected));
             option.bookCategoryButtonImages.Add((Image)tab.TargetGraphic!);
             Image(rt, "Icon", tab.Transform, new Vector2(-95, 2), new Vector2(70, 70), content.Sprite(Categories[c].icon)).RaycastTarget = false;
             Label(rt, "Label", tab.Transform, new Vector2(35, 0), new Vector2(180, 64), "", 38).Fit().Keyed(Categories[c].key);
         }
 
-        var inlay = Image(rt, "BookGrid", card, new Vector2(0, top - 310 - gridHeight / 2), new Vector2(Columns * IconStep + 100, gridHeight + 80), content.Sprite("ui/card"));
+        var inlay = Image(rt, "BookGrid", card, new Vector2(0, top - 310 - gridHeight / 2), new Vector2(Columns * IconStep + 100, gridHeight + 80), content.Sprite(SpriteNames.Card));
         inlay.RaycastTarget = false;
-        option.defaultBookItemImage = content.Sprite("ui/slot");
+        option.defaultBookItemImage = content.Sprite(SpriteNames.Slot);
         float x0 = -(Columns - 1) * IconStep / 2, y0 = gridHeight / 2 - IconStep / 2;
         for (int i = 0; i < icons; i++)
         {
             int level = i;
             var pos = new Vector2(x0 + i % Columns * IconStep, y0 - i / Columns * IconStep);
-            var slot = Button(rt, "BookIcon" + i, inlay.Rect, pos, new Vector2(IconSize, IconSize), content.Sprite("ui/slot"), () => option.OpenItemInfo(level));
+            var slot = Button(rt, "BookIcon" + i, inlay.Rect, pos, new Vector2(IconSize, IconSize), content.Sprite(SpriteNames.Slot), () => option.OpenItemInfo(level));
             var picture = Image(rt, "Picture", slot.Transform, Vector2.Zero, new Vector2(IconSize - 12, IconSize - 12), option.defaultBookItemImage);
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;

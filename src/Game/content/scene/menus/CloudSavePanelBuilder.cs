@@ -13,12 +13,12 @@ public static class CloudSavePanelBuilder
         var size = new Vector2(900, 1180);
         var m = MenuCard.Build(rt, canvas, "CloudSavePanel", size, 60, TextKeys.CloudTitle, option.ExitCloudSavePanel, content);
         option.cloudSavePanel = m.Panel;
-        var inlay = Image(rt, "WarningInlay", m.Card, new Vector2(0, 40), new Vector2(800, 760), content.Sprite("ui/card"));
+        var inlay = Image(rt, "WarningInlay", m.Card, new Vector2(0, 40), new Vector2(800, 760), content.Sprite(SpriteNames.Card));
         inlay.RaycastTarget = false;
         var warning = Label(rt, "CloudContentText", inlay.Rect, Vector2.Zero, new Vector2(640, 660), "", 36, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink);
         warning.Wrap = true;
         warning.Fit().Keyed(TextKeys.CloudWarning);
-        MenuCard.Entry(rt, m.Card, "CloudSaveDataButton", new Vector2(-200, -470), new Vector2(340, 120), "ui/buttonGreen", TextKeys.CloudSave, option.SaveDataToCloud, content);
-        MenuCard.Entry(rt, m.Card, "CloudLoadDataButton", new Vector2(200, -470), new Vector2(340, 120), "ui/button", TextKeys.CloudLoad, option.LoadDataFromCloud, content);
+        MenuCard.Entry(rt, m.Card, "CloudSaveDataButton", new Vector2(-200, -470), new Vector2(340, 120), SpriteNames.ButtonGreen, TextKeys.CloudSave, option.SaveDataToCloud, content);
+        MenuCard.Entry(rt, m.Card, "CloudLoadDataButton", new Vector2(200, -470), new Vector2(340, 120), SpriteNames.Button, TextKeys.CloudLoad, option.LoadDataFromCloud, content);
     }
 }

@@ -21,12 +21,12 @@ public sealed record MenuCard(Panel Panel, RectTransform Card, Button Close)
         var root = Stretch(rt, name, UiLayers.Of(canvas)[UiLayer.Panels]);
         // The dim takes the taps meant for what is under the panel.
         var dim = root.SceneObject.AddComponent<Image>();
-        dim.Sprite = content.Sprite("ui/white");
+        dim.Sprite = content.Sprite(SpriteNames.White);
         dim.Color = new Color(0, 0, 0, 0.55f);
-        var card = Image(rt, "Card", root, new Vector2(0, centreY), size, content.Sprite("ui/panel")).Rect;
+        var card = Image(rt, "Card", root, new Vector2(0, centreY), size, content.Sprite(SpriteNames.Panel)).Rect;
         float top = size.Y / 2;
         Label(rt, "TitleText", card, new Vector2(0, top - 75), new Vector2(size.X - 260, 80), "", 58, color: TitleGold).Fit().Keyed(titleKey);
-        var closeButton = Button(rt, name + "Close", card, new Vector2(size.X / 2 - 70, top - 70), new Vector2(92, 92), content.Sprite("ui/close"), close);
+        var closeButton = Button(rt, name + "Close", card, new Vector2(size.X / 2 - 70, top - 70), new Vector2(92, 92), content.Sprite(SpriteNames.Close), close);
         var panel = Panel.AddTo(root.SceneObject);
         panel.content = card;
         panel.closeButton = closeButton;
@@ -45,7 +45,7 @@ public sealed record MenuCard(Panel Panel, RectTransform Card, Button Close)
     /// <summary>A red mark with "!" that says something can be claimed; hidden.</summary>
     public static SceneObject Alert(GameRuntime rt, Transform parent, Vector2 position, GameContent content, float size = 44)
     {
-        var mark = Image(rt, "AlertIcon", parent, position, new Vector2(size, size), content.Sprite("ui/levelMark"), new Color(1f, 0.25f, 0.2f));
+        var mark = Image(rt, "AlertIcon", parent, position, new Vector2(size, size), content.Sprite(SpriteNames.LevelMark), new Color(1f, 0.25f, 0.2f));
         mark.RaycastTarget = false;
         Label(rt, "Mark", mark.Transform, new Vector2(0, 1), new Vector2(size, size), "!", size * 0.75f);
         mark.SceneObject.SetActive(false);

@@ -29,13 +29,13 @@ public static class OptionPanelBuilder
 
         var size = new Vector2(360, 124);
         float left = -195, right = 195;
-        var achievement = MenuCard.Entry(rt, card, "AchievementButton", new Vector2(left, top - 200), size, "ui/buttonGreen", TextKeys.OptionAchievement, option.OpenAchievementPanel, content);
+        var achievement = MenuCard.Entry(rt, card, "AchievementButton", new Vector2(left, top - 200), size, SpriteNames.ButtonGreen, TextKeys.OptionAchievement, option.OpenAchievementPanel, content);
         achievements.alertIcon.Add(MenuCard.Alert(rt, achievement.Transform, new Vector2(160, 46), content));
-        MenuCard.Entry(rt, card, "GiftButton", new Vector2(right, top - 200), size, "ui/buttonGreen", TextKeys.OptionGift, option.OpenGiftPanel, content);
-        MenuCard.Entry(rt, card, "CollectionsButton", new Vector2(left, top - 344), size, "ui/buttonGreen", TextKeys.OptionCollections, option.OpenBookPanel, content);
-        MenuCard.Entry(rt, card, "CloudSaveButton", new Vector2(right, top - 344), size, "ui/buttonGreen", TextKeys.OptionCloudSave, option.ClickCloudSaveButton, content);
-        MenuCard.Entry(rt, card, "RankButton", new Vector2(left, top - 488), size, "ui/buttonGreen", TextKeys.OptionRank, option.ClickRankButton, content);
-        MenuCard.Entry(rt, card, "ExitGameButton", new Vector2(right, top - 488), size, "ui/button", TextKeys.OptionExitGame, option.ExitGame, content);
+        MenuCard.Entry(rt, card, "GiftButton", new Vector2(right, top - 200), size, SpriteNames.ButtonGreen, TextKeys.OptionGift, option.OpenGiftPanel, content);
+        MenuCard.Entry(rt, card, "CollectionsButton", new Vector2(left, top - 344), size, SpriteNames.ButtonGreen, TextKeys.OptionCollections, option.OpenBookPanel, content);
+        MenuCard.Entry(rt, card, "CloudSaveButton", new Vector2(right, top - 344), size, SpriteNames.ButtonGreen, TextKeys.OptionCloudSave, option.ClickCloudSaveButton, content);
+        MenuCard.Entry(rt, card, "RankButton", new Vector2(left, top - 488), size, SpriteNames.ButtonGreen, TextKeys.OptionRank, option.ClickRankButton, content);
+        MenuCard.Entry(rt, card, "ExitGameButton", new Vector2(right, top - 488), size, SpriteNames.Button, TextKeys.OptionExitGame, option.ExitGame, content);
 
         option.bgmSlider = VolumeSlider(rt, card, "BGMSlider", top - 630, TextKeys.OptionMusic, option.ChangeBGM, content);
         option.sfxSlider = VolumeSlider(rt, card, "SFXSlider", top - 760, TextKeys.OptionSound, option.ChangeSFX, content);
@@ -68,12 +68,12 @@ public static class OptionPanelBuilder
     static Slider VolumeSlider(GameRuntime rt, Transform card, string name, float y, string key, Action<float> changed, GameContent content)
     {
         Label(rt, name + "Label", card, new Vector2(LabelLeft + 110, y), new Vector2(220, 70), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(key);
-        var track = Image(rt, name, card, new Vector2(105, y), new Vector2(470, 40), content.Sprite("ui/sliderTrack"));
+        var track = Image(rt, name, card, new Vector2(105, y), new Vector2(470, 40), content.Sprite(SpriteNames.SliderTrack));
         var fillArea = Stretch(rt, "Fill", track.Rect);
         var fill = fillArea.SceneObject.AddComponent<Image>();
-        fill.Sprite = content.Sprite("ui/sliderFill");
+        fill.Sprite = content.Sprite(SpriteNames.SliderFill);
         fill.RaycastTarget = false;
-        var handle = Image(rt, "Handle", track.Rect, Vector2.Zero, new Vector2(72, 72), content.Sprite("ui/sliderKnob"));
+        var handle = Image(rt, "Handle", track.Rect, Vector2.Zero, new Vector2(72, 72), content.Sprite(SpriteNames.SliderKnob));
         handle.RaycastTarget = false;
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.FillRect = fillArea;

@@ -16,8 +16,8 @@ public static class ReviewPanelBuilder
         var body = Label(rt, "ReviewBody", m.Card, new Vector2(0, 40), new Vector2(740, 200), "", 40);
         body.Wrap = true;
         body.Fit().Keyed(TextKeys.ReviewBody);
-        MenuCard.Entry(rt, m.Card, "ReviewYesButton", new Vector2(-190, -200), new Vector2(320, 120), "ui/buttonGreen", TextKeys.ReviewYes, option.YesReview, content);
-        var later = MenuCard.Entry(rt, m.Card, "ReviewNoButton", new Vector2(190, -200), new Vector2(320, 120), "ui/button", TextKeys.ReviewNo, option.NoReview, content);
+        MenuCard.Entry(rt, m.Card, "ReviewYesButton", new Vector2(-190, -200), new Vector2(320, 120), SpriteNames.ButtonGreen, TextKeys.ReviewYes, option.YesReview, content);
+        var later = MenuCard.Entry(rt, m.Card, "ReviewNoButton", new Vector2(190, -200), new Vector2(320, 120), SpriteNames.Button, TextKeys.ReviewNo, option.NoReview, content);
         m.Panel.closeButton = later;
     }
 }

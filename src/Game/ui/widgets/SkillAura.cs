@@ -1,7 +1,7 @@
 using System.Numerics;
 using DemonForge.Platform;
 
-namespace DemonForge.Content.Scene;
+namespace DemonForge.UI.Widgets;
 
 /// <summary>
 /// The living look of a skill effect while it is shown: it pops in, breathes, may turn, and moves
@@ -68,67 +68,5 @@ public sealed class SkillAura : Component
             if (m.sprite is not null) m.sprite.Color = mc;
             if (m.graphic is not null) m.graphic.Color = mc;
         }
-    }
-}
-
-/// <summary>Turns a pooled effect steadily and flickers it, without touching its scale (the charging ball grows by tween).</summary>
-public sealed class SkillSpin : Component
-{
-    public float degreesPerSecond = 120f, flicker = 0.15f;
-    float _age;
-    SpriteDisplay? _sprite;
-
-    protected override void OnBind() => _sprite = GetComponent<SpriteDisplay>();
-
-    protected override void OnEnabled() => _age = 0f;
-
-    protected override void OnFrame()
-    {
-        _age += Time.DeltaTime;
-        Transform.LocalRotation = _age * degreesPerSecond;
-        if (_sprite is not null) _sprite.Color = new Color(1f, 1f, 1f, 1f - flicker + flicker * MathF.Sin(_age * 40f));
-    }
-}
-
-/// <summary>
-/// Lays a list's rows out top-down in sibling order (the skill page moves unlocked rows up) and
-/// sizes the list to hold them. Does work only in frames where the order or count changed.
-/// </summary>
-public sealed class RowStack : Component
-{
-    public float rowHeight = 150f, gap = 10f;
-    int _hash = -1;
-
-    protected override void OnStart() => Arrange();
-
-    protected override void OnFrame()
-    {
-        int h = Hash();
-        if (h != _hash) Arrange();
-    }
-
-    int Hash()
-    {
-        int h = Transform.ChildCount;
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            var c = Transform.GetChild(i);
-            h = unchecked(h * 31 + c.SceneObject.GetHashCode() + (c.SceneObject.ActiveSelf ? 7 : 0));
-        }
-        return h;
-    }
-
-    public void Arrange()
-    {
-        _hash = Hash();
-        float y = -gap;
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            var c = Transform.GetChild(i);
-            if (!c.SceneObject.ActiveSelf || c is not RectTransform r) continue;
-            r.AnchoredPosition = new Vector2(0, y - rowHeight / 2);
-            y -= rowHeight + gap;
-        }
-        if (SceneObject.RectTransform is { } self) self.SizeDelta = new Vector2(self.SizeDelta.X, -y);
     }
 }

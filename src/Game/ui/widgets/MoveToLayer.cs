@@ -1,6 +1,6 @@
 using DemonForge.Platform;
 
-namespace DemonForge.Content.Scene;
+namespace DemonForge.UI.Widgets;
 
 /// <summary>Each time it is shown, moves a pooled control onto another canvas layer, keeping where it is.</summary>
 public sealed class MoveToLayer : Component

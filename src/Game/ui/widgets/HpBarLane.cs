@@ -1,6 +1,6 @@
 using DemonForge.Platform;
 
-namespace DemonForge.Content.Scene;
+namespace DemonForge.UI.Widgets;
 
 /// <summary>
 /// Lifts an enemy's hit-point bar to one of three heights, in turn as enemies come, so the bars

@@ -1,6 +1,6 @@
 using DemonForge.Platform;
 
-namespace DemonForge.Content.Scene;
+namespace DemonForge.UI.Widgets;
 
 /// <summary>
 /// The frame, title and place names around the theme map. The game fades the map picture in and
