@@ -3,7 +3,7 @@ using DemonForge.Content;
 namespace DemonForge;
 
 /// <summary>
-/// A change of language: the message the instruction popup shows, the offers that are open and the
+/// A change of language: the message the instruction popup shows, the amounts of the offers that are open and the
 /// welcome-back line, written again. The menu's own labels are keyed and follow by themselves.
 /// </summary>
 public partial class OptionManager : ILanguageListener
@@ -31,8 +31,7 @@ public partial class OptionManager : ILanguageListener
             _instructionShown = Texts.Translate(_instructionShown);
             instructionText.Content = _instructionShown;
         }
-        if (autoMergeReloadPanel is { IsOpen: true }) SetAutoMergeReloadTexts();
-        if (doubleTimerPanel is { IsOpen: true }) SetDoubleTimerTexts();
+        // The offers' fixed texts are keyed labels; only the amounts and multiples are written here.
         if (adChestPanel is { IsOpen: true }) SetAdChestTexts();
         if (adChestPanel2 is { IsOpen: true }) SetAdChestTexts2();
         if (initGetGoldPanel is { IsOpen: true })

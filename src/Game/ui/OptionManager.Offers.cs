@@ -19,32 +19,19 @@ public partial class OptionManager
     /// <summary>The treasure's gold: the reward unit times this, times a factor between 0.8 and 1.2.</summary>
     public const float ChestGoldUnits = 120f;
 
-    public Panel? autoMergeReloadPanel;
-    public Text? autoMergeReloadTitleText, autoMergeReloadContentText;
-    public Text?[] autoMergeReloadButtonText = new Text?[2];
+    public AutoMergeReloadOffer? autoMergeReloadPanel;
 
-    public Panel? doubleTimerPanel;
-    public Text? doubleTimerTitleText, doubleTimerContentText;
-    public Text?[] doubleTimerButtonText = new Text?[2];
+    public DoubleTimerOffer? doubleTimerPanel;
 
-    public Panel? adChestPanel;
-    public SceneObject? adChestNormalBtn;
-    public Text? adChestTitleText;
-    public Image? adChestRewardImage;
-    public Sprite?[] adChestRewardSprites = new Sprite?[2];
-    public Text? adChestContentText, adChestAmountText;
-    public Text?[] adChestButtonText = new Text?[2];
+    public TreasureOffer? adChestPanel;
     public int adChestRewardMulitpleNumber;
     /// <summary>0 gold, 1 gems.</summary>
     public int rewardType;
     public Money rewardAmount;
 
-    public Panel? adChestPanel2;
-    public Text? adChestAmountText2, adChestButtonText2;
+    public GoldShortageOffer? adChestPanel2;
 
-    public Panel? initGetGoldPanel;
-    public Text? initGetGoldTitleText, initGetGoldContentText, initGetGoldAmountText;
-    public Text?[] initGetGoldButtonText = new Text?[2];
+    public OfflineGoldOffer? initGetGoldPanel;
     public int initGetGoldMultipleNumber;
 
     public Image? doubleSpeedIcon;
@@ -88,16 +75,7 @@ public partial class OptionManager
     public void ShowAutoMergeReloadPanel()
     {
         autoMergeReloadPanel?.Open();
-        SetAutoMergeReloadTexts();
         StartTask(ShowAd());
-    }
-
-    void SetAutoMergeReloadTexts()
-    {
-        Set(autoMergeReloadTitleText, Texts.Get(TextKeys.OfferAutoMergeTitle));
-        Set(autoMergeReloadContentText, Texts.Get(TextKeys.OfferAutoMergeQuestion));
-        Set(autoMergeReloadButtonText[0], Texts.Get(TextKeys.OfferWatchAd));
-        Set(autoMergeReloadButtonText[1], Texts.Get(TextKeys.OfferAutoMergeNo));
     }
 
     public void ClickAutoMergeReloadYesButton()
@@ -152,16 +130,7 @@ public partial class OptionManager
     {
         if (Data.tutorialOrder <= TivReceive.AdvertTutorialGate) return;
         doubleTimerPanel?.Open();
-        SetDoubleTimerTexts();
         StartTask(ShowAd());
-    }
-
-    void SetDoubleTimerTexts()
-    {
-        Set(doubleTimerTitleText, Texts.Get(TextKeys.OfferDoubleTitle));
-        Set(doubleTimerContentText, Texts.Get(TextKeys.OfferDoubleQuestion));
-        Set(doubleTimerButtonText[0], Texts.Get(TextKeys.OfferYes));
-        Set(doubleTimerButtonText[1], Texts.Get(TextKeys.OfferDoubleNo));
     }
 
     public void ClickDoubleTimerYesButton()
@@ -239,12 +208,13 @@ public partial class OptionManager
 
     public void ShowAdChestPanel()
     {
-        adChestPanel?.Open();
-        adChestNormalBtn?.SetActive(true);
+        var offer = adChestPanel;
+        offer?.Open();
+        offer?.normalButton.SetActive(true);
         var random = Runtime.Random;
         adChestRewardMulitpleNumber = random.Range(ChestMultiplierMin, ChestMultiplierMax + 1);
         rewardType = random.Range(0f, 1f) <= 0.5f ? 1 : 0;
-        if (adChestRewardImage is not null) adChestRewardImage.Sprite = adChestRewardSprites[rewardType];
+        if (offer is not null) offer.rewardImage.Sprite = offer.rewardSprites[rewardType];
         rewardAmount = CalculateRewardAmount(rewardType);
         SetAdChestTexts();
         StartTask(ShowAd());
@@ -253,11 +223,9 @@ public partial class OptionManager
 
     void SetAdChestTexts()
     {
-        Set(adChestTitleText, Texts.Get(TextKeys.OfferTreasureTitle));
-        Set(adChestContentText, Texts.Get(TextKeys.OfferTreasureMessage));
-        Set(adChestAmountText, Texts.Format(TextKeys.OfferAmountGold, rewardAmount.ToString("0.###")));
-        Set(adChestButtonText[0], Texts.Format(TextKeys.OfferGetTimes, adChestRewardMulitpleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        Set(adChestButtonText[1], Texts.Get(TextKeys.OfferGet));
+        if (adChestPanel is not { } offer) return;
+        Set(offer.amountText, Texts.Format(TextKeys.OfferAmountGold, rewardAmount.ToString("0.###")));
+        Set(offer.adButtonText, Texts.Format(TextKeys.OfferGetTimes, adChestRewardMulitpleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     /// <summary>The gold offer of a purchase refused for lack of gold.</summary>
@@ -266,7 +234,8 @@ public partial class OptionManager
         adChestPanel2?.Open();
         adChestRewardMulitpleNumber = Runtime.Random.Range(ChestMultiplierMin, ChestMultiplierMax + 1);
         rewardType = 0;
-        if (adChestRewardImage is not null) adChestRewardImage.Sprite = adChestRewardSprites[0];
+        // The treasure's card, which shares the reward's kind and amount with this one.
+        if (adChestPanel is { } treasure) treasure.rewardImage.Sprite = treasure.rewardSprites[0];
         rewardAmount = CalculateRewardAmount(0);
         SetAdChestTexts2();
         StartTask(ShowAd());
@@ -275,8 +244,9 @@ public partial class OptionManager
 
     void SetAdChestTexts2()
     {
-        Set(adChestAmountText2, Texts.Format(TextKeys.OfferAmountGold, rewardAmount.ToString("0.###")));
-        Set(adChestButtonText2, Texts.Format(TextKeys.OfferGetTimes, adChestRewardMulitpleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        if (adChestPanel2 is not { } offer) return;
+        Set(offer.amountText, Texts.Format(TextKeys.OfferAmountGold, rewardAmount.ToString("0.###")));
+        Set(offer.adButtonText, Texts.Format(TextKeys.OfferGetTimes, adChestRewardMulitpleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     /// <summary>One gem, or the reward unit of gold times 120 times a factor between 0.8 and 1.2.</summary>
@@ -345,12 +315,9 @@ public partial class OptionManager
 
     void SetInitGetGoldTexts()
     {
-        var amount = initGetGoldAmount;
-        Set(initGetGoldTitleText, Texts.Get(TextKeys.OfferOfflineTitle));
-        Set(initGetGoldContentText, Texts.Get(TextKeys.OfferOfflineMessage));
-        Set(initGetGoldButtonText[0], Texts.Format(TextKeys.OfferGetTimes, initGetGoldMultipleNumber.ToString("0", System.Globalization.CultureInfo.InvariantCulture)));
-        Set(initGetGoldButtonText[1], Texts.Get(TextKeys.OfferGet));
-        Set(initGetGoldAmountText, Texts.Format(TextKeys.OfferAmountGold, amount.ToString("0.##")));
+        if (initGetGoldPanel is not { } offer) return;
+        Set(offer.adButtonText, Texts.Format(TextKeys.OfferGetTimes, initGetGoldMultipleNumber.ToString("0", System.Globalization.CultureInfo.InvariantCulture)));
+        Set(offer.amountText, Texts.Format(TextKeys.OfferAmountGold, initGetGoldAmount.ToString("0.##")));
     }
 
     public void ClickInitGetGoldAdsButton()

@@ -181,6 +181,6 @@ public class OfflineTests
         if (line is null) return;
         Assert.Equal(line, options.welcomeBackText!.Content);
         Assert.True(options.welcomeBackText.SceneObject.ActiveInHierarchy);
-        Assert.Equal("+" + a.Game.initGoldReward.ToString("0.##"), options.initGetGoldAmountText!.Content);
+        Assert.Equal("+" + a.Game.initGoldReward.ToString("0.##"), options.initGetGoldPanel!.amountText.Content);
     }
 }

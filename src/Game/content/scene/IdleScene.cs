@@ -104,7 +104,7 @@ public static class IdleScene
     /// <summary>The one-line welcome back on the offline reward's card.</summary>
     public static void BuildWelcomeBack(GameRuntime rt, OptionManager option)
     {
-        if (option.initGetGoldPanel?.content is not { } card) return;
+        if (option.initGetGoldPanel?.Panel.content is not { } card) return;
         var text = Label(rt, "WelcomeBackText", card, new Vector2(0, WelcomeBackY), new Vector2(760, 56), "", 34,
             color: new Color(0.96f, 0.9f, 0.78f)).Fit(24f);
         option.welcomeBackText = text;

@@ -1,4 +1,5 @@
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 
 namespace DemonForge.Content.Scene.Offers;
 
@@ -9,13 +10,17 @@ public static class AdChestPanelBuilder
     {
         var o = OfferCard.Build(rt, canvas, "AdChestPanel", content,
             option.ClickAdChestAdsButton, option.ClickAdChestNormalButton, "NormalButton", holdsClock: true, withPicture: true, otherTakes: true);
-        option.adChestPanel = o.Panel;
-        option.adChestNormalBtn = o.OtherButton.SceneObject;
-        option.adChestTitleText = o.Title;
-        option.adChestContentText = o.Content;
-        option.adChestRewardImage = o.Picture;
-        option.adChestRewardSprites = [content.Sprite(SpriteNames.Coin), content.Sprite(SpriteNames.Gem)];
-        option.adChestAmountText = o.Amount;
-        option.adChestButtonText = [o.AdLabel, o.OtherLabel];
+        o.Title.Keyed(TextKeys.OfferTreasureTitle);
+        o.Content.Keyed(TextKeys.OfferTreasureMessage);
+        o.OtherLabel.Keyed(TextKeys.OfferGet);
+        option.adChestPanel = new TreasureOffer
+        {
+            Panel = o.Panel,
+            normalButton = o.OtherButton.SceneObject,
+            rewardImage = o.Picture!,
+            rewardSprites = [content.Sprite(SpriteNames.Coin), content.Sprite(SpriteNames.Gem)],
+            amountText = o.Amount!,
+            adButtonText = o.AdLabel,
+        };
     }
 }

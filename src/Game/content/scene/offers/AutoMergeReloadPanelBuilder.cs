@@ -1,4 +1,5 @@
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 
 namespace DemonForge.Content.Scene.Offers;
 
@@ -9,9 +10,10 @@ public static class AutoMergeReloadPanelBuilder
     {
         var o = OfferCard.Build(rt, canvas, "AutoMergeReloadPanel", content,
             option.ClickAutoMergeReloadYesButton, option.ClickAutoMergeReloadNoButton, "NoButton", holdsClock: true, withPicture: false);
-        option.autoMergeReloadPanel = o.Panel;
-        option.autoMergeReloadTitleText = o.Title;
-        option.autoMergeReloadContentText = o.Content;
-        option.autoMergeReloadButtonText = [o.AdLabel, o.OtherLabel];
+        o.Title.Keyed(TextKeys.OfferAutoMergeTitle);
+        o.Content.Keyed(TextKeys.OfferAutoMergeQuestion);
+        o.AdLabel.Keyed(TextKeys.OfferWatchAd);
+        o.OtherLabel.Keyed(TextKeys.OfferAutoMergeNo);
+        option.autoMergeReloadPanel = new AutoMergeReloadOffer { Panel = o.Panel };
     }
 }

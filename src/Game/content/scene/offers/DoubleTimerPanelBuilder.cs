@@ -1,4 +1,5 @@
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 
 namespace DemonForge.Content.Scene.Offers;
 
@@ -9,9 +10,10 @@ public static class DoubleTimerPanelBuilder
     {
         var o = OfferCard.Build(rt, canvas, "DoubleTimerPanel", content,
             option.ClickDoubleTimerYesButton, option.ClickDoubleTimerNoButton, "NoButton", holdsClock: true, withPicture: false);
-        option.doubleTimerPanel = o.Panel;
-        option.doubleTimerTitleText = o.Title;
-        option.doubleTimerContentText = o.Content;
-        option.doubleTimerButtonText = [o.AdLabel, o.OtherLabel];
+        o.Title.Keyed(TextKeys.OfferDoubleTitle);
+        o.Content.Keyed(TextKeys.OfferDoubleQuestion);
+        o.AdLabel.Keyed(TextKeys.OfferYes);
+        o.OtherLabel.Keyed(TextKeys.OfferDoubleNo);
+        option.doubleTimerPanel = new DoubleTimerOffer { Panel = o.Panel };
     }
 }

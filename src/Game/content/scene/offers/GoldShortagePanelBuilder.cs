@@ -15,8 +15,6 @@ public static class GoldShortagePanelBuilder
         o.Content.Keyed(TextKeys.OfferShortageMessage);
         o.OtherLabel.Keyed(TextKeys.OfferShortageNo);
         o.Picture!.Sprite = content.Sprite(SpriteNames.Coin);
-        option.adChestPanel2 = o.Panel;
-        option.adChestAmountText2 = o.Amount;
-        option.adChestButtonText2 = o.AdLabel;
+        option.adChestPanel2 = new GoldShortageOffer { Panel = o.Panel, amountText = o.Amount!, adButtonText = o.AdLabel };
     }
 }

@@ -1,4 +1,5 @@
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 
 namespace DemonForge.Content.Scene.Offers;
 
@@ -10,10 +11,9 @@ public static class InitGetGoldPanelBuilder
         var o = OfferCard.Build(rt, canvas, "InitGetGoldPanel", content,
             option.ClickInitGetGoldAdsButton, option.ClickInitGetGoldNormalButton, "NormalButton", holdsClock: false, withPicture: true, otherTakes: true);
         o.Picture!.Sprite = content.Sprite(SpriteNames.Coin);
-        option.initGetGoldPanel = o.Panel;
-        option.initGetGoldTitleText = o.Title;
-        option.initGetGoldContentText = o.Content;
-        option.initGetGoldAmountText = o.Amount;
-        option.initGetGoldButtonText = [o.AdLabel, o.OtherLabel];
+        o.Title.Keyed(TextKeys.OfferOfflineTitle);
+        o.Content.Keyed(TextKeys.OfferOfflineMessage);
+        o.OtherLabel.Keyed(TextKeys.OfferGet);
+        option.initGetGoldPanel = new OfflineGoldOffer { Panel = o.Panel, amountText = o.Amount!, adButtonText = o.AdLabel };
     }
 }
