@@ -100,9 +100,7 @@ public partial class GameManager
         SetTheme();
         ChangeThemeBackground();
         needToThemeChange = false;
-        var enemies = Runtime.FindAllWithTag(Tags.Enemy);
-        for (int i = 0; i < enemies.Length; i++)
-            (enemies[i].Transform.Parent?.SceneObject ?? enemies[i]).SetActive(false);
+        HideEnemies();
         SetPlayerCharacterNumber();
         SetPlayerCharacter();
         SetItemImageAndEffect();
@@ -112,18 +110,8 @@ public partial class GameManager
         MoveBackground();
         yield return Wait.Seconds(NewCyclePause);
         finalBossClear = false;
-        playerDead = false;
-        ShowEye(rageBouns > 1f ? 2 : 0);
-        damagedFace = false;
-        currentHP = finalHP;
-        ResetHPBar();
-        ResetText();
-        StartTask(ActivePortion());
-        adChestSpawned = false;
-        adChest?.SetActive(false);
-        SpawnAdChest();
-        spawner.ResetSpawner();
-        spawner.StartWave();
+        StandUp(rageBouns > 1f ? 2 : 0);
+        StartRun();
         if (Data.currentStage <= EvolutionHintLastStage) ShowCoolTimeUpgradeTutorial();
     }
 

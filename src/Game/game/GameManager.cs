@@ -294,12 +294,7 @@ public partial class GameManager : Component
             needToThemeChange = false;
         }
 
-        var enemies = Runtime.FindAllWithTag(Tags.Enemy);
-        for (int i = 0; i < enemies.Length; i++)
-        {
-            var parent = enemies[i].Transform.Parent;
-            (parent?.SceneObject ?? enemies[i]).SetActive(false);
-        }
+        HideEnemies();
 
         finalBackground?.SetActive(false);
         Runtime.MainCamera.BackgroundColor = backgroundDefaultColor[currentThemeNumber];
@@ -307,21 +302,10 @@ public partial class GameManager : Component
         if (currentPlayer is not null) currentPlayer.Transform.Rotation = 0f;
         playerAnimator?.SetTrigger(Triggers.Run);
         playerAnimator?.SetBool(Triggers.NotRun, false);
-        playerDead = false;
-        ShowEye(0);
-        damagedFace = false;
-        currentHP = finalHP;
-        ResetHPBar();
-        ResetText();
+        StandUp(0);
 
         MoveBackground();
-        StartTask(ActivePortion());
-        adChestSpawned = false;
-        adChest?.SetActive(false);
-        SpawnAdChest();
-
-        spawner.ResetSpawner();
-        spawner.StartWave();
+        StartRun();
 
         yield return Wait.Seconds(1f);
         SoundManager.Instance?.PlayerRestartSound();
@@ -336,5 +320,37 @@ public partial class GameManager : Component
         fadeInOut?.SetActive(false);
         yield return Wait.Seconds(3.5f);
         reviveEffect?.SetActive(false);
+    }
+
+    // ---- shared by the restart after a death and the start of a new cycle ----
+
+    // The enemies on the field go back to their pools (a pooled enemy is the child of its holder).
+    private void HideEnemies()
+    {
+        var enemies = Runtime.FindAllWithTag(Tags.Enemy);
+        for (int i = 0; i < enemies.Length; i++)
+            (enemies[i].Transform.Parent?.SceneObject ?? enemies[i]).SetActive(false);
+    }
+
+    // The hero is alive again, at full hit points, with the given eyes.
+    private void StandUp(int eye)
+    {
+        playerDead = false;
+        ShowEye(eye);
+        damagedFace = false;
+        currentHP = finalHP;
+        ResetHPBar();
+        ResetText();
+    }
+
+    // The potion, the chest and the waves start over.
+    private void StartRun()
+    {
+        StartTask(ActivePortion());
+        adChestSpawned = false;
+        adChest?.SetActive(false);
+        SpawnAdChest();
+        spawner.ResetSpawner();
+        spawner.StartWave();
     }
 }

@@ -13,7 +13,6 @@ namespace DemonForge.Content.Art;
 public static class IconArt
 {
     public const float Size = 0.9f;
-    public const int Skills = 11;
     const float C = 45;
 
     public static string Skill(int n) => "icon/skill" + n;

@@ -101,33 +101,39 @@ public static class ShopSceneBuilder
 
     static void BuildCategoryTabs(GameRuntime rt, Transform lower, ShopManager shop, GameContent content)
     {
-        var row = Rect(rt, "MakingPanelButtons", lower, new Vector2(-110, TabRowY), new Vector2(660, 90));
+        var row = TabRow(rt, lower, "MakingPanelButtons", "CategoryButton", shop.makingButtonImage, shop.ChangeItemCategory, content, out var tabs);
         for (int c = 0; c < 3; c++)
         {
-            int category = c;
-            var tab = Button(rt, "CategoryButton" + c, row, new Vector2(-220 + 220 * c, 0), new Vector2(210, 86), content.Sprite(SpriteNames.Tab), () => shop.ChangeItemCategory(category));
-            shop.makingButtonImage[c] = (Image)tab.TargetGraphic!;
-            Tab.Add(tab, content.Sprite(SpriteNames.TabSelected));
-            var icon = Image(rt, "Icon", tab.Transform, new Vector2(-62, 2), new Vector2(64, 64), content.Sprite(CategoryIcons[c]));
+            var icon = Image(rt, "Icon", tabs[c].Transform, new Vector2(-62, 2), new Vector2(64, 64), content.Sprite(CategoryIcons[c]));
             icon.RaycastTarget = false;
-            shop.currentBeMadeItemNumberText[c] = Label(rt, "StorageText", tab.Transform, new Vector2(30, 0), new Vector2(130, 60), "0/10", 36).Fit();
+            shop.currentBeMadeItemNumberText[c] = Label(rt, "StorageText", tabs[c].Transform, new Vector2(30, 0), new Vector2(130, 60), "0/10", 36).Fit();
         }
         shop.makingPanelButtons = row.SceneObject;
     }
 
     static void BuildPageTabs(GameRuntime rt, Transform lower, ShopManager shop, GameContent content)
     {
-        var row = Rect(rt, "UpgradePanelButtons", lower, new Vector2(-110, TabRowY), new Vector2(660, 90));
+        var row = TabRow(rt, lower, "UpgradePanelButtons", "PageButton", shop.upgradeButtonsImage, shop.ChangeUpgradeCategory, content, out var tabs);
         for (int page = 0; page < 3; page++)
-        {
-            int n = page;
-            var tab = Button(rt, "PageButton" + page, row, new Vector2(-220 + 220 * page, 0), new Vector2(210, 86), content.Sprite(SpriteNames.Tab), () => shop.ChangeUpgradeCategory(n));
-            shop.upgradeButtonsImage[page] = (Image)tab.TargetGraphic!;
-            Tab.Add(tab, content.Sprite(SpriteNames.TabSelected));
-            Label(rt, "Label", tab.Transform, Vector2.Zero, new Vector2(200, 60), "", 40).Fit().Keyed(PageNames[page]);
-        }
+            Label(rt, "Label", tabs[page].Transform, Vector2.Zero, new Vector2(200, 60), "", 40).Fit().Keyed(PageNames[page]);
         row.SceneObject.SetActive(false);
         shop.upgradePanelButtons = row.SceneObject;
+    }
+
+    // The making area's category tabs and the upgrade area's page tabs share one place and look.
+    static RectTransform TabRow(GameRuntime rt, Transform lower, string name, string tabName, Image?[] images, Action<int> onClick, GameContent content, out Button[] tabs)
+    {
+        var row = Rect(rt, name, lower, new Vector2(-110, TabRowY), new Vector2(660, 90));
+        tabs = new Button[3];
+        for (int i = 0; i < 3; i++)
+        {
+            int n = i;
+            var tab = Button(rt, tabName + i, row, new Vector2(-220 + 220 * i, 0), new Vector2(210, 86), content.Sprite(SpriteNames.Tab), () => onClick(n));
+            images[i] = (Image)tab.TargetGraphic!;
+            Tab.Add(tab, content.Sprite(SpriteNames.TabSelected));
+            tabs[i] = tab;
+        }
+        return row;
     }
 
     static void BuildBottomButtons(GameRuntime rt, Transform lower, ShopManager shop, GameContent content)
