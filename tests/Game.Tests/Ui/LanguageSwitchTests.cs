@@ -60,6 +60,8 @@ public class LanguageSwitchTests
         ["gold shortage offer"] = new(Fast(d => d.currentGold = new Money(0)), g => Open(g, ObjectNames.UpgradeButton, "PageButton1", "PurchaseButton"), "AdChestPanel2"),
         ["offline reward"] = new(Fast(), g => { g.Away(TimeSpan.FromHours(2)); g.Reload(); g.RunFrames(2); }, "InitGetGoldPanel"),
         ["double-speed offer"] = new(Fast(), g => Open(g, "DoubleSpeedButton"), "DoubleTimerPanel"),
+        ["treasure offer"] = new(Fast(), g => { g.Options.ShowAdChestPanel(); g.RunRealSeconds(0.3); }, "AdChestPanel"),
+        ["auto-merge reload offer"] = new(Fast(), g => { g.Options.ShowAutoMergeReloadPanel(); g.RunRealSeconds(0.3); }, "AutoMergeReloadPanel"),
         ["shop list"] = new(Fast(), g => Open(g, "ShopButton"), "ShopListPanel"),
         ["instruction"] = new(Fast(), g => { g.Options.ShowInstruction(Texts.Get(TextKeys.StorageFull), true); g.RunFrames(2); }, "Instruction"),
         ["typed hint"] = new(Fast(), g => { g.Options.ShowInstruction(Texts.Get(TextKeys.NewItemTutorial), false); g.RunFrames(5); }, "Instruction"),
