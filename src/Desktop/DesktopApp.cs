@@ -71,6 +71,7 @@ public static class DesktopApp
             stdout.WriteLine(VersionLine);
             return ExitOk;
         }
+        if (options.ExportIcons is { } iconDir) return WindowIdentity.ExportIcons(iconDir, stdout, stderr);
         if (LaunchChecks.Problem(options) is { } problem)
         {
             stderr.WriteLine($"DemonForge: {problem}");
@@ -148,9 +149,9 @@ public static class DesktopApp
                 "It needs a display (DISPLAY, or run it under xvfb-run) and OpenGL 2+ (apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri).");
             return ExitFailure;
         }
-        catch (DllNotFoundException e)
+        catch (Exception e) when (NativeLibraryFailure.LibraryOf(e) is { } library)
         {
-            stderr.WriteLine($"DemonForge: a system library is missing ({e.Message}). On Debian/Ubuntu: apt-get install libgl1 libx11-6 libxext6 libxcursor1 libxi6 libxrandr2.");
+            stderr.WriteLine(NativeLibraryFailure.Message(library, AppContext.BaseDirectory));
             return ExitFailure;
         }
         return ExitOk;

@@ -66,4 +66,29 @@ public static class WindowIdentity
             pinned.Free();
         }
     }
+
+    /// <summary>
+    /// Writes the icon in every desktop size as DIR/NxN/apps/APPID.png, the icon theme's layout,
+    /// so a release copies the folder as it is. Exit code 0, or 1 with one line saying why.
+    /// </summary>
+    public static int ExportIcons(string dir, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            foreach (int size in AppIconArt.Sizes)
+            {
+                string folder = Path.Combine(dir, $"{size}x{size}", "apps");
+                Directory.CreateDirectory(folder);
+                string path = Path.Combine(folder, AppId + ".png");
+                File.WriteAllBytes(path, AppIconArt.Png(size));
+                stdout.WriteLine(path);
+            }
+            return DesktopApp.ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"DemonForge: cannot write the icons into {dir}: {e.Message}");
+            return DesktopApp.ExitFailure;
+        }
+    }
 }

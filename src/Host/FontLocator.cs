@@ -6,7 +6,7 @@ namespace DemonForge.Host;
 public sealed record FontChoice(IReadOnlyList<string> Regular, string? Bold, bool HasCjk, string? Problem);
 
 /// <summary>
-/// Finds fonts through fontconfig. Only single-font files (.ttf/.otf) count: the rasteriser cannot
+/// Finds fonts: the game's own, else through fontconfig. Only single-font files (.ttf/.otf) count: the rasteriser cannot
 /// open .ttc collections.
 /// </summary>
 public static class FontLocator
@@ -61,8 +61,28 @@ public static class FontLocator
 
     const string CjkMissing = "No CJK font found, Chinese text will not show: install " + CjkPackage + " (apt-get install " + CjkPackage + ").";
 
+    /// <summary>Where a release keeps the fonts it ships: beside the game.</summary>
+    public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    /// <summary>
+    /// The font files to choose from: the ones shipped with the game when there are any (a
+    /// machine without the font packages still shows text, and fontconfig is not asked), else
+    /// every installed one.
+    /// </summary>
+    public static IEnumerable<string> ListInstalled() => ListInstalled(BundledFolder);
+
+    public static IEnumerable<string> ListInstalled(string bundledFolder)
+    {
+        if (Directory.Exists(bundledFolder))
+        {
+            var shipped = Directory.EnumerateFiles(bundledFolder).Where(IsSingleFontFile).Order(StringComparer.Ordinal).ToList();
+            if (shipped.Count > 0) return shipped;
+        }
+        return ListSystemFonts();
+    }
+
     /// <summary>Asks fontconfig for every installed font file; falls back to the usual folders when fc-list is missing.</summary>
-    public static IEnumerable<string> ListInstalled()
+    static IEnumerable<string> ListSystemFonts()
     {
         try
         {

@@ -39,6 +39,8 @@ public sealed class LaunchOptions
     /// <summary><c>--yes</c>: answer yes to the import's question (for scripts; without it and without an answer, nothing changes).</summary>
     public bool Yes { get; private set; }
     public Core.NumberNotation? Notation { get; private set; }
+    /// <summary><c>--export-icons DIR</c>: write the game's icon in the desktop's sizes into DIR (a hicolor tree) and exit.</summary>
+    public string? ExportIcons { get; private set; }
     /// <summary><c>--scene NAME</c>: one of the host's example screens opens after the login instead of the game.</summary>
     public string? Scene { get; private set; }
 
@@ -82,6 +84,8 @@ public sealed class LaunchOptions
           --import-save FILE   show the current save against the one in FILE, ask, keep the
                                current one as a copy beside the save and load FILE; exits
           --yes                import without asking (needed when nothing can answer)
+          --export-icons DIR   write the game's icon as PNG files in the desktop's sizes
+                               (DIR/48x48/apps/...png and so on) and exit
           --scene NAME         open one of the host's example screens after the login
                                instead of the game: main, ExampleGift, ExamplePay, ExampleAD
         """;
@@ -165,6 +169,7 @@ public sealed class LaunchOptions
                 case "--export-save": o.ExportSave = Value(); break;
                 case "--import-save": o.ImportSave = Value(); break;
                 case "--yes" or "-y": NoValue(); o.Yes = true; break;
+                case "--export-icons": o.ExportIcons = Value(); break;
                 case "--scene":
                     {
                         string v = Value();

@@ -169,6 +169,36 @@ public class CommandLineTests
         Assert.StartsWith($"Demon Forge {DesktopApp.Version}", version.ToString());
     }
 
+    [Fact]
+    public void The_icons_are_written_in_every_desktop_size_as_an_icon_theme_tree()
+    {
+        string dir = Directory.CreateTempSubdirectory("demonforge-icons-").FullName;
+        try
+        {
+            var stdout = new StringWriter();
+            Assert.Equal(0, DesktopApp.Run(["--export-icons", dir], stdout, new StringWriter()));
+            foreach (int size in Content.Art.AppIconArt.Sizes)
+            {
+                string png = Path.Combine(dir, $"{size}x{size}", "apps", WindowIdentity.AppId + ".png");
+                Assert.Contains(png, stdout.ToString());
+                var (w, h, _, _) = MediaChecks.Colours(png);
+                Assert.Equal((size, size), (w, h));
+            }
+
+            // A folder that cannot be made says so in one line and fails.
+            string blocked = Path.Combine(dir, "file");
+            File.WriteAllText(blocked, "");
+            var stderr = new StringWriter();
+            Assert.Equal(1, DesktopApp.Run(["--export-icons", blocked], new StringWriter(), stderr));
+            Assert.StartsWith("DemonForge: cannot write the icons into", stderr.ToString());
+            Assert.Single(stderr.ToString().TrimEnd().Split('\n'));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("1.2.3+0123456789abcdef0123456789abcdef01234567", "0123456789ab")]
     [InlineData("1.2.3+abc", "abc")]

@@ -72,4 +72,28 @@ public class FontLocatorTests
         Assert.True(fonts.HasAnyFont);
         Assert.True(fonts.Bold.GetFont(32).MeasureString("Gold").X > 40, "the bold system lost the shared font");
     }
+
+    [Fact]
+    public void Fonts_shipped_beside_the_game_are_chosen_before_the_system_is_asked()
+    {
+        string dir = Directory.CreateTempSubdirectory("demonforge-fonts-").FullName;
+        try
+        {
+            // An empty folder, or one with no single-font files, leaves the choice to the system.
+            File.WriteAllText(Path.Combine(dir, "README"), "");
+            File.WriteAllText(Path.Combine(dir, "collection.ttc"), "");
+            Assert.DoesNotContain(FontLocator.ListInstalled(dir), f => f.StartsWith(dir, StringComparison.Ordinal));
+
+            foreach (string name in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DroidSansFallbackFull.ttf" })
+                File.WriteAllText(Path.Combine(dir, name), "");
+            var c = FontLocator.Choose(FontLocator.ListInstalled(dir), []);
+            Assert.Equal([Path.Combine(dir, "DejaVuSans.ttf"), Path.Combine(dir, "DroidSansFallbackFull.ttf")], c.Regular);
+            Assert.Equal(Path.Combine(dir, "DejaVuSans-Bold.ttf"), c.Bold);
+            Assert.Null(c.Problem);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
