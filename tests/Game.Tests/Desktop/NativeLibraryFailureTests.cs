@@ -6,8 +6,10 @@ public class NativeLibraryFailureTests
 {
     public static TheoryData<Exception, string?> Failures => new()
     {
-        // MonoGame's loader, inside the SDL binding's type initializer.
+        // MonoGame's loader (it throws a plain Exception), inside the SDL binding's type initializer.
+#pragma warning disable CA2201
         { new TypeInitializationException("Sdl", new Exception("Failed to load library: libSDL2-2.0.so.0")), "libSDL2-2.0.so.0" },
+#pragma warning restore CA2201
         // The runtime's loader, two levels down (SQLite's provider is found by reflection).
         {
             new TypeInitializationException("Microsoft.Data.Sqlite.SqliteConnection", new System.Reflection.TargetInvocationException(
