@@ -21,7 +21,7 @@ public sealed partial class DesktopHost
         var used = ReadRedeemed();
         if (used is null)
         {
-            AnswerGift(0, "", "try again later");
+            AnswerGift(0, "", GiftCodeTable.LaterAnswer);
             return;
         }
         runtime.MakeCurrent();
@@ -30,7 +30,7 @@ public sealed partial class DesktopHost
             used.UnionWith(Gifts.CodesIn(save.redeemedGiftCodes));
         if (gift is null || used.Contains(gift.code))
         {
-            AnswerGift(0, "", gift is null ? "unknown code" : "code already used");
+            AnswerGift(0, "", gift is null ? GiftCodeTable.UnknownAnswer : GiftCodeTable.UsedAnswer);
             return;
         }
         used.Add(gift.code);
@@ -42,7 +42,7 @@ public sealed partial class DesktopHost
         {
             // Paying a code that cannot be marked used would pay it again next time.
             runtime.Log.Warning($"Gift code not redeemed: {redeemedPath} cannot be written ({e.Message}).");
-            AnswerGift(0, "", "try again later");
+            AnswerGift(0, "", GiftCodeTable.LaterAnswer);
             return;
         }
         // Saved with the payment it makes; the file already holds it should the game stop before.

@@ -113,7 +113,8 @@ public partial class ShopManager
         var data = Data;
         SetText(purchaseNewSkillTitle, Texts.Get(TextKeys.DemonLevelUp));
         SetText(purchaseNewSkillExplanation, Texts.Format(TextKeys.DemonLevelUpExplanation, (data.demonLevel * 10 - 10).ToString(CultureInfo.InvariantCulture)));
-        SetText(purchaseNewSkillLevelText, Texts.Format(TextKeys.LevelMarkTight, (data.demonLevel - 1).ToString(CultureInfo.InvariantCulture)));
+        // The same mark as the skill rows under it ("Lv. 2"), not a tighter one of its own.
+        SetText(purchaseNewSkillLevelText, Texts.Format(TextKeys.LevelMark, (data.demonLevel - 1).ToString(CultureInfo.InvariantCulture)));
 
         skillOrderIndex = 1;
         for (int i = 0; i < skillUpgradePro.Length; i++)
@@ -229,6 +230,7 @@ public partial class ShopManager
                 icon.SetNativeSize();
             }
         }
+        ShowEquippedRows();
     }
 
     bool Cooling(int slot) => Data.skillCoolTime[slot] > 0;

@@ -120,7 +120,7 @@ public abstract class DashingEnemy : EnemyController
         }
         TakeDamage(damage, true, critical);
         if (!gm.playerDead) gm.playerAnimator?.SetTrigger(Triggers.Attack);
-        gm.TakeDamage(finalDamage);
+        gm.TakeDamage(finalDamage, this);
         return true;
     }
 }

@@ -44,6 +44,10 @@ public abstract class EnemyController : Component, IPooledObject
     public Tween? colorTween;
     public Vector3 offset;
 
+    /// <summary>Which enemy this is (its record's tag, a mutation's base species), for the card that says what felled the hero.</summary>
+    public string species = "";
+    public bool mutated;
+
     // Completion steps made once, so a move allocates no new delegate.
     private Action? _die, _whenPlayerDieActionNext;
     private Transform? _numberLayer;

@@ -53,6 +53,11 @@ public partial class GameManager : Component
     public SpriteDisplay? playerWeaponSpriteRenderer, playerShieldSpriteRenderer, playerPortionSpriteRenderer;
     public float portionDrinkCoolTime = 10f;
     public bool playerDead;
+
+    /// <summary>The enemy whose blow landed last; the death card names it.</summary>
+    public EnemyController? lastAttacker;
+
+    public DeathCard? deathCard;
     public SceneObject? fadeInOut;
     public int currentThemeNumber;
     public SceneObject? reviveEffect;
@@ -205,9 +210,10 @@ public partial class GameManager : Component
         }
     }
 
-    public void TakeDamage(Money damage)
+    public void TakeDamage(Money damage, EnemyController? from = null)
     {
         if (invincible) return;
+        if (from is not null) lastAttacker = from;
         float reduction = 1f - Gain(4) * Data.upgradeLevel[4];
         currentHP = currentHP - new Money(reduction) * damage;
         if (rageBouns <= 1f && !damagedFace)
@@ -243,7 +249,9 @@ public partial class GameManager : Component
     public void GetGold(Money rewardGoldAmount)
     {
         float bonus = 1f + Gain(5) * Data.upgradeLevel[5];
-        Data.currentGold = Data.currentGold + new Money(bonus) * rewardGoldAmount;
+        var gold = new Money(bonus) * rewardGoldAmount;
+        Data.currentGold = Data.currentGold + gold;
+        UI.Widgets.RewardPop.Dropped(gold);
         ResetText();
     }
 
@@ -270,6 +278,7 @@ public partial class GameManager : Component
         StopAllTasks();
         spawner.StopAllTasks();
         Invoke(nameof(RestartGame), 3.5f);
+        deathCard?.Show(lastAttacker);
     }
 
     private void RestartGame() => StartTask(RestartGameCor());

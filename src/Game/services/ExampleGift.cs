@@ -15,7 +15,8 @@ namespace DemonForge;
 public sealed partial class ExampleGift : GiftListener
 {
     public const string DailyGiftKey = "DailyGift", DailyTimeKey = "DailyTime";
-    public const float NoticeSeconds = 1f;
+    /// <summary>Real seconds the redeem result stays: long enough to read a sentence.</summary>
+    public const float NoticeSeconds = 2.5f;
 
     private static readonly ContextStatic<ExampleGift?> s_instance = new(null);
     public static ExampleGift? instance { get => s_instance.Value; set => s_instance.Value = value; }
@@ -55,6 +56,12 @@ public sealed partial class ExampleGift : GiftListener
     public void GetGift()
     {
         string code = (InputField?.Content ?? "").Trim();
+        if (code.Length == 0)
+        {
+            // Nothing typed: nothing to ask the host.
+            ShowNotice(Texts.Get(TextKeys.GiftCodeEmpty), FailColor);
+            return;
+        }
         TivReceive.GetInstance().Gift(code);
     }
 
@@ -63,24 +70,38 @@ public sealed partial class ExampleGift : GiftListener
         var data = DataManager.Instance;
         if (propNumber <= 0)
         {
-            SetNotice(Texts.Get(TextKeys.GiftRedeemFailed), FailColor);
+            // The desktop host says which failure it was; another host's answer keeps the plain text.
+            string why = msg switch
+            {
+                GiftCodeTable.UnknownAnswer => TextKeys.GiftCodeUnknown,
+                GiftCodeTable.UsedAnswer => TextKeys.GiftCodeUsed,
+                GiftCodeTable.LaterAnswer => TextKeys.GiftCodeLater,
+                _ => TextKeys.GiftRedeemFailed,
+            };
+            ShowNotice(Texts.Get(why), FailColor);
             Runtime.Log.Game("道具下放失败");
+            return;
         }
-        else
+        string paid = Texts.Get(TextKeys.GiftRedeemSucceeded);
+        if (propType == "golds")
         {
-            if (propType == "golds")
-            {
-                data.currentGold += new Money(propNumber);
-                ShowAmounts();
-            }
-            else if (propType == "diamonds")
-            {
-                data.currentGem += propNumber;
-                ShowAmounts();
-            }
-            SetNotice(Texts.Get(TextKeys.GiftRedeemSucceeded), SuccessColor);
-            Runtime.Log.Game("道具下放成功");
+            data.currentGold += new Money(propNumber);
+            ShowAmounts();
+            paid = Texts.Format(TextKeys.GiftRedeemedPaid, paid, Texts.Format(TextKeys.RewardGold, new Money(propNumber).Shown()));
         }
+        else if (propType == "diamonds")
+        {
+            data.currentGem += propNumber;
+            ShowAmounts();
+            paid = Texts.Format(TextKeys.GiftRedeemedPaid, paid, Texts.Format(TextKeys.RewardGems, propNumber.ToString("0", CultureInfo.InvariantCulture)));
+        }
+        ShowNotice(paid, SuccessColor);
+        Runtime.Log.Game("道具下放成功");
+    }
+
+    private void ShowNotice(string text, Color color)
+    {
+        SetNotice(text, color);
         image?.SetActive(true);
         StopAllTasks();
         StartTask(WaitToClose());
@@ -122,7 +143,16 @@ public sealed partial class ExampleGift : GiftListener
         if (number < 1 || number > DailyGifts.Days) return;
         _shownDay = number;
         if (titleText is not null) titleText.Content = Texts.Get(TextKeys.DailyDays[number - 1]);
-        if (giftText is not null) giftText.Content = Texts.Get(TextKeys.DailyRewards[number - 1]);
+        if (giftText is not null) giftText.Content = DailyRewardLine(number);
+    }
+
+    /// <summary>A day's reward line: gold in the counter's own style ("+10 A Gold"), gems as they read.</summary>
+    string DailyRewardLine(int number)
+    {
+        var day = Days.days[number - 1];
+        return day.kind == DailyGiftDay.Gold
+            ? Texts.Format(TextKeys.RewardGold, new Money(day.amount).Shown())
+            : Texts.Get(TextKeys.DailyRewards[number - 1]);
     }
 
     /// <summary>The claim button.</summary>

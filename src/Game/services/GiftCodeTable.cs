@@ -17,6 +17,9 @@ public sealed class GiftCodeTable
     /// <summary>The save keeps the used codes as bits of one number.</summary>
     public const int SlotCount = 31;
 
+    /// <summary>Why a code paid nothing, as the desktop host's answer says it; the gift screen tells them apart.</summary>
+    public const string UnknownAnswer = "unknown code", UsedAnswer = "code already used", LaterAnswer = "try again later";
+
     [JsonPropertyName("_comment")] public string? comment { get; init; }
     public List<GiftCode> codes { get; init; } = new();
 

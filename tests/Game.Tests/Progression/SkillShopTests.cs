@@ -27,7 +27,7 @@ public class SkillShopTests
         Assert.Equal(new Money(100000), s.Data.currentGold);
         Assert.Equal(2, s.Data.skillUpgradeLevel.Count(l => l == 0));
         // 10 % per demon level on the base stats, shown as level d - 1.
-        Assert.Equal("Lv.2", s.M.purchaseNewSkillLevelText!.Content);
+        Assert.Equal("Lv. 2", s.M.purchaseNewSkillLevelText!.Content);
         Assert.EndsWith("20%", s.M.purchaseNewSkillExplanation!.Content);
     }
 
@@ -87,6 +87,27 @@ public class SkillShopTests
         Assert.False(rows[2].upgradeLockCover!.ActiveSelf);
         Assert.True(rows[0].upgradeLockCover!.ActiveSelf);
         Assert.Equal("Lv. 2", rows[7].upgradeCurrentLevel!.Content);
+    }
+
+    [Fact]
+    public void An_equipped_skills_row_says_equipped_and_the_label_follows_the_skill_to_its_new_slot()
+    {
+        using var s = new Shop(d =>
+        {
+            d.tutorialOrder = DataManager.TutorialDone;
+            d.skillUpgradeLevel[0] = d.skillUpgradeLevel[1] = 1;
+            d.equippedSkillNumber = [1, -1, -1, -1];
+        });
+        string Label(int k) => GameManager.FindDescendentTransform(s.M.skillEquipButtons[k]!.Transform, "Label")!.SceneObject.GetComponent<Text>()!.Content;
+        Assert.Equal(Texts.Get(TextKeys.SkillEquipped), Label(1));
+        Assert.Equal(Texts.Get(TextKeys.Equip), Label(0));
+
+        s.M.EquipSkillButton(0);
+        s.M.ClickSkillButton(0);
+
+        Assert.Equal(0, s.Data.equippedSkillNumber[0]);
+        Assert.Equal(Texts.Get(TextKeys.SkillEquipped), Label(0));
+        Assert.Equal(Texts.Get(TextKeys.Equip), Label(1));
     }
 
     // Explanations in English: the amount now and at the next level.

@@ -102,31 +102,50 @@ public class DailyGiftTests
         Assert.Equal(7, g.Store.GetInt(ExampleGift.DailyGiftKey));
     }
 
+    // What the player reads: each failure its own reason (the desktop host's answers), a payment with its amount.
     [Theory]
-    [InlineData(500, "golds", 500, 0, true)]
-    [InlineData(30, "diamonds", 0, 30, true)]
-    [InlineData(40, "hats", 0, 0, true)]
-    [InlineData(0, "golds", 0, 0, false)]
-    [InlineData(-5, "diamonds", 0, 0, false)]
-    public void A_gift_code_result_grants_as_the_host_says_and_its_notice_goes_after_one_real_second(int number, string type, int gold, int gems, bool success)
+    [InlineData(500, "golds", "ok", 500, 0, "Redeemed! +500 Gold")]
+    [InlineData(30, "diamonds", "ok", 0, 30, "Redeemed! +30 Gems")]
+    [InlineData(40, "hats", "ok", 0, 0, "Redeemed!")]
+    [InlineData(0, "", GiftCodeTable.UnknownAnswer, 0, 0, "No such gift code")]
+    [InlineData(0, "", GiftCodeTable.UsedAnswer, 0, 0, "This code was already used")]
+    [InlineData(0, "", GiftCodeTable.LaterAnswer, 0, 0, "Cannot redeem now: try later")]
+    [InlineData(0, "golds", "", 0, 0, "Redeem failed")]
+    [InlineData(-5, "diamonds", "", 0, 0, "Redeem failed")]
+    public void A_gift_code_result_grants_as_the_host_says_and_says_what_happened_for_two_and_a_half_real_seconds(int number, string type, string msg, int gold, int gems, string shown)
     {
         using var g = Game(7, At(Start.AddDays(-1)));
-        var gift = Gift(g);
-        var gold0 = g.Data.currentGold;
-        int gems0 = g.Data.currentGem;
-        // Shown while a menu holds the clock: the notice still goes on real time.
-        g.Loader.TimeScaleStopController();
-        gift.onRedeemResult(number, type, "");
-        Assert.Equal(gold0 + new Money(gold), g.Data.currentGold);
-        Assert.Equal(gems0 + gems, g.Data.currentGem);
-        Assert.Equal(Texts.Get(success ? TextKeys.GiftRedeemSucceeded : TextKeys.GiftRedeemFailed), gift.imageText!.Content);
-        Assert.Equal(success ? ExampleGift.SuccessColor : ExampleGift.FailColor, gift.imageText.Color);
-        Assert.True(gift.image!.ActiveSelf);
-        if (gold > 0) Assert.Equal(g.Data.currentGold.ToString("0.###"), gift.goldText!.Content);
-        g.RunRealSeconds(0.8);
-        Assert.True(gift.image.ActiveSelf);
-        g.RunRealSeconds(0.4);
-        Assert.False(gift.image.ActiveSelf);
+        SaveAndLoad.languageNum = 1;
+        try
+        {
+            var gift = Gift(g);
+            var gold0 = g.Data.currentGold;
+            int gems0 = g.Data.currentGem;
+            // Shown while a menu holds the clock: the notice still goes on real time.
+            g.Loader.TimeScaleStopController();
+            gift.onRedeemResult(number, type, msg);
+            Assert.Equal(gold0 + new Money(gold), g.Data.currentGold);
+            Assert.Equal(gems0 + gems, g.Data.currentGem);
+            Assert.Equal(shown, gift.imageText!.Content);
+            Assert.Equal(number > 0 ? ExampleGift.SuccessColor : ExampleGift.FailColor, gift.imageText.Color);
+            Assert.True(gift.image!.ActiveSelf);
+            if (gold > 0) Assert.Equal(g.Data.currentGold.ToString("0.###"), gift.goldText!.Content);
+            g.RunRealSeconds(2.3);
+            Assert.True(gift.image.ActiveSelf);
+            g.RunRealSeconds(0.4);
+            Assert.False(gift.image.ActiveSelf);
+        }
+        finally { SaveAndLoad.languageNum = 0; }
+    }
+
+    [Fact]
+    public void An_empty_code_asks_for_one_and_sends_nothing()
+    {
+        using var g = Game(7, At(Start.AddDays(-1)));
+        Gift(g).InputField!.Content = "   ";
+        Gift(g).GetGift();
+        Assert.DoesNotContain(g.Host.Host.Sent, m => m.Code == TivReceive.SendAndroid.Gift);
+        Assert.Equal(Texts.Get(TextKeys.GiftCodeEmpty), Gift(g).imageText!.Content);
     }
 
     [Fact]

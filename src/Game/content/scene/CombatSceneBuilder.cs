@@ -210,6 +210,8 @@ public static class CombatSceneBuilder
         c.boss = e.boss;
         c.deathEffect = e.deathEffect;
         c.offset = new Vector3(e.offset[0], e.offset[1], 0);
+        c.species = e.mutationOf ?? e.tag;
+        c.mutated = e.IsMutation;
     }
 
     private static void ConfigureDrops(GameRuntime rt, ObjectPooler drops, EnemyTables tables, float ground, GameContent content)

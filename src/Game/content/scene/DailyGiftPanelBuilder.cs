@@ -59,7 +59,7 @@ public static class DailyGiftPanelBuilder
             var icon = Image(rt, "Icon", slot, new Vector2(0, 10), new Vector2(96, 96), content.Sprite(gold ? SpriteNames.Coin : SpriteNames.Gem));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            Label(rt, "Amount", slot, new Vector2(0, -82), new Vector2(176, 50), days[d].amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, color: new Color(1f, 0.9f, 0.5f)).Fit();
+            Label(rt, "Amount", slot, new Vector2(0, -82), new Vector2(176, 50), (gold ? new Core.Money(days[d].amount).Shown() : days[d].amount.ToString(System.Globalization.CultureInfo.InvariantCulture)), 36, color: new Color(1f, 0.9f, 0.5f)).Fit();
             var mark = Image(rt, "Claimed", slot, Vector2.Zero, new Vector2(190, 250), content.Sprite(SpriteNames.White), new Color(0.05f, 0.02f, 0.02f, 0.7f));
             mark.RaycastTarget = false;
             Label(rt, "Stamp", mark.Rect, Vector2.Zero, new Vector2(176, 70), "", 40, color: new Color(0.5f, 1f, 0.5f)).Fit().Keyed(TextKeys.DailyClaimed);
@@ -85,6 +85,8 @@ public static class DailyGiftPanelBuilder
         Label(rt, "Label", video.Transform, new Vector2(40, 0), new Vector2(250, 90), "", 46).Fit().Keyed(TextKeys.DailyClaimVideo);
 
         var panel = Panel.AddTo(root.SceneObject);
+        // The gift opens at the start, over the first fight: the fight waits for it.
+        panel.holdsClock = true;
         panel.content = card;
         gift.dailyRewardPanel = panel;
     }

@@ -89,6 +89,7 @@ public static class GameScene
         CombatSceneBuilder.Build(rt, gm, spawner, drops, particles, root, content);
         SkillSceneBuilder.Build(rt, root, shop, skills, content);
         hud.Bind(gm, option);
+        RewardPopBuilder.Build(rt, root, gm);
         Offers.OfferPanels.Build(rt, root, option, hud.doubleSpeed, content);
         IdleScene.BuildWelcomeBack(rt, option);
         Menus.MenuPanels.Build(rt, root, option, achievements, content);
@@ -96,6 +97,7 @@ public static class GameScene
         Menus.RankPanelBuilder.Build(rt, root, content);
         ShopListPanelBuilder.Build(rt, root, shop, content);
         Popups.BuildOverlays(rt, root, gm, content);
+        DeathCardBuilder.Build(rt, root, gm, content);
         CartoonPanelBuilder.Build(rt, root, gm, content);
         DailyGiftPanelBuilder.Build(rt, root, gm, content);
         TutorialFingerBuilder.Build(rt, root, content);
