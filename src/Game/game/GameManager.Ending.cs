@@ -61,8 +61,8 @@ public partial class GameManager
     public void ClickEndingCartoonNext()
     {
         if (endingCartoon is { IsOpen: false }) return;
-        StopTyping();
         SoundManager.Instance?.ClickSound();
+        if (CompleteCaption()) return;
         cartoonNumber++;
         if (!finalBossClear && cartoonNumber > 2)
         {

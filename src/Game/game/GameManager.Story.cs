@@ -44,8 +44,9 @@ public partial class GameManager
     {
         // A tap that lands while the cartoon shrinks away is not a second close.
         if (openingCartoon is { IsOpen: false } || cartoonNumber >= openingCartoonSprites.Count) return;
-        StopTyping();
         SoundManager.Instance?.ClickSound();
+        // A caption still being typed is shown whole first; the next tap turns the page.
+        if (CompleteCaption()) return;
         cartoonNumber++;
         if (cartoonNumber >= openingCartoonSprites.Count)
         {
@@ -77,7 +78,19 @@ public partial class GameManager
     {
         StopTyping();
         if (cartoonInstructionText is null) return;
+        _typing = sentence;
         cartoonTextCor = StartTask(TypeSentence(cartoonInstructionText, sentence));
+    }
+
+    private string? _typing;
+
+    /// <summary>Shows the caption being typed whole at once; false when none is being typed.</summary>
+    private bool CompleteCaption()
+    {
+        if (cartoonTextCor is null || _typing is null || cartoonInstructionText is null) return false;
+        StopTyping();
+        cartoonInstructionText.Content = _typing;
+        return true;
     }
 
     private void StopTyping()

@@ -17,6 +17,11 @@ public sealed class ExampleLogin : LoginListener
     /// <summary>Frames the title stays after the login before the game scene's build holds the window.</summary>
     public int titleFrames = 2;
 
+    /// <summary>Real seconds the title shows at the least, however fast the login answers: long enough to be read.</summary>
+    public float titleSeconds = 1f;
+
+    private double _shownAt;
+
     /// <summary>Raised on a failed login (the start screen shows it).</summary>
     public event Action? Failed;
 
@@ -34,6 +39,7 @@ public sealed class ExampleLogin : LoginListener
     protected override void OnStart()
     {
         if (instance != this) return;
+        _shownAt = Time.RealTimeSinceStartup;
         TivReceive.GetInstance().initLoginListener(this);
         login();
     }
@@ -54,11 +60,12 @@ public sealed class ExampleLogin : LoginListener
 
     private bool _loading;
 
-    // The title is drawn a few times before the long build of the game scene, which holds the window meanwhile.
+    // The title is drawn for a second at least before the long build of the game scene, which holds the window
+    // (and the title on it) until the game is ready.
     private System.Collections.IEnumerator LoadGame()
     {
         _loading = true;
-        for (int i = 0; i < titleFrames; i++) yield return null;
+        for (int i = 0; i < titleFrames || Time.RealTimeSinceStartup - _shownAt < titleSeconds; i++) yield return null;
         Runtime.Scenes.LoadScene(gameSceneIndex);
     }
 

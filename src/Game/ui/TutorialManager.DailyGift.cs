@@ -23,6 +23,12 @@ public partial class TutorialManager
         }
         optionButton?.SetActive(true);
         doubleSpeedButton?.SetActive(true);
+        OfferDailyGift();
+    }
+
+    /// <summary>Opens the daily gift when one is due.</summary>
+    public void OfferDailyGift()
+    {
         var store = Runtime.Store;
         var gift = ExampleGift.instance;
         if (store.HasKey(ExampleGift.DailyTimeKey))

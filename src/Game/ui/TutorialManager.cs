@@ -92,13 +92,21 @@ public partial class TutorialManager : Component
         // From the first item to the second, again and again, until the merge step ends.
         _followed = null;
         _mergeStep = true;
+        _mergeHinted = false;
         if (items.Count >= 2) StartMergeTween();
         else FindMergePair();
-        Hint(TextKeys.TutorialMerge);
     }
+
+    // "Merge the same items!" waits for a pair on the board: said over a single item it reads as a fault.
+    private bool _mergeHinted;
 
     private void StartMergeTween()
     {
+        if (!_mergeHinted)
+        {
+            _mergeHinted = true;
+            Hint(TextKeys.TutorialMerge);
+        }
         _mergeTween = true;
         _mergeTweenTime = 0f;
         if (instructionFinger is not null) instructionFinger.Transform.Position = items[0].Transform.Position;
@@ -254,7 +262,10 @@ public partial class TutorialManager : Component
         Runtime.FindComponent<GameManager>(ObjectNames.GameManager)?.ResetText();
         shopManager?.autoMergeButton?.SetActive(true);
         Invoke(nameof(CloseTutotrialInstruction), EndHintSeconds);
-        SetButtonsForTutorial();
+        optionButton?.SetActive(true);
+        doubleSpeedButton?.SetActive(true);
+        // The gift waits until the tutorial's own reward has been read.
+        Invoke(nameof(OfferDailyGift), EndHintSeconds);
     }
 
     public void CloseTutotrialInstruction() => optionManager?.HideInstruction();

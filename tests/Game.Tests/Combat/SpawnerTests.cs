@@ -109,7 +109,7 @@ public class SpawnerTests
         Assert.Equal(1, g.Spawner.currentSpawnedNumber);
         // The ending cartoon announces the fight; past its third picture the throne hall shows.
         Assert.True(g.Gm.endingCartoon!.IsOpen);
-        for (int k = 0; k < 3; k++) g.Gm.ClickEndingCartoonNext();
+        for (int k = 0; k < 6 && g.Gm.endingCartoon.IsOpen; k++) g.Gm.ClickEndingCartoonNext();
         Assert.True(g.Gm.finalBackground!.ActiveSelf);
     }
 

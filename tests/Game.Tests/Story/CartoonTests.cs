@@ -16,6 +16,14 @@ public class CartoonTests
     static void ClickNext(GameFixture g, Panel cartoon) =>
         cartoon.GetComponentInChildren<DemonForge.Platform.Button>(includeInactive: true)!.OnClick.Invoke();
 
+    /// <summary>Next as a fast reader presses it: the first press shows a caption still typed whole, the second turns the page.</summary>
+    static void Turn(GameFixture g, Panel cartoon)
+    {
+        int at = g.Game.cartoonNumber;
+        ClickNext(g, cartoon);
+        if (g.Game.cartoonNumber == at && cartoon.IsOpen) ClickNext(g, cartoon);
+    }
+
     [Fact]
     public void A_new_player_sees_nine_pictures_and_starts_with_no_charges_and_an_empty_timer()
     {
@@ -27,12 +35,12 @@ public class CartoonTests
         g.Shop.currentMakingTimeAmount = 2f;
         for (int k = 1; k < 9; k++)
         {
-            ClickNext(g, gm.openingCartoon);
+            Turn(g, gm.openingCartoon);
             Assert.Equal(k, gm.cartoonNumber);
             Assert.Same(gm.openingCartoonSprites[k], gm.openingCartoonImage!.Sprite);
             Assert.True(gm.openingCartoon.IsOpen);
         }
-        ClickNext(g, gm.openingCartoon);
+        Turn(g, gm.openingCartoon);
         g.RunFrames(1);
         Assert.False(gm.openingCartoon.IsOpen);
         Assert.Equal(0, g.Loader.timeScaleZeroNumber);
@@ -46,7 +54,7 @@ public class CartoonTests
     }
 
     [Fact]
-    public void Next_while_a_caption_is_typed_types_the_next_caption_from_its_start_on_real_time()
+    public void Next_while_a_caption_is_typed_shows_it_whole_and_only_the_next_press_turns_the_page()
     {
         using var g = NewPlayer();
         var gm = g.Game;
@@ -55,13 +63,26 @@ public class CartoonTests
         string first = gm.ShowCartoonInstructions(0);
         Assert.InRange(caption.Content.Length, 3, first.Length - 1);
         Assert.StartsWith(caption.Content, first);
+
+        ClickNext(g, gm.openingCartoon!);
+        Assert.Equal(first, caption.Content);
+        Assert.Equal(0, gm.cartoonNumber);
+        Assert.Same(gm.openingCartoonSprites[0], gm.openingCartoonImage!.Sprite);
+        // Typing has stopped: the caption stays whole, it is not typed over again.
+        g.RunRealSeconds(0.5);
+        Assert.Equal(first, caption.Content);
+
         ClickNext(g, gm.openingCartoon!);
         string second = gm.ShowCartoonInstructions(1);
+        Assert.Equal(1, gm.cartoonNumber);
+        Assert.Same(gm.openingCartoonSprites[1], gm.openingCartoonImage!.Sprite);
         Assert.True(caption.Content.Length <= 1, caption.Content);
-        // Typed while the game clock stands still.
+        // Typed while the game clock stands still; once whole, one press turns the page.
         g.RunRealSeconds(second.Length * GameManager.CaptionSecondsPerCharacter + 0.3);
         Assert.Equal(0f, g.Runtime.Time.TimeScale);
         Assert.Equal(second, caption.Content);
+        ClickNext(g, gm.openingCartoon!);
+        Assert.Equal(2, gm.cartoonNumber);
     }
 
     [Theory]
@@ -91,7 +112,7 @@ public class CartoonTests
         Assert.True(gm.endingCartoon!.IsOpen);
         Assert.Equal(1, g.Loader.timeScaleZeroNumber);
         // Pictures 0 to 2 announce the fight; the third click closes the cartoon for it.
-        for (int k = 0; k < 3; k++) ClickNext(g, gm.endingCartoon);
+        for (int k = 0; k < 3; k++) Turn(g, gm.endingCartoon);
         Assert.False(gm.endingCartoon.IsOpen);
         Assert.True(gm.finalBackground!.ActiveSelf);
         // The clock stays held for five real seconds after the cartoon closes.
@@ -107,7 +128,7 @@ public class CartoonTests
         Assert.True(gm.endingCartoon.IsOpen);
         Assert.Equal(3, gm.cartoonNumber);
         Assert.Equal(1, g.Loader.timeScaleZeroNumber);
-        for (int k = 3; k < 9; k++) ClickNext(g, gm.endingCartoon);
+        for (int k = 3; k < 9; k++) Turn(g, gm.endingCartoon);
         Assert.False(gm.endingCartoon.IsOpen);
         Assert.Equal(0, g.Loader.timeScaleZeroNumber);
         Assert.Equal(1 - hero, gm.playerNumber);

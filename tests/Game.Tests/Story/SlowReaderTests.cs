@@ -40,7 +40,14 @@ public class SlowReaderTests
             Run(0.3);
         }
 
-        for (int k = 0; k < 9; k++) { Run(readSeconds); g.Click(ObjectNames.CartoonNextButton); }
+        for (int k = 0; k < 9; k++)
+        {
+            Run(readSeconds);
+            // A caption longer than the reading time is still being typed: the first press shows it whole.
+            int at = g.Game.cartoonNumber;
+            g.Click(ObjectNames.CartoonNextButton);
+            if (g.Game.cartoonNumber == at && g.Game.openingCartoon!.IsOpen) g.Click(ObjectNames.CartoonNextButton);
+        }
         Run(TutorialManager.SkillHintDelay + 0.5);
         Read();
         while (g.Data.tutorialOrder == 0) { g.Click(ObjectNames.MakingButton); Run(0.3); }

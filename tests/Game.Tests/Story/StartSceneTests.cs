@@ -21,7 +21,11 @@ public class StartSceneTests
         Assert.Equal(Texts.Get(TextKeys.StoryLoading), g.TextOf(StartSceneBuilder.LoadingText));
         g.Host.PostHostMessage("""{"type":2,"msg":"player"}""");
         Assert.Equal(0, g.Runtime.Scenes.ActiveSceneIndex);
-        g.RunFrames(25);
+        // However fast the login, the title stays a second before the game's build.
+        g.RunRealSeconds(0.8);
+        Assert.Equal(0, g.Runtime.Scenes.ActiveSceneIndex);
+        Assert.True(g.IsShown("TitleArt"));
+        g.RunRealSeconds(0.4);
         Assert.Equal(GameScene.Index, g.Runtime.Scenes.ActiveSceneIndex);
         Assert.True(TivReceive.GetInstance().isLogin);
         // One bridge and one login listener across the load.

@@ -149,16 +149,21 @@ public class TutorialTests
     }
 
     [Fact]
-    public void With_fewer_than_two_items_the_merge_hint_shows_and_the_finger_stays()
+    public void The_merge_hint_waits_for_a_pair_on_the_board_while_the_finger_stays()
     {
         using var g = At(11);
         var t = Tutorial(g);
+        g.Data.tutorialOrder = 1;
         t.items.Clear();
+        g.Shop.ProduceItem(0);
         t.MergeTutorialStart();
         var at = t.instructionFinger!.Transform.Position;
         g.RunGameSeconds(0.5);
         Assert.Equal(at, t.instructionFinger.Transform.Position);
         Assert.True(t.instructionFinger.ActiveSelf);
+        Assert.NotEqual(Texts.Get(TextKeys.TutorialMerge), Typed(g));
+
+        g.Shop.ProduceItem(0);
         Assert.Equal(Texts.Get(TextKeys.TutorialMerge), Typed(g));
     }
 
@@ -213,7 +218,8 @@ public class TutorialWalkThroughTests
             g.Tap(target);
             g.RunRealSeconds(0.3);
         }
-        for (int k = 0; k < 9; k++) g.Click(ObjectNames.CartoonNextButton);
+        // A fast reader: each press shows the caption whole, the next turns the page.
+        for (int k = 0; k < 18 && g.Game.openingCartoon!.IsOpen; k++) g.Click(ObjectNames.CartoonNextButton);
         g.RunGameSeconds(5.2);
 
         // Step 0: craft until an item lands on the board.
@@ -257,7 +263,13 @@ public class TutorialWalkThroughTests
         Assert.Equal(10, g.Data.tutorialOrder);
         TapWhereShown(9, 10);
         Assert.Equal(11, g.Data.tutorialOrder);
-        Assert.True(g.IsShown(DemonForge.Content.Scene.DailyGiftPanelBuilder.PanelName));
         Assert.True(g.IsShown(ObjectNames.AutoMergeButton));
+        // The tutorial's reward is read first; the daily gift opens once its message has gone.
+        g.RunGameSeconds(TutorialManager.EndHintSeconds - 0.5);
+        Assert.StartsWith(g.Options.instructionText!.Content, Texts.Get(TextKeys.TutorialEnd));
+        Assert.True(g.Options.instructionText.Content.Length > 10);
+        Assert.False(g.IsShown(DemonForge.Content.Scene.DailyGiftPanelBuilder.PanelName));
+        g.RunGameSeconds(1);
+        Assert.True(g.IsShown(DemonForge.Content.Scene.DailyGiftPanelBuilder.PanelName));
     }
 }

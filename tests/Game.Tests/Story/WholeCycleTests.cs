@@ -43,7 +43,7 @@ public class WholeCycleTests
         Assert.Equal(49, g.Data.currentStage);
         Assert.Equal(0, gm.cartoonNumber);
         Assert.Equal(1, g.Loader.timeScaleZeroNumber);
-        for (int k = 0; k < 3; k++) g.Click(ObjectNames.CartoonNextButton);
+        for (int k = 0; k < 6 && gm.endingCartoon!.IsOpen; k++) g.Click(ObjectNames.CartoonNextButton);
         Assert.False(gm.endingCartoon!.IsOpen);
         Assert.True(gm.finalBackground!.ActiveSelf);
         g.RunRealSeconds(5.2);

@@ -55,7 +55,7 @@ public class FirstHourScreenshotSaves
 
     static int Today => int.Parse(DateTime.Now.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture);
 
-    [Fact]
+    [Report("DEMONFORGE_SHOT_SAVES")]
     public void Write_first_hour_saves()
     {
         if (Environment.GetEnvironmentVariable("DEMONFORGE_SHOT_SAVES") is not { Length: > 0 } dir) return;
