@@ -85,7 +85,7 @@ public class OfferTests
     }
 
     [Fact]
-    public void The_offline_offer_does_not_stop_the_clock_and_pays_the_gold_or_its_multiple()
+    public void The_offline_offer_holds_the_fight_while_it_is_read_and_pays_the_gold_or_its_multiple()
     {
         foreach (bool watch in new[] { false, true })
         {
@@ -95,7 +95,8 @@ public class OfferTests
             var gold = g.Data.currentGold;
             OpenOffer(g, "InitGetGoldPanel");
             Assert.True(g.Open("InitGetGoldPanel"));
-            Assert.Equal(1f, g.Scale);
+            // It opens at the start: no fight goes on unseen behind it.
+            Assert.Equal(0f, g.Scale);
             int m = g.Options.initGetGoldMultipleNumber;
             Assert.InRange(m, 3, 6);
             Assert.Equal("+500", g.G.Find("InitGetGoldPanel").Transform.FindDescendant("AmountText")!.SceneObject.GetComponent<DemonForge.Platform.Text>()!.PlainText);
@@ -103,6 +104,7 @@ public class OfferTests
             else g.G.Click("NormalButton");
             g.Settle();
             Assert.False(g.Open("InitGetGoldPanel"));
+            Assert.Equal(1f, g.Scale);
             Assert.Equal(gold + new Money(1000) * (watch ? m : 1), g.Data.currentGold);
         }
     }

@@ -269,7 +269,7 @@ public class TutorialWalkThroughTests
         Assert.StartsWith(g.Options.instructionText!.Content, Texts.Get(TextKeys.TutorialEnd));
         Assert.True(g.Options.instructionText.Content.Length > 10);
         Assert.False(g.IsShown(DemonForge.Content.Scene.DailyGiftPanelBuilder.PanelName));
-        g.RunGameSeconds(1);
+        g.RunRealSeconds(1);
         Assert.True(g.IsShown(DemonForge.Content.Scene.DailyGiftPanelBuilder.PanelName));
     }
 }
