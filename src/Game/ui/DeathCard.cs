@@ -97,6 +97,6 @@ public sealed class DeathCard : Component
         }
         if (best < 0) return Texts.Get(TextKeys.DeathHelpForge);
         var up = shop.upgradePro[best];
-        return Texts.Format(TextKeys.DeathHelpUpgrade, Texts.Pick(up.korTitle, up.engTitle), price.ToString(Money.ShownFormat));
+        return Texts.Format(TextKeys.DeathHelpUpgrade, up.Title, price.ToString(Money.ShownFormat));
     }
 }
