@@ -42,7 +42,11 @@ public sealed class SdlClipboard : IClipboard
         if (text == IntPtr.Zero) return null;
         try
         {
-            return Marshal.PtrToStringUTF8(text);
+            // A clipboard may hold a whole book; no more is taken than shows it is too long for a save.
+            const int Cap = (Core.SaveText.MaxLength + 1) * 4;
+            int n = 0;
+            while (n < Cap && Marshal.ReadByte(text, n) != 0) n++;
+            return Marshal.PtrToStringUTF8(text, n);
         }
         finally
         {

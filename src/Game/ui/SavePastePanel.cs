@@ -81,7 +81,8 @@ public sealed class SavePastePanel : Component
     public static string Facts(DataManager d, DateTime? savedUtc) =>
         Fill(Texts.Get(TextKeys.PasteFacts),
             savedUtc is { } t ? t.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC" : Texts.Get(TextKeys.PasteDateUnknown),
-            (d.currentStage + 1L).ToString(CultureInfo.InvariantCulture), CloudComparePanel.PlayTime(d.sumOfPlayTime));
+            (d.currentStage + 1L).ToString(CultureInfo.InvariantCulture), CloudComparePanel.PlayTime(d.sumOfPlayTime),
+            d.currentGold.ToString(), d.currentGem.ToString(CultureInfo.InvariantCulture));
 
     static string Fill(string pattern, params object[] args) => string.Format(CultureInfo.InvariantCulture, pattern, args);
 }
