@@ -115,11 +115,14 @@ ln -s "$app/DemonForge" "$launcher"
 record l "$app/DemonForge" "$launcher"
 
 # The menu entry starts the installed game by its full path: ~/.local/bin need not be on PATH.
-# Exec takes the path quoted by the desktop entry rules (then escaped as any string value).
-exec_value=$(printf '%s' "$launcher" | awk '{
-  if ($0 ~ /[^A-Za-z0-9\/._+-]/) { gsub(/[\\"`$]/, "\\\\&"); $0 = "\"" $0 "\"" }
-  gsub(/\\/, "\\\\"); gsub(/%/, "%%"); print }')
-tryexec_value=$(printf '%s' "$launcher" | awk '{ gsub(/\\/, "\\\\"); print }')
+# Exec takes the path quoted by the desktop entry rules, then escaped as any string value is:
+# a literal $ in a quoted path is written \\$, a backslash \\\\.
+exec_value=$(printf '%s' "$launcher" | sed -e 's/%/%%/g')
+case "$launcher" in
+  *[!A-Za-z0-9/._+-]*) exec_value=\"$(printf '%s' "$exec_value" | sed -e 's/[\\"`$]/\\&/g')\" ;;
+esac
+exec_value=$(printf '%s' "$exec_value" | sed -e 's/\\/\\\\/g')
+tryexec_value=$(printf '%s' "$launcher" | sed -e 's/\\/\\\\/g')
 make_dir "$data/applications"
 EXEC=$exec_value TRYEXEC=$tryexec_value awk '
   /^Exec=/ { print "Exec=" ENVIRON["EXEC"]; next }
