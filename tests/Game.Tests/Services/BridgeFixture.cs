@@ -9,17 +9,20 @@ namespace DemonForge.Tests.Services;
 /// </summary>
 sealed class BridgeFixture : IDisposable
 {
-    public readonly HeadlessHost Host;
+    readonly GameFixture fixture;
     public readonly List<string> Calls = new();
 
     public BridgeFixture(int tutorialOrder = 11, IFileSystem? files = null)
     {
-        Host = new HeadlessHost(rt =>
+        fixture = new GameFixture(new GameSetup
         {
-            rt.CreateObject("DataManager").AddComponent<DataManager>();
-            rt.CreateObject("TivReceive").AddComponent<TivReceive>();
-        }, new HeadlessOptions { FileSystem = files });
-        Host.Step();
+            Files = files,
+            Scene = rt =>
+            {
+                rt.CreateObject("DataManager").AddComponent<DataManager>();
+                rt.CreateObject("TivReceive").AddComponent<TivReceive>();
+            },
+        });
         Data.tutorialOrder = tutorialOrder;
         var bridge = Bridge;
         var listeners = Host.Runtime.CreateObject("Listeners");
@@ -65,7 +68,9 @@ sealed class BridgeFixture : IDisposable
 
     public int Warnings => Host.Log.Lines.Count(l => l.Level == LogLevel.Warning);
 
-    public void Dispose() => Host.Dispose();
+    public HeadlessHost Host => fixture.Host;
+
+    public void Dispose() => fixture.Dispose();
 
     interface IRecords
     {
