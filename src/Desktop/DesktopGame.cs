@@ -195,7 +195,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var scripted = script.KeysAt(frame);
             for (int i = 0; i < scripted.Count; i++)
             {
-                if (!KeyNames.TryParse(scripted[i], out var key)) continue;
+                string name = scripted[i];
+                // "Shift+Tab": the key with Shift held for that frame.
+                if (name.StartsWith("Shift+", StringComparison.OrdinalIgnoreCase))
+                {
+                    input.Shift = true;
+                    name = name[6..];
+                }
+                if (!KeyNames.TryParse(name, out var key)) continue;
                 // The window's own keys work from a script too, so automation can look at fullscreen.
                 if (key == Keys.F11) ToggleFullscreen();
                 else input.PressKey(key);
@@ -230,6 +237,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 var play = KeyShortcuts.PlayKeys;
                 for (int i = 0; i < play.Length; i++)
                     if (Pressed(keys, play[i])) input.PressKey(play[i]);
+                // Arrows repeat when held, as they do in any list.
+                var focusKeys = InputDispatch.FocusKeys;
+                for (int i = 0; i < focusKeys.Length; i++)
+                    if (Pressed(keys, focusKeys[i]) || keyPresses.PressedOrRepeated(focusKeys[i])) input.PressKey(focusKeys[i]);
             }
         }
         else

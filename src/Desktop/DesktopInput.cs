@@ -110,6 +110,7 @@ public sealed class DesktopInput
     {
         pressed.Clear();
         PadPressed = PadButton.None;
+        Shift = false;
         WheelDelta = 0;
         if (typed.Length > 0)
         {

@@ -119,8 +119,9 @@ public sealed class InputScript
                 else if (ev.TryGetProperty("key", out var key))
                 {
                     string name = key.ValueKind == JsonValueKind.String ? key.GetString()! : "";
-                    if (!KeyNames.TryParse(name, out _))
-                        throw new UsageException($"{where}: unknown key \"{Core.Quoted.Name(name)}\" (try Escape, Enter, Space, F11, A-Z, 0-9).");
+                    string bare = name.StartsWith("Shift+", StringComparison.OrdinalIgnoreCase) ? name[6..] : name;
+                    if (!KeyNames.TryParse(bare, out _))
+                        throw new UsageException($"{where}: unknown key \"{Core.Quoted.Name(name)}\" (try Escape, Enter, Space, Up, Left, Tab, Shift+Tab, F11, A-Z, 0-9).");
                     if (!keys.TryGetValue(frame, out var list)) keys[frame] = list = new List<string>();
                     list.Add(name);
                 }
@@ -128,7 +129,7 @@ public sealed class InputScript
                 {
                     string name = pad.ValueKind == JsonValueKind.String ? pad.GetString()! : "";
                     if (!PadNames.TryParse(name, out var button))
-                        throw new UsageException($"{where}: unknown pad button \"{name}\" (try A, B, X, Y, LB, RB, LT, RT, View, Menu, DPadUp, DPadDown, DPadLeft, DPadRight, RightStickUp).");
+                        throw new UsageException($"{where}: unknown pad button \"{Core.Quoted.Name(name)}\" (try A, B, X, Y, LB, RB, LT, RT, View, Menu, DPadUp, DPadDown, DPadLeft, DPadRight, RightStickUp).");
                     padPresses[frame] = padPresses.GetValueOrDefault(frame) | button;
                 }
                 else if (ev.TryGetProperty("wheel", out var wheel))

@@ -101,6 +101,7 @@ public static class GameScene
         CartoonPanelBuilder.Build(rt, root, gm, content);
         DailyGiftPanelBuilder.Build(rt, root, gm, content);
         TutorialFingerBuilder.Build(rt, root, content);
+        FocusRingBuilder.Build(rt, root, content);
     }
 
     public static Color Palette(int theme) => Battlefield.SkyColors[theme];

@@ -1,0 +1,132 @@
+using System.Numerics;
+using DemonForge.Content.Scene;
+using DemonForge.Desktop;
+using DemonForge.Platform;
+using DemonForge.UI.Widgets;
+using Microsoft.Xna.Framework.Input;
+
+namespace DemonForge.Tests.Ui;
+
+/// <summary>Playing with keys or a pad alone, through the window's own dispatch: no tap, no drag, no click by name.</summary>
+public class NoPointerPlayTests
+{
+    /// <summary>A player with one device: presses go through the dispatcher exactly as the window's do.</summary>
+    sealed class Player(GameFixture g, bool pad)
+    {
+        public FocusNavigator Nav => FocusNavigator.Of(g.Runtime)!;
+
+        public void Press(PadButton b, Keys k, bool shift = false)
+        {
+            g.Runtime.MakeCurrent();
+            if (pad) InputDispatch.Apply(g.Runtime, [], b);
+            else InputDispatch.Apply(g.Runtime, [k], PadButton.None, shift);
+            g.RunFrames(1);
+        }
+
+        public void Confirm() => Press(PadButton.A, Keys.Enter);
+        public void Make() => Press(PadButton.X, Keys.Space);
+
+        public void Move(Vector2 dir)
+        {
+            if (MathF.Abs(dir.X) >= MathF.Abs(dir.Y)) Press(dir.X > 0 ? PadButton.DPadRight : PadButton.DPadLeft, dir.X > 0 ? Keys.Right : Keys.Left);
+            else Press(dir.Y > 0 ? PadButton.DPadUp : PadButton.DPadDown, dir.Y > 0 ? Keys.Up : Keys.Down);
+        }
+
+        /// <summary>What the finger's cap says to press.</summary>
+        public string Cap()
+        {
+            var cap = g.Find(FocusRingBuilder.FingerCapName);
+            Assert.True(cap.ActiveInHierarchy, $"step {g.Data.tutorialOrder}: the finger names a {(pad ? "button" : "key")}");
+            return cap.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Content;
+        }
+
+        /// <summary>Presses what the cap names, as a player reading it would.</summary>
+        public void PressNamed()
+        {
+            string cap = Cap();
+            (PadButton b, Keys k) = cap switch
+            {
+                "A" or "Enter" => (PadButton.A, Keys.Enter),
+                "X" or "Space" => (PadButton.X, Keys.Space),
+                "RS \u2191" or "Q" => (PadButton.RightStickUp, Keys.Q),
+                "View" or "Tab" => (PadButton.Back, Keys.Tab),
+                "1" => (PadButton.None, Keys.D1),
+                "2" => (PadButton.None, Keys.D2),
+                "3" => (PadButton.None, Keys.D3),
+                _ => throw new InvalidOperationException($"the cap \"{cap}\" names nothing this player has"),
+            };
+            Assert.True(pad ? b != PadButton.None : true, $"the pad player was shown the key \"{cap}\"");
+            Press(b, k);
+            g.RunRealSeconds(0.3);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_player_goes_through_the_whole_tutorial_and_a_merge_with_only_a_pad_or_only_the_keys(bool pad)
+    {
+        using var g = new GameFixture(new GameSetup { ArtScale = 0.2f, OffersDailyGift = true, State = d => d.tutorialOrder = 0 });
+        var p = new Player(g, pad);
+        // The opening's cartoon: its panel opens with the next button focused.
+        for (int k = 0; k < 9; k++)
+        {
+            Assert.Equal("NextButton", p.Nav.Focused?.SceneObject.Name);
+            p.Confirm();
+            g.RunRealSeconds(0.3);
+        }
+        g.RunGameSeconds(5.2);
+
+        // Step 0: make until an item lands.
+        Assert.Equal(pad ? "X" : "Space", p.Cap());
+        g.RunUntil(() => { p.Make(); g.RunFrames(5); return g.Data.tutorialOrder == 1; }, 30, "an item made");
+        g.RunUntil(() => { p.Make(); g.RunFrames(5); return g.WithTag(Tags.Item).Count >= 2; }, 30, "two items");
+        g.RunGameSeconds(1.5);
+
+        // Step 1: pick one item, carry it onto the other, drop: the merge.
+        Assert.Equal(pad ? "A" : "Enter", p.Cap());
+        Assert.True(p.Nav.OnBoard, "the merge step puts the focus on the board");
+        var items = g.WithTag(Tags.Item);
+        p.Confirm();
+        var carried = p.Nav.board!.Carried;
+        Assert.NotNull(carried);
+        var other = items.First(i => i != carried!.SceneObject).Transform.Position;
+        for (int i = 0; i < 6 && Vector3.Distance(p.Nav.board.Cursor, other) > 0.01f; i++)
+        {
+            var d = other - p.Nav.board.Cursor;
+            p.Move(new Vector2(d.X, d.Y));
+        }
+        Assert.True(Vector3.Distance(carried!.Transform.Position, other) < 0.01f, "the carried item sits on the other one");
+        p.Confirm();
+        g.RunRealSeconds(0.5);
+        Assert.Single(g.WithTag(Tags.Item));
+        // The new item's card opens with its confirm button focused.
+        Assert.Equal(ObjectNames.ConfirmButton, p.Nav.Focused?.SceneObject.Name);
+        p.Confirm();
+        Assert.Equal(2, g.Data.tutorialOrder);
+
+        p.PressNamed();
+        Assert.Equal(3, g.Data.tutorialOrder);
+        p.PressNamed();
+        Assert.Equal(4, g.Data.tutorialOrder);
+        p.PressNamed();
+        g.RunGameSeconds(5.2);
+        Assert.Equal(5, g.Data.tutorialOrder);
+        p.PressNamed();
+        Assert.Equal(6, g.Data.tutorialOrder);
+        p.PressNamed();
+        Assert.Equal(7, g.Data.tutorialOrder);
+        p.PressNamed();
+        Assert.Equal(8, g.Data.tutorialOrder);
+        p.PressNamed();
+        // Equipping: the finger gives way to the shaking slots; the second slot's own button takes it.
+        Assert.False(g.Find(FocusRingBuilder.FingerCapName).ActiveInHierarchy);
+        p.Press(PadButton.RightStickRight, Keys.W);
+        Assert.Equal(9, g.Data.tutorialOrder);
+        p.PressNamed();
+        Assert.Equal(10, g.Data.tutorialOrder);
+        p.PressNamed();
+        Assert.Equal(11, g.Data.tutorialOrder);
+        Assert.True(g.IsShown(DailyGiftPanelBuilder.PanelName));
+    }
+}
