@@ -32,6 +32,21 @@ public sealed class AudioOutput : IAudioBackend, IDisposable
 
     public AudioMixer Mixer => mixer;
 
+    float level = 1f;
+
+    /// <summary>The whole mix's level (the fade while the window is in the background), 0 to 1.</summary>
+    public float Level
+    {
+        get => level;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (value == level) return;
+            level = value;
+            if (stream is { IsDisposed: false }) stream.Volume = value;
+        }
+    }
+
     bool Open()
     {
         try

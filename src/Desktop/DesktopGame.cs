@@ -37,6 +37,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly KeyPresses keyPresses = new();
     SdlMouseClicks? clicks;
     PadReader? pads;
+    readonly BackgroundFade fade = new();
 
     int frame;
     Point windowedSize;
@@ -261,6 +262,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         figures.Updated(wasActive);
         session?.Step(input, box, 1f / FramesPerSecond);
+        if (session != null && audio != null)
+        {
+            session.Runtime.MakeCurrent();
+            audio.Level = fade.Step(wasActive, InterfacePrefs.MuteInBackground, 1f / FramesPerSecond);
+        }
         if (icon is { IsCompleted: true })
         {
             if (icon.IsCompletedSuccessfully) WindowIdentity.SetIcon(Window.Handle, icon.Result, WindowIdentity.IconPixels);
@@ -487,6 +493,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Muted = options.Mute ? settings.Muted : session.Runtime.Audio.MuteAll,
             Notation = options.Notation != null ? settings.Notation : Core.Money.Notation,
             ReducedEffects = Effects.Reduced,
+            MuteInBackground = InterfacePrefs.MuteInBackground,
+            UiScale = options.UiScaleText != null ? settings.UiScale : InterfacePrefs.UiScale == 1f && settings.UiScale == null ? null : InterfacePrefs.UiScale,
         }).WithLanguageAndRewards(options, session.ChosenLanguage, session.Host.SaveFolderRewards);
         if (now != settings) now.Save(settingsPath, log);
     }

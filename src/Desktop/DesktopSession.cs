@@ -82,6 +82,9 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
         LanguageChoice.Chosen = language => ChosenLanguage = language;
         if ((options.Notation ?? settings?.Notation) is { } notation) Core.Money.Notation = notation;
         Effects.Reduced = settings?.ReducedEffects == true;
+        // A flag wins over the file; either may be out of range, which is said once and mended.
+        InterfacePrefs.UiScale = options.UiScaleText is { } scale ? UiScaleValue.Read(scale, "--ui-scale", log) : settings?.UiScale ?? 1f;
+        InterfacePrefs.MuteInBackground = settings?.MuteInBackground == true;
         Host.Start(StartScene.Load(Runtime, options.Demo, options.Scene, content));
         log($"Playing; the save is kept in {Runtime.DataDirectory}.");
     }

@@ -5,8 +5,8 @@ namespace DemonForge.Host;
 
 /// <summary>
 /// What the window remembers between runs, in <c>$XDG_CONFIG_HOME/DemonForge/settings.json</c> (else
-/// <c>~/.config</c>): window size, fullscreen, sound off, the number notation, reduced effects, the
-/// language and the rewards mode of the desktop host. Flags win over it.
+/// <c>~/.config</c>): window size, fullscreen, sound off, the number notation, reduced effects, mute in
+/// the background, the interface scale, the language and the rewards mode of the desktop host. Flags win over it.
 /// Read leniently: a missing file or field is the default, a field of the wrong kind is the default
 /// for that field, a file that is not JSON is kept aside as <c>settings.json.unreadable</c> with one
 /// log line. Written through a temporary file and a rename, so a crash never leaves half a file.
@@ -55,6 +55,8 @@ public sealed partial record DesktopSettings
                 Fullscreen = Flag(root, "fullscreen"),
                 Muted = Flag(root, "muted"),
                 ReducedEffects = Flag(root, "reducedEffects"),
+                MuteInBackground = Flag(root, "muteInBackground"),
+                UiScale = ReadUiScale(root, path, log),
                 Notation = root.TryGetProperty("notation", out var n) && n.ValueKind == JsonValueKind.String
                     && Money.ParseNotation(n.GetString()) is { } notation ? notation : NumberNotation.Letters,
                 Language = ReadLanguage(root),
@@ -92,6 +94,8 @@ public sealed partial record DesktopSettings
                 ["muted"] = Muted,
                 ["notation"] = Notation.ToString().ToLowerInvariant(),
                 ["reducedEffects"] = ReducedEffects,
+                ["muteInBackground"] = MuteInBackground,
+                ["uiScale"] = UiScale,
                 ["language"] = LanguageName(Language),
                 ["rewards"] = Rewards?.ToString().ToLowerInvariant(),
             };

@@ -41,6 +41,8 @@ public sealed class LaunchOptions
     public Core.NumberNotation? Notation { get; private set; }
     /// <summary><c>--export-icons DIR</c>: write the game's icon in the desktop's sizes into DIR (a hicolor tree) and exit.</summary>
     public string? ExportIcons { get; private set; }
+    /// <summary><c>--ui-scale F</c> as given; read (and brought into range, with a log line) when the game starts.</summary>
+    public string? UiScaleText { get; private set; }
     /// <summary><c>--scene NAME</c>: one of the host's example screens opens after the login instead of the game.</summary>
     public string? Scene { get; private set; }
 
@@ -79,6 +81,8 @@ public sealed class LaunchOptions
           --demo empty         an empty window that only clears and presents (for measuring)
           --notation NAME      how amounts show: letters (the game's unit letters, the
                                default), scientific (1.23e15) or engineering (12.3e15)
+          --ui-scale F         draw panels and popups up to F times larger, 1 to 2 (the option
+                               menu's Settings: Interface size; remembered)
           --export-save FILE   write the save as one line of text to FILE (- for standard
                                output) and exit
           --import-save FILE   show the current save against the one in FILE, ask, keep the
@@ -185,6 +189,7 @@ public sealed class LaunchOptions
                             ?? throw new UsageException($"--notation needs letters, scientific or engineering, not \"{Core.Quoted.Name(v)}\".");
                         break;
                     }
+                case "--ui-scale": o.UiScaleText = Value(); break;
                 case "--seed": o.Seed = Number(int.MinValue); break;
                 case "--frames": o.Frames = Number(1); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;

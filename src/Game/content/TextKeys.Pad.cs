@@ -7,4 +7,13 @@ public static partial class TextKeys
     public const string KeyFocusMove = "keyFocusMove";
     public const string KeyFocusPress = "keyFocusPress";
     public const string KeyFocusNext = "keyFocusNext";
+
+    public const string OptionSettings = "optionSettings";
+    public const string SettingsTitle = "settingsTitle";
+    public const string SettingNotation = "settingNotation";
+    public const string NotationLetters = "notationLetters";
+    public const string NotationScientific = "notationScientific";
+    public const string NotationEngineering = "notationEngineering";
+    public const string SettingMuteInBackground = "settingMuteInBackground";
+    public const string SettingUiScale = "settingUiScale";
 }

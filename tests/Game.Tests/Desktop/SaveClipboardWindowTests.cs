@@ -16,7 +16,7 @@ public sealed class SaveClipboardWindowTests : IDisposable
     }
 
     // Canvas points from the top left: the daily gift's claim, the menu button, Copy Save, Paste Save, the paste panel's Load.
-    const string Claim = "[330, 1350]", Menu = "[1016, 66]", Copy = "[345, 1600]", Paste = "[735, 1600]", Load = "[320, 1230]";
+    const string Claim = "[330, 1350]", Menu = "[1016, 66]", Copy = "[345, 1456]", Paste = "[735, 1456]", Load = "[320, 1230]";
 
     [SkippableFact]
     public void A_save_copied_and_pasted_in_the_window_is_loaded_and_the_old_game_kept()

@@ -71,13 +71,19 @@ public class TextFitTests
         Assert.True(m.X <= text.Rect.Size.X + 0.5f, $"{field.CharacterLimit} letters are {m.X:0} wide in a {text.Rect.Size.X:0} box");
     }
 
-    [SkippableFact]
-    public void Every_text_of_the_table_and_the_records_fits_every_box_it_is_shown_in_in_every_language()
+    /// <remarks>At the largest interface scale too: panels grow with their texts, never one without the other.</remarks>
+    [SkippableTheory]
+    [InlineData(1f)]
+    [InlineData(InterfacePrefs.MaxScale)]
+    public void Every_text_of_the_table_and_the_records_fits_every_box_it_is_shown_in_in_every_language(float uiScale)
     {
         Skip.If(Fonts.Value == null, "fonts-dejavu-core and fonts-droid-fallback are not installed");
         using var s = new SceneHost();
         var measurer = new FontTextMeasurer(Fonts.Value!);
         s.Runtime.Ui.TextMeasurer = measurer;
+        s.Runtime.MakeCurrent();
+        InterfacePrefs.UiScale = uiScale;
+        s.Fixture.RunFrames(1);
         // Screens built only when they are needed.
         RewardCard.Build(s.Runtime, SceneHost.Content);
         DemonForge.Content.Scene.StartSceneBuilder.Build(s.Runtime, SceneHost.Content);

@@ -130,3 +130,169 @@ public class NoPointerPlayTests
         Assert.True(g.IsShown(DailyGiftPanelBuilder.PanelName));
     }
 }
+
+public class FocusNavigationTests
+{
+    static GameFixture Played() => new(new GameSetup
+    {
+        ArtScale = 0.2f,
+        State = d =>
+        {
+            d.tutorialOrder = 11;
+            d.currentMakableNumber = 3;
+        },
+    });
+
+    static FocusNavigator Nav(GameFixture g) => FocusNavigator.Of(g.Runtime)!;
+
+    static void Pad(GameFixture g, PadButton b)
+    {
+        g.Runtime.MakeCurrent();
+        InputDispatch.Apply(g.Runtime, [], b);
+        g.RunFrames(1);
+    }
+
+    static void Key(GameFixture g, Keys k, bool shift = false)
+    {
+        g.Runtime.MakeCurrent();
+        InputDispatch.Apply(g.Runtime, [k], PadButton.None, shift);
+        g.RunFrames(1);
+    }
+
+    static string? Focused(GameFixture g) => Nav(g).Focused?.SceneObject.Name;
+
+    /// <summary>D-pad presses toward a control, chosen by where it is on screen, until it has the focus.</summary>
+    static void PadTo(GameFixture g, string name)
+    {
+        var target = g.Find(name).RectTransform!.WorldCenter;
+        for (int i = 0; i < 12 && Focused(g) != name; i++)
+        {
+            var from = Nav(g).Focused is { } f ? FocusSearch.Centre(f) : Vector3.Zero;
+            var d = target - from;
+            Pad(g, MathF.Abs(d.Y) > 0.3f ? (d.Y > 0 ? PadButton.DPadUp : PadButton.DPadDown) : (d.X > 0 ? PadButton.DPadRight : PadButton.DPadLeft));
+        }
+        Assert.Equal(name, Focused(g));
+    }
+
+    [Fact]
+    public void A_panel_opens_on_its_main_button_and_closing_it_gives_the_focus_back_where_it_was()
+    {
+        using var g = Played();
+        Pad(g, PadButton.DPadUp);
+        var before = (Nav(g).OnBoard, Focused(g));
+        Pad(g, PadButton.Start);
+        g.RunRealSeconds(0.3);
+        Assert.True(g.IsOpen("OptionPanel"));
+        // The first entry in reading order, not the close button.
+        Assert.Equal("AchievementButton", Focused(g));
+        PadTo(g, "KeysButton");
+        Pad(g, PadButton.A);
+        g.RunRealSeconds(0.3);
+        Assert.True(g.IsOpen("KeysPanel"));
+        Assert.True(Nav(g).Focused!.Transform.IsChildOf(g.Find("KeysPanel").Transform));
+        Pad(g, PadButton.B);
+        g.RunRealSeconds(0.3);
+        Assert.False(g.IsOpen("KeysPanel"));
+        Assert.Equal("KeysButton", Focused(g));
+        Pad(g, PadButton.B);
+        g.RunRealSeconds(0.3);
+        Assert.False(g.IsOpen("OptionPanel"));
+        Assert.Equal(before, (Nav(g).OnBoard, Focused(g)));
+    }
+
+    [Fact]
+    public void Tab_walks_a_menu_in_reading_order_and_back_while_on_the_main_screen_it_still_switches_the_area()
+    {
+        using var g = Played();
+        Key(g, Keys.Escape);
+        g.RunRealSeconds(0.3);
+        Assert.Equal("AchievementButton", Focused(g));
+        Key(g, Keys.Tab);
+        Assert.Equal("GiftButton", Focused(g));
+        Key(g, Keys.Tab);
+        Assert.Equal("CollectionsButton", Focused(g));
+        Key(g, Keys.Tab, shift: true);
+        Key(g, Keys.Tab, shift: true);
+        Assert.Equal("AchievementButton", Focused(g));
+        // Before the first is the last: round the menu.
+        Key(g, Keys.Tab, shift: true);
+        Assert.NotEqual("AchievementButton", Focused(g));
+        Assert.True(Nav(g).Focused!.Transform.IsChildOf(g.Find("OptionPanel").Transform));
+        // Space presses the focused button where the making button is covered.
+        Key(g, Keys.Escape);
+        g.RunRealSeconds(0.3);
+        Key(g, Keys.Tab);
+        g.RunFrames(2);
+        Assert.True(g.IsShown("UpgradePanelButtons"));
+    }
+
+    [Fact]
+    public void A_focused_control_that_goes_away_leaves_the_focus_on_its_panels_main_button()
+    {
+        using var g = Played();
+        Pad(g, PadButton.Start);
+        g.RunRealSeconds(0.3);
+        PadTo(g, "RankButton");
+        g.Find("RankButton").SetActive(false);
+        g.RunFrames(1);
+        Assert.Equal("AchievementButton", Focused(g));
+        // Pressing now presses the main button, not the hidden one.
+        Pad(g, PadButton.A);
+        g.RunRealSeconds(0.3);
+        Assert.True(g.IsOpen("AchievementPanel"));
+    }
+
+    [Fact]
+    public void The_board_cursor_puts_a_carried_item_back_on_B_and_leaves_it_where_it_is_dropped_on_empty_board()
+    {
+        using var g = Played();
+        Pad(g, PadButton.X);
+        g.RunRealSeconds(1.5);
+        var nav = Nav(g);
+        nav.FocusMain(null);
+        Assert.True(nav.OnBoard);
+        var item = g.WithTag(Tags.Item).Single();
+        var home = item.Transform.Position;
+        nav.board!.EnterAt(home);
+        Pad(g, PadButton.A);
+        Assert.True(nav.board.Carrying);
+        Pad(g, PadButton.DPadUp);
+        Assert.NotEqual(home, item.Transform.Position);
+        // B is not the menu while carrying: the item goes home.
+        Pad(g, PadButton.B);
+        Assert.False(nav.board.Carrying);
+        Assert.Equal(home, item.Transform.Position);
+        Assert.False(g.IsOpen("OptionPanel"));
+
+        Pad(g, PadButton.A);
+        Pad(g, PadButton.DPadUp);
+        var spot = item.Transform.Position;
+        Pad(g, PadButton.A);
+        Assert.False(nav.board.Carrying);
+        Assert.Equal(spot, item.Transform.Position);
+        Assert.Single(g.WithTag(Tags.Item));
+    }
+
+    [Fact]
+    public void Nothing_is_picked_while_the_auto_merge_runs_and_a_tap_hides_the_ring_until_the_next_key()
+    {
+        using var g = Played();
+        Pad(g, PadButton.X);
+        g.RunRealSeconds(1.5);
+        var nav = Nav(g);
+        nav.FocusMain(null);
+        nav.board!.EnterAt(g.WithTag(Tags.Item).Single().Transform.Position);
+        ShopManager.autoMerging = true;
+        try
+        {
+            Pad(g, PadButton.A);
+            Assert.False(nav.board.Carrying);
+        }
+        finally { ShopManager.autoMerging = false; }
+        Assert.True(g.IsShown(FocusRingBuilder.RingName));
+        g.Tap(new Vector3(0, 4, 0));
+        Assert.False(g.IsShown(FocusRingBuilder.RingName));
+        Pad(g, PadButton.DPadLeft);
+        Assert.True(g.IsShown(FocusRingBuilder.RingName));
+    }
+}

@@ -43,7 +43,8 @@ public static class FocusRingBuilder
     {
         var tutorial = rt.FindComponent<TutorialManager>(ObjectNames.TutorialManager);
         if (tutorial is null) return;
-        var cap = Image(rt, FingerCapName, layers[UiLayer.Instruction], Vector2.Zero, new Vector2(150, 72), content.Sprite(SpriteNames.Card));
+        // Over the finger, which the tutorial raises within its own layer.
+        var cap = Image(rt, FingerCapName, layers[UiLayer.Cartoon], Vector2.Zero, new Vector2(150, 72), content.Sprite(SpriteNames.Card));
         cap.RaycastTarget = false;
         var label = Label(rt, "Label", cap.Transform, new Vector2(0, 2), new Vector2(130, 56), "", 40, outline: false, color: Menus.MenuCard.Ink).Fit();
         // On the navigator's object, which stays active while the cap shows and hides.

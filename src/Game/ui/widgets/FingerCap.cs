@@ -68,7 +68,10 @@ public sealed class FingerCap : Component
             var (caps, pad) = CapsFor(_target.Name);
             text = device == InputDevice.Pad ? pad : caps;
             var (_, max) = FocusSearch.Box(r);
-            at = new Vector3(max, 0);
+            // Off the target's top-right corner, clear of the ring, inside the frame.
+            float halfW = cap.Size.X / 2 / Canvas.UnitsPerWorldUnit, halfH = cap.Size.Y / 2 / Canvas.UnitsPerWorldUnit;
+            float right = Canvas.ReferenceWidth / 2 / Canvas.UnitsPerWorldUnit - halfW;
+            at = new Vector3(MathF.Min(max.X + halfW * 0.4f, right), max.Y + halfH * 0.7f, 0);
         }
         else
         {

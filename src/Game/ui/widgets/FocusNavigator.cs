@@ -282,6 +282,8 @@ public sealed class FocusNavigator : Component
             // Its controls may be laid out in its first frames: the main button is looked for a while.
             _pendingMain = p;
             _pendingFrames = 30;
+            // Opened by a key or a button, it shows where the focus went at once.
+            if (InputDevices.Last != InputDevice.Pointer) _shown = true;
         }
     }
 

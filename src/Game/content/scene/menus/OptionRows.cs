@@ -40,5 +40,7 @@ public static class OptionRows
         face.onSprite = content.Sprite(SpriteNames.ButtonGreen);
         face.offSprite = content.Sprite(SpriteNames.ButtonDisabled);
         option.reducedEffectsSwitch = face;
+
+        SettingsPanelBuilder.Build(rt, canvas, option, content);
     }
 }
