@@ -25,9 +25,11 @@ public static class KeysPanelBuilder
         {
             var line = KeyList.All[i];
             var row = Rect(rt, "KeyLine" + i, m.Card, new Vector2(0, top - LineHeight * (i + 0.5f)), new Vector2(size.X - 80, LineHeight));
-            var cap = Image(rt, "Cap", row, new Vector2(-300, 0), new Vector2(220, 70), content.Sprite(SpriteNames.Card));
+            // A line the pad has no button for lets its keys' cap take both columns.
+            bool both = line.Pad.Length == 0;
+            var cap = Image(rt, "Cap", row, new Vector2(both ? -182.5f : -300, 0), new Vector2(both ? 455 : 220, 70), content.Sprite(SpriteNames.Card));
             cap.RaycastTarget = false;
-            Label(rt, "Keys", cap.Transform, new Vector2(0, 2), new Vector2(190, 52), line.Keys, 36, outline: false, color: MenuCard.Ink).Fit();
+            Label(rt, "Keys", cap.Transform, new Vector2(0, 2), new Vector2(both ? 420 : 190, 52), line.Keys, 36, outline: false, color: MenuCard.Ink).Fit();
             if (line.Pad.Length > 0)
             {
                 var pad = Image(rt, "PadCap", row, new Vector2(-65, 0), new Vector2(210, 70), content.Sprite(SpriteNames.Card), PadCapTint);
