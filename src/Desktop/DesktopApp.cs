@@ -127,6 +127,7 @@ public static class DesktopApp
                 else early = name;
             });
             WindowIdentity.NameWindowClass();
+            WindowDensity.PreferWayland(Log);
             using var game = new DesktopGame(options, Log);
             running = game;
             if (early is not null) game.RequestExit();

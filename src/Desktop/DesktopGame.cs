@@ -65,6 +65,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         windowedSize = remembered
             ? new Point(settings!.WindowWidth!.Value, settings.WindowHeight!.Value)
             : new Point(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
+        // A first start on a high-density screen opens as large as the desktop's scale asks.
+        if (settings != null && options.Width == null && !remembered)
+        {
+            float scale = WindowDensity.DisplayScale(Environment.GetEnvironmentVariable);
+            if (scale > 1f) windowedSize = new Point((int)(DefaultWidth * scale), (int)(DefaultHeight * scale));
+        }
         // A player's window opens whole on this screen; automation keeps its sizes exact.
         if (settings != null && options.Width == null) windowedSize = FitToDisplay(windowedSize);
         graphics = new GraphicsDeviceManager(this)
@@ -123,6 +129,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (options.Fullscreen || settings?.Fullscreen == true) ApplyFullscreen(true, atStart: true);
         PresentWhileHidden();
         base.Initialize();
+        if (WindowDensity.Describe(Window.Handle) is { } density) log($"Window: {density}.");
     }
 
     /// <summary>
