@@ -44,15 +44,8 @@ public static class PadShortcuts
         var shop = rt.FindComponent<ShopManager>(ObjectNames.ShopManager);
         if (shop is null) return false;
         bool making = rt.Find("MakingPanelButtons") is { ActiveInHierarchy: true };
-        int now = making ? shop.itemCategory : CurrentPage(shop);
+        int now = making ? shop.itemCategory : Math.Max(0, shop.upgradePages.Shown);
         int next = ((now + by) % 3 + 3) % 3;
         return KeyShortcuts.Press(rt, next switch { 0 => Keys.D1, 1 => Keys.D2, _ => Keys.D3 });
-    }
-
-    static int CurrentPage(ShopManager shop)
-    {
-        for (int i = 0; i < shop.normalPanels.Length; i++)
-            if (shop.normalPanels[i] is { ActiveSelf: true }) return i;
-        return 0;
     }
 }

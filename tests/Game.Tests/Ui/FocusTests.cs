@@ -69,12 +69,13 @@ public class NoPointerPlayTests
         using var g = new GameFixture(new GameSetup { ArtScale = 0.2f, OffersDailyGift = true, State = d => d.tutorialOrder = 0 });
         var p = new Player(g, pad);
         // The opening's cartoon: its panel opens with the next button focused.
-        for (int k = 0; k < 9; k++)
+        for (int k = 0; k < 18 && g.Game.openingCartoon!.IsOpen; k++)
         {
             Assert.Equal("NextButton", p.Nav.Focused?.SceneObject.Name);
             p.Confirm();
             g.RunRealSeconds(0.3);
         }
+        Assert.False(g.Game.openingCartoon!.IsOpen);
         g.RunGameSeconds(5.2);
 
         // Step 0: make until an item lands.
@@ -127,7 +128,11 @@ public class NoPointerPlayTests
         Assert.Equal(10, g.Data.tutorialOrder);
         p.PressNamed();
         Assert.Equal(11, g.Data.tutorialOrder);
+        // The daily gift follows the tutorial's last message, and opens on a button of its own.
+        g.RunGameSeconds(TutorialManager.EndHintSeconds - 0.5);
+        g.RunRealSeconds(1);
         Assert.True(g.IsShown(DailyGiftPanelBuilder.PanelName));
+        Assert.True(p.Nav.Focused!.Transform.IsChildOf(g.Find(DailyGiftPanelBuilder.PanelName).Transform));
     }
 }
 
