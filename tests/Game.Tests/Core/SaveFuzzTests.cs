@@ -120,6 +120,18 @@ public class SaveFuzzTests
         }, iter: 100_000);
     }
 
+    [Fact]
+    public void A_mutated_save_taken_in_whole_is_refused_or_read_entire_and_in_range()
+    {
+        // What an import, a paste or a cloud load takes: never half of it, never a value out of range.
+        MutatedSave.Sample(text =>
+        {
+            if (SaveText.Read(text, out var fault, out _, out _) is not { } taken)
+                return fault != SaveText.Fault.None;
+            return StateFields.Validate(taken.State, _ => { }) == 0 && SaveStringFormat.Read(new DataManager(), taken.SaveString);
+        }, iter: 100_000);
+    }
+
     static readonly Gen<string> AmountText = Gen.OneOf(
         Gen.String[Gen.Char[Alphabet], 0, 12],
         Gen.Select(Gen.Double, Gen.UInt, Gen.String[Gen.Char['A', 'Z'], 0, 3], Gen.Char[Alphabet],
