@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace DemonForge.Platform;
 
 /// <summary>The host's package manager: which other apps are installed (cross-promotion).</summary>
@@ -17,7 +19,13 @@ public sealed class FixedPackageManager : IPackageManager
     public bool HasLaunchIntent(string packageId) => Installed.Contains(packageId);
 }
 
-/// <summary>The social service: a local user who signs in, and leaderboards by identifier.</summary>
+/// <summary>One line of a leaderboard: a score and the moment (UTC) it was posted.</summary>
+public readonly record struct LeaderboardEntry(long Score, DateTime When);
+
+/// <summary>
+/// The social service: a local user who signs in, and leaderboards by identifier. Answers arrive
+/// on the main thread (at once, or between frames for a service that works over a network).
+/// </summary>
 public interface ISocialService
 {
     bool IsAuthenticated { get; }
@@ -27,17 +35,32 @@ public interface ISocialService
 
     /// <summary>Posts a score to the leaderboard <paramref name="leaderboardId"/>.</summary>
     void ReportScore(long score, string leaderboardId, Action<bool>? done);
+
+    /// <summary>The leaderboard's best entries, best first.</summary>
+    void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>> done);
 }
 
-/// <summary>A social service on this machine: sign-in always succeeds; each board keeps its best score.</summary>
+/// <summary>
+/// The social service of this machine: sign-in always succeeds, and the leaderboard is a table in
+/// the save store under <see cref="ScoresKey"/> (one "score date" line per entry, best first, each
+/// score once, the best <see cref="KeptScores"/> kept), so it travels with the save folder.
+/// </summary>
 public sealed class LocalSocialService : ISocialService
 {
+    public const string ScoresKey = "RankScores";
+    public const int KeptScores = 10;
+
+    readonly Func<IKeyValueStore> _store;
+    readonly Func<DateTime> _now;
+
+    /// <summary>The store and clock are read at each call: the game may swap its store after a load.</summary>
+    public LocalSocialService(Func<IKeyValueStore> store, Func<DateTime> now)
+    {
+        _store = store;
+        _now = now;
+    }
+
     public bool IsAuthenticated { get; private set; }
-
-    public Dictionary<string, long> BestScores { get; } = new(StringComparer.Ordinal);
-
-    /// <summary>Every score reported, in order (for tests).</summary>
-    public List<(string Board, long Score)> Reported { get; } = new();
 
     public void Authenticate(Action<bool>? done)
     {
@@ -52,8 +75,31 @@ public sealed class LocalSocialService : ISocialService
             done?.Invoke(false);
             return;
         }
-        Reported.Add((leaderboardId, score));
-        if (!BestScores.TryGetValue(leaderboardId, out var best) || score > best) BestScores[leaderboardId] = score;
+        var store = _store();
+        var scores = Scores(store);
+        if (!scores.Exists(s => s.Score == score))
+            scores.Add(new LeaderboardEntry(score, _now().ToUniversalTime()));
+        scores.Sort((a, b) => b.Score.CompareTo(a.Score));
+        if (scores.Count > KeptScores) scores.RemoveRange(KeptScores, scores.Count - KeptScores);
+        store.SetString(ScoresKey, string.Join("\n", scores.ConvertAll(s =>
+            s.Score.ToString(CultureInfo.InvariantCulture) + " " + s.When.ToString("O", CultureInfo.InvariantCulture))));
         done?.Invoke(true);
+    }
+
+    public void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>> done) => done(Scores(_store()));
+
+    /// <summary>The table, best first; a line that does not read is passed over.</summary>
+    public static List<LeaderboardEntry> Scores(IKeyValueStore store)
+    {
+        var list = new List<LeaderboardEntry>();
+        if (!store.HasKey(ScoresKey)) return list;
+        foreach (var line in store.GetString(ScoresKey, "").Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = line.Split(' ');
+            if (parts.Length == 2 && long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long score)
+                && DateTime.TryParseExact(parts[1], "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))
+                list.Add(new LeaderboardEntry(score, when));
+        }
+        return list;
     }
 }

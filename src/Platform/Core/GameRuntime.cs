@@ -93,7 +93,7 @@ public sealed class GameRuntime
         Host = new HostBridge(this, options.HostActivity ?? new NullHostActivity());
         Files = options.FileSystem ?? new InMemoryFileSystem();
         PackageManager = options.PackageManager ?? new FixedPackageManager();
-        Social = options.Social ?? new LocalSocialService();
+        Social = options.Social ?? new LocalSocialService(() => Store, () => ClockService.Now);
         DataDirectory = options.DataDirectory ?? "data";
         MainCamera = new Camera();
         Ui = new UiSystem(this, options.TextMeasurer ?? new ApproximateTextMeasurer());

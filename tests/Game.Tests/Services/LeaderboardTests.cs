@@ -1,5 +1,6 @@
 using DemonForge.Content;
 using DemonForge.Core;
+using DemonForge.Platform;
 
 namespace DemonForge.Tests.Services;
 
@@ -77,5 +78,45 @@ public class LeaderboardTests
         Assert.True(list.Min.X >= inlay.Min.X + Rim && list.Max.X <= inlay.Max.X - Rim, "the list reaches onto the inlay's side rims");
         Assert.True(list.Min.Y >= inlay.Min.Y + Rim && list.Max.Y <= inlay.Max.Y - Rim, "the list reaches onto the inlay's top or bottom rim");
         Assert.Equal(10, g.TextOf("RankListText").Split('\n').Length);
+    }
+
+    /// <summary>A service that answers later, as one over a network does.</summary>
+    sealed class LaterSocialService : ISocialService
+    {
+        public readonly Queue<Action> Answers = new();
+        public readonly List<(string Board, long Score)> Reported = new();
+        public bool IsAuthenticated { get; private set; }
+        public void Authenticate(Action<bool>? done) => Answers.Enqueue(() => { IsAuthenticated = true; done?.Invoke(true); });
+        public void ReportScore(long score, string leaderboardId, Action<bool>? done) =>
+            Answers.Enqueue(() => { Reported.Add((leaderboardId, score)); done?.Invoke(true); });
+        public void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>> done) =>
+            Answers.Enqueue(() => done(Reported.Select(r => new LeaderboardEntry(r.Score, new DateTime(2026, 2, 3, 0, 0, 0, DateTimeKind.Utc))).ToList()));
+        public void AnswerAll() { while (Answers.TryDequeue(out var a)) a(); }
+    }
+
+    [Fact]
+    public void Scores_go_through_the_social_service_and_the_board_opens_when_it_answers()
+    {
+        using var g = new GameFixture(new GameSetup { ArtScale = 0.2f, State = d => d.farthestStage = 11 });
+        var social = new LaterSocialService();
+        g.Runtime.Social = social;
+        var gpgs = g.Get<GPGSManager>(ObjectNames.GPGSManager);
+        gpgs.authenticated = false;
+
+        gpgs.PostRankScoreToLeaderBoard();
+        Assert.False(gpgs.authenticated);
+        social.AnswerAll();
+        Assert.True(gpgs.authenticated);
+        Assert.Empty(social.Reported);
+
+        gpgs.PostRankScoreToLeaderBoard();
+        Assert.False(g.Get<RankPanel>("RankPanel").IsOpen);
+        social.AnswerAll(); // the report
+        social.AnswerAll(); // the board it asked for after the report
+        Assert.Equal(("farthestStage", 12L), Assert.Single(social.Reported));
+        Assert.True(g.Get<RankPanel>("RankPanel").IsOpen);
+        Assert.StartsWith(Texts.Format(TextKeys.RankLine, "1", "12") + "   2026-02-03", g.TextOf("RankListText"));
+        // The local table is the local service's: another service leaves the save alone.
+        Assert.False(g.Store.HasKey(GPGSManager.ScoresKey));
     }
 }
