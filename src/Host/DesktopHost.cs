@@ -36,6 +36,7 @@ public sealed partial class DesktopHost : IHostActivity
 
     readonly GameRuntime runtime;
     readonly Action quit;
+    readonly string dataDir;
 
     public DesktopHost(GameRuntime runtime, RewardMode rewards, string cloudDir, string dataDir, IRewardPlayer? player, Action quit)
     {
@@ -44,6 +45,7 @@ public sealed partial class DesktopHost : IHostActivity
         CloudDir = cloudDir;
         this.quit = quit;
         Player = player;
+        this.dataDir = dataDir;
         redeemedPath = Path.Combine(dataDir, RedeemedFileName);
     }
 
@@ -64,8 +66,29 @@ public sealed partial class DesktopHost : IHostActivity
         {
             SaveFolderRewards = settings.SaveFolderRewards,
         };
+        if (ServerStore(settings, Environment.GetEnvironmentVariable, log) is { } server) host.Archive = server;
         runtime.Host.Activity = host;
         return host;
+    }
+
+    /// <summary>The player's WebDAV share when the save folder's settings name one; one that cannot work says why at every use.</summary>
+    public static IArchiveStore? ServerStore(DesktopHostSettings settings, Func<string, string?> env, Action<string> log)
+    {
+        if (settings.WebDavUrl is null) return null;
+        var server = WebDavServer.Parse(settings.WebDavUrl, settings.WebDavUser, out string problem);
+        if (server is null)
+        {
+            log($"Cloud save: {problem}; it is not used.");
+            return new RefusingArchiveStore(Core.Quoted.Name(settings.WebDavUrl), problem, Content.TextKeys.CloudBadAddress);
+        }
+        string? password = WebDavServer.ReadPassword(env, out problem);
+        if (password is null)
+        {
+            log($"Cloud save: {problem}.");
+            return RefusingArchiveStore.NoPassword(server.Folder.AbsoluteUri, problem);
+        }
+        log($"Cloud save: the WebDAV share {Core.Quoted.Name(server.Folder.AbsoluteUri)} as {Core.Quoted.Name(server.User)}.");
+        return new WebDavArchiveStore(server.Folder, server.User, password);
     }
 
     bool started;

@@ -13,6 +13,12 @@ namespace DemonForge.Host;
 /// </summary>
 public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, RewardMode? SaveFolderRewards = null)
 {
+    /// <summary>The WebDAV share's folder address ("webdavUrl"); set, the archive lives there instead of <see cref="CloudDir"/>.</summary>
+    public string? WebDavUrl { get; init; }
+
+    /// <summary>The user name on the share ("webdavUser"); the password is never in this file.</summary>
+    public string? WebDavUser { get; init; }
+
     public const string FileName = "settings.json";
 
     public static RewardMode? ParseRewards(string? text) => text?.Trim().ToLowerInvariant() switch
@@ -30,11 +36,11 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, Re
     public static DesktopHostSettings Resolve(LaunchOptions options, string dataDir, IFileSystem files, Action<string> log, RewardMode? remembered = null)
     {
         RewardMode? rewards = null;
-        string? cloudDir = null;
+        string? cloudDir = null, webdavUrl = null, webdavUser = null;
         string path = Path.Combine(dataDir, FileName);
         try
         {
-            if (files.Exists(path)) (rewards, cloudDir) = Read(files.ReadAllText(path), path, log);
+            if (files.Exists(path)) (rewards, cloudDir, webdavUrl, webdavUser) = Read(files.ReadAllText(path), path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -43,7 +49,11 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, Re
         return new DesktopHostSettings(
             options.Rewards ?? remembered ?? rewards ?? RewardMode.Card,
             Path.GetFullPath(options.CloudDir ?? cloudDir ?? Path.Combine(dataDir, DesktopHost.CloudFolderName)),
-            rewards);
+            rewards)
+        {
+            WebDavUrl = webdavUrl,
+            WebDavUser = webdavUser,
+        };
     }
 
     // A name the file system can take at all: a NUL or an overlong path would throw far from here.
@@ -62,7 +72,7 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, Re
         }
     }
 
-    static (RewardMode?, string?) Read(string json, string path, Action<string> log)
+    static (RewardMode?, string?, string?, string?) Read(string json, string path, Action<string> log)
     {
         try
         {
@@ -70,7 +80,7 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, Re
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log($"{Core.Quoted.Name(path)} is not a JSON object; the default settings are used.");
-                return (null, null);
+                return (null, null, null, null);
             }
             RewardMode? rewards = null;
             string? cloudDir = null;
@@ -84,12 +94,20 @@ public sealed record DesktopHostSettings(RewardMode Rewards, string CloudDir, Re
                 if (c.ValueKind == JsonValueKind.String && UsableFolder(c.GetString())) cloudDir = c.GetString();
                 else log($"{Core.Quoted.Name(path)}: \"cloudDir\" must be a folder name; the cloud folder beside the save is used.");
             }
-            return (rewards, cloudDir);
+            return (rewards, cloudDir, Text("webdavUrl"), Text("webdavUser"));
+
+            string? Text(string name)
+            {
+                if (!doc.RootElement.TryGetProperty(name, out var v)) return null;
+                if (v.ValueKind == JsonValueKind.String) return v.GetString();
+                log($"{Core.Quoted.Name(path)}: \"{name}\" must be a text; it is not used.");
+                return null;
+            }
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             log($"{Core.Quoted.Name(path)} is not valid JSON ({Core.Quoted.Name(e.Message)}); the default settings are used.");
-            return (null, null);
+            return (null, null, null, null);
         }
     }
 }

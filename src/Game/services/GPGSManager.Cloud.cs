@@ -37,6 +37,49 @@ public partial class GPGSManager
         ShowInstruction(Runtime, Texts.Get(TextKeys.CloudSaveFailed), true);
     }
 
+    /// <summary>A host's word on a cloud save or load that did not go as the player expects (offline, refused, uploaded later).</summary>
+    public void CloudNotice(string text) => ShowInstruction(Runtime, text, true);
+
+    /// <summary>What the player chose to overwrite the cloud with, once they choose it.</summary>
+    Action? pendingOverwrite;
+
+    /// <summary>
+    /// An upload met a game another machine saved in the cloud since this one last saw it. Nothing is
+    /// overwritten: the comparison panel shows both, and the player loads the cloud's game, overwrites
+    /// it with this one (<paramref name="overwrite"/>) or leaves both as they are.
+    /// </summary>
+    public void CloudConflict(string cloudSave, Action overwrite)
+    {
+        if (loadedFromCloud) return;
+        var incoming = new DataManager();
+        bool reads = SaveStringFormat.Read(incoming, cloudSave);
+        if (reads) StateFields.Validate(incoming, _ => { });
+        Runtime.Log.Warning("Cloud save not written: the cloud holds a game saved elsewhere since this one last saw it; the player is asked.");
+        pendingArchive = reads ? cloudSave : null;
+        pendingOverwrite = overwrite;
+        if (ComparePanel is not { } panel)
+        {
+            // Without the panel nothing is decided for the player: both stay as they are.
+            pendingArchive = null;
+            pendingOverwrite = null;
+            CloudNotice(Texts.Format(TextKeys.CloudSaveRefused, Texts.Get(TextKeys.CloudConflictTitle)));
+            return;
+        }
+        panel.ShowConflict(DataManager.Instance, reads ? incoming : null);
+    }
+
+    /// <summary>"Overwrite": this game goes up over the one found in the cloud.</summary>
+    public void OverwriteCloud()
+    {
+        var overwrite = pendingOverwrite;
+        pendingOverwrite = null;
+        pendingArchive = null;
+        ComparePanel?.Hide();
+        if (overwrite is null) return;
+        ShowInstruction(Runtime, Texts.Get(TextKeys.CloudSaved), true);
+        overwrite();
+    }
+
     public void LoadCloud() => TivReceive.GetInstance().getGameArchive(ArchiveVersion);
 
     /// <summary>
@@ -76,6 +119,7 @@ public partial class GPGSManager
     {
         if (pendingArchive is not { } data || loadedFromCloud) return;
         pendingArchive = null;
+        pendingOverwrite = null;
         ComparePanel?.Hide();
         KeepReplacedState();
         loadedFromCloud = true;
@@ -90,6 +134,7 @@ public partial class GPGSManager
     public void CancelCloudLoad()
     {
         pendingArchive = null;
+        pendingOverwrite = null;
         ComparePanel?.Hide();
     }
 

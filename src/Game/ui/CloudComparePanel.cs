@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using DemonForge.Content;
 using DemonForge.Core;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 
 namespace DemonForge;
 
@@ -15,16 +17,35 @@ public sealed class CloudComparePanel : Component, ILanguageListener
 
     public Panel? panel;
     public Text? thisGameText, cloudText;
+    public TextLabel? title;
+    public Button? loadButton, cancelButton, overwriteButton;
 
     public bool IsOpen => panel?.IsOpen == true;
 
-    (DataManager current, DataManager cloud)? _shown;
+    /// <summary>True while it asks about a game another machine saved (Load, Overwrite, Cancel).</summary>
+    public bool IsConflict { get; private set; }
 
-    public void Show(DataManager current, DataManager cloud)
+    (DataManager current, DataManager? cloud)? _shown;
+
+    public void Show(DataManager current, DataManager cloud) => Open(current, cloud, conflict: false);
+
+    /// <summary>
+    /// An upload found another game in the cloud: both side by side, with Overwrite beside Load and
+    /// Cancel. A cloud side that does not read (<paramref name="cloud"/> null) can only be overwritten.
+    /// </summary>
+    public void ShowConflict(DataManager current, DataManager? cloud) => Open(current, cloud, conflict: true);
+
+    void Open(DataManager current, DataManager? cloud, bool conflict)
     {
         _shown = (current, cloud);
-        if (thisGameText is not null) thisGameText.Content = Facts(current);
-        if (cloudText is not null) cloudText.Content = Facts(cloud);
+        IsConflict = conflict;
+        if (title is not null)
+        {
+            title.key = conflict ? TextKeys.CloudConflictTitle : TextKeys.CloudCompareTitle;
+            title.Apply();
+        }
+        Layout(conflict, canLoad: cloud is not null);
+        ShowFacts();
         panel?.Open();
     }
 
@@ -34,11 +55,35 @@ public sealed class CloudComparePanel : Component, ILanguageListener
         _shown = null;
     }
 
-    void ILanguageListener.OnLanguageChanged()
+    void ILanguageListener.OnLanguageChanged() => ShowFacts();
+
+    void ShowFacts()
     {
         if (_shown is not { } s) return;
         if (thisGameText is not null) thisGameText.Content = Facts(s.current);
-        if (cloudText is not null) cloudText.Content = Facts(s.cloud);
+        if (cloudText is not null) cloudText.Content = s.cloud is { } c ? Facts(c) : Texts.Get(TextKeys.CloudSideUnreadable);
+    }
+
+    // Two buttons side by side for a load; three in a row when an upload met another game.
+    void Layout(bool conflict, bool canLoad)
+    {
+        if (loadButton is null || cancelButton is null || overwriteButton is null) return;
+        overwriteButton.SceneObject.SetActive(conflict);
+        loadButton.SceneObject.SetActive(canLoad);
+        var wide = new Vector2(340, 120);
+        var narrow = new Vector2(270, 120);
+        float y = loadButton.RectTransform!.AnchoredPosition.Y;
+        Place(loadButton, conflict ? new Vector2(-290, y) : new Vector2(-210, y), conflict ? narrow : wide);
+        Place(overwriteButton, new Vector2(0, y), narrow);
+        Place(cancelButton, conflict ? new Vector2(290, y) : new Vector2(210, y), conflict ? narrow : wide);
+    }
+
+    static void Place(Button b, Vector2 at, Vector2 size)
+    {
+        var rect = b.RectTransform!;
+        rect.AnchoredPosition = at;
+        rect.SizeDelta = size;
+        if (b.Transform.Find("Label")?.SceneObject.RectTransform is { } label) label.SizeDelta = size - new Vector2(40, 30);
     }
 
     /// <summary>The three lines of one side: stage as the player counts it, gold, play time.</summary>

@@ -43,12 +43,14 @@ public sealed class RecordingHostActivity : IHostActivity
 /// Incoming texts may be posted from any thread with <see cref="Post"/>; they are delivered on the
 /// main thread at the start of the next frame, in order, as the message
 /// <see cref="ReceiverMethod"/> to the active scene object named <see cref="ReceiverObject"/>.
-/// A text that arrives while no such object exists is dropped with a log line.
+/// A text that arrives while no such object exists is dropped with a log line. The host's own
+/// work that ends on another thread (a network answer) comes back the same way with
+/// <see cref="Post(Action)"/>, so it runs between frames in order with the texts.
 /// </summary>
 public sealed class HostBridge
 {
     private readonly GameRuntime _runtime;
-    private readonly ConcurrentQueue<string> _incoming = new();
+    private readonly ConcurrentQueue<object> _incoming = new();
 
     internal HostBridge(GameRuntime runtime, IHostActivity activity)
     {
@@ -64,11 +66,20 @@ public sealed class HostBridge
 
     public void Post(string message) => _incoming.Enqueue(message ?? "");
 
+    /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame.</summary>
+    public void Post(Action action) => _incoming.Enqueue(action);
+
     internal void Deliver()
     {
         if (_incoming.IsEmpty) return;
-        while (_incoming.TryDequeue(out var message))
+        while (_incoming.TryDequeue(out var item))
         {
+            if (item is Action action)
+            {
+                _runtime.Guard(action, "host");
+                continue;
+            }
+            var message = (string)item;
             var target = _runtime.Find(ReceiverObject);
             if (target is null)
             {

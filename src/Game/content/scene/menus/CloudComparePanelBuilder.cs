@@ -29,12 +29,17 @@ public static class CloudComparePanelBuilder
             if (side < 0) compare.thisGameText = facts;
             else compare.cloudText = facts;
         }
-        MenuCard.Entry(rt, m.Card, "CloudCompareLoadButton", new Vector2(-210, -320), new Vector2(340, 120), SpriteNames.ButtonGreen, TextKeys.CloudCompareLoad, Load, content);
-        MenuCard.Entry(rt, m.Card, "CloudCompareCancelButton", new Vector2(210, -320), new Vector2(340, 120), SpriteNames.Button, TextKeys.CloudCompareCancel, Cancel, content);
+        compare.title = m.Card.Find("TitleText")?.SceneObject.GetComponent<TextLabel>();
+        compare.loadButton = MenuCard.Entry(rt, m.Card, "CloudCompareLoadButton", new Vector2(-210, -320), new Vector2(340, 120), SpriteNames.ButtonGreen, TextKeys.CloudCompareLoad, Load, content);
+        compare.cancelButton = MenuCard.Entry(rt, m.Card, "CloudCompareCancelButton", new Vector2(210, -320), new Vector2(340, 120), SpriteNames.Button, TextKeys.CloudCompareCancel, Cancel, content);
+        // Only when an upload found another game in the cloud.
+        compare.overwriteButton = MenuCard.Entry(rt, m.Card, "CloudCompareOverwriteButton", new Vector2(0, -320), new Vector2(270, 120), SpriteNames.Button, TextKeys.CloudConflictOverwrite, Overwrite, content);
+        compare.overwriteButton.SceneObject.SetActive(false);
         return compare;
 
         // The single instance outlives this scene; ask for it at the press.
         static void Load() => GPGSManager.instance?.ConfirmCloudLoad();
         static void Cancel() => GPGSManager.instance?.CancelCloudLoad();
+        static void Overwrite() => GPGSManager.instance?.OverwriteCloud();
     }
 }
