@@ -93,6 +93,7 @@ public sealed class WebDavArchiveStore : IArchiveStore, IDisposable
         Uri file = FileUri(version);
         byte[] body = Encoding.UTF8.GetBytes(text);
         bool madeFolder = false, vanished = false;
+        int weakRetries = 0;
         while (true)
         {
             var (status, response) = await Send(() => Put(file, body, expect), cancel).ConfigureAwait(false);
@@ -114,6 +115,15 @@ public sealed class WebDavArchiveStore : IArchiveStore, IDisposable
                     return Failure(status, response, "the upload was refused");
             }
             var other = await Load(version, cancel).ConfigureAwait(false);
+            if (other.Outcome == ArchiveOutcome.Done && expect.Tag is { } seen && other.Tag == seen)
+            {
+                // The very version this game saw, refused only because the server still calls its tag
+                // weak (Apache does for a second after a write, and If-Match compares strongly): once
+                // more when the second has passed, then without the condition, the version being checked.
+                if (weakRetries++ == 0) await Task.Delay(WeakTagWait, cancel).ConfigureAwait(false);
+                else expect = ArchiveExpect.Any;
+                continue;
+            }
             if (other.Outcome == ArchiveOutcome.Done) return other with { Outcome = ArchiveOutcome.Conflict };
             // Removed since this game saw it: nobody's archive is lost by writing one where it was.
             if (other.Outcome != ArchiveOutcome.Missing || vanished) return other;
@@ -121,6 +131,8 @@ public sealed class WebDavArchiveStore : IArchiveStore, IDisposable
             expect = ArchiveExpect.Nothing;
         }
     }
+
+    static readonly TimeSpan WeakTagWait = TimeSpan.FromMilliseconds(1100);
 
     /// <summary>Some servers give the new ETag only when asked.</summary>
     async Task<string?> TagNow(Uri file, CancellationToken cancel)
@@ -182,10 +194,17 @@ public sealed class WebDavArchiveStore : IArchiveStore, IDisposable
         return request;
     }
 
+    /// <summary>The ETag in its strong form: a server that calls a fresh tag weak gives the same value strong a moment later.</summary>
     static string? TagOf(HttpResponseMessage? response)
     {
-        if (response?.Headers.ETag is { } etag) return etag.ToString();
-        return response is not null && response.Headers.TryGetValues("ETag", out var values) ? values.FirstOrDefault() : null;
+        string? tag = response?.Headers.ETag?.Tag;
+        if (tag is null && response is not null && response.Headers.TryGetValues("ETag", out var values))
+        {
+            tag = values.FirstOrDefault()?.Trim();
+            if (tag is not null && tag.StartsWith("W/", StringComparison.Ordinal)) tag = tag[2..];
+        }
+        // A tag is sent back in a header: one with line breaks or other control characters is not taken.
+        return tag is { Length: > 0 and <= 256 } && !tag.Any(char.IsControl) ? tag : null;
     }
 
     /// <summary>Sends with the credentials, following same-origin redirects only.</summary>
