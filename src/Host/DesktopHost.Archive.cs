@@ -39,8 +39,8 @@ public sealed partial class DesktopHost
     Timer? retryTimer;
     TimeSpan nextRetry;
 
-    /// <summary>Set once the offline notice has shown, until an upload goes through again.</summary>
-    public bool UploadWaiting => waitingUpload is not null;
+    /// <summary>From an upload that could not reach the server (the offline notice) until one goes through or is refused.</summary>
+    public bool UploadWaiting => offlineSaid;
 
     /// <summary>A version names a file, so only short plain names are taken (never a path).</summary>
     static bool IsSafeVersion(string version)
@@ -106,6 +106,7 @@ public sealed partial class DesktopHost
                 break;
             case ArchiveOutcome.Conflict:
                 StopRetrying();
+                offlineSaid = false;
                 string? theirs = r.Tag;
                 GPGSManager.instance?.CloudConflict(r.Text ?? "", () => Upload(version, text, theirs is null ? ArchiveExpect.Any : ArchiveExpect.Version(theirs)));
                 break;
@@ -120,6 +121,7 @@ public sealed partial class DesktopHost
             default:
                 runtime.Log.Warning($"Cloud archive {r.Reason}");
                 StopRetrying();
+                offlineSaid = false;
                 if (r.ReasonKey is { } key) GPGSManager.instance?.CloudNotice(Texts.Format(TextKeys.CloudSaveRefused, Texts.Get(key)));
                 else GPGSManager.instance?.CloudSaveFailed();
                 break;
