@@ -33,7 +33,7 @@ public sealed class FolderArchiveStore : IArchiveStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The folder is a file, full, read-only or loops.
-            return Task.FromResult(new ArchiveResult(ArchiveOutcome.Refused, Reason: $"not written to {path}: {e.Message}"));
+            return Task.FromResult(new ArchiveResult(ArchiveOutcome.Refused, Reason: $"not written to {Core.Quoted.Name(path)}: {Core.Quoted.Name(e.Message)}"));
         }
     }
 
@@ -42,12 +42,12 @@ public sealed class FolderArchiveStore : IArchiveStore
         string path = Path.Combine(folder, DesktopHost.ArchiveFileName(version));
         try
         {
-            if (!files.Exists(path)) return Task.FromResult(new ArchiveResult(ArchiveOutcome.Missing, Reason: $"no cloud archive in {folder} yet"));
+            if (!files.Exists(path)) return Task.FromResult(new ArchiveResult(ArchiveOutcome.Missing, Reason: $"no cloud archive in {Core.Quoted.Name(folder)} yet"));
             return Task.FromResult(ArchiveResult.Read(files.ReadAllText(path), null));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Task.FromResult(new ArchiveResult(ArchiveOutcome.Refused, Reason: $"not read from {path}: {e.Message}"));
+            return Task.FromResult(new ArchiveResult(ArchiveOutcome.Refused, Reason: $"not read from {Core.Quoted.Name(path)}: {Core.Quoted.Name(e.Message)}"));
         }
     }
 }
