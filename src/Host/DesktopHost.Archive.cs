@@ -36,7 +36,7 @@ public sealed partial class DesktopHost
     Dictionary<string, string>? tags;
     (string Version, string Text)? waitingUpload;
     bool uploading, offlineSaid;
-    Timer? retryTimer;
+    int retryRound;
     TimeSpan nextRetry;
 
     /// <summary>From an upload that could not reach the server (the offline notice) until one goes through or is refused.</summary>
@@ -180,8 +180,12 @@ public sealed partial class DesktopHost
     void RetryLater()
     {
         nextRetry = nextRetry == TimeSpan.Zero ? RetryDelay : TimeSpan.FromTicks(Math.Min(nextRetry.Ticks * 2, Math.Max(MaxRetryDelay.Ticks, RetryDelay.Ticks)));
-        retryTimer?.Dispose();
-        retryTimer = new Timer(_ => runtime.Host.Post(RetryNow), null, nextRetry, Timeout.InfiniteTimeSpan);
+        // A later round (a new failure, a success) makes this wait's end do nothing.
+        int round = ++retryRound;
+        Task.Delay(nextRetry).ContinueWith(_ => runtime.Host.Post(() =>
+        {
+            if (round == retryRound) RetryNow();
+        }), TaskScheduler.Default);
     }
 
     void RetryNow()
@@ -193,8 +197,7 @@ public sealed partial class DesktopHost
 
     void StopRetrying()
     {
-        retryTimer?.Dispose();
-        retryTimer = null;
+        retryRound++;
         nextRetry = TimeSpan.Zero;
     }
 
