@@ -163,7 +163,7 @@ public class CloudServerGameTests
         public Task<ArchiveResult> SaveAsync(string version, string text, ArchiveExpect expect, CancellationToken cancel = default)
         {
             Interlocked.Increment(ref calls);
-            Hold?.Wait(TimeSpan.FromSeconds(20));
+            Hold?.Wait(TimeSpan.FromSeconds(20), cancel);
             if (!Reachable) return Task.FromResult(new ArchiveResult(ArchiveOutcome.Unreachable, Reason: "the server cannot be reached"));
             if (Refusal is { } key) return Task.FromResult(new ArchiveResult(ArchiveOutcome.Refused, Reason: "refused", ReasonKey: key));
             Written = text;

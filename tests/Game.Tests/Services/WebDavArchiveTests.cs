@@ -211,11 +211,11 @@ public class WebDavArchiveTests
 
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllText(file, "s3cret\n");
-            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead);
+            ApacheDav.SetMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead);
             Assert.Null(WebDavServer.ReadPassword(Env, out problem));
             Assert.Contains("chmod 600", problem);
 
-            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            ApacheDav.SetMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             Assert.Equal("s3cret", WebDavServer.ReadPassword(Env, out _));
 
             vars[WebDavServer.PasswordVariable] = "from the variable";

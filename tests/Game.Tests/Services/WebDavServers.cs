@@ -34,15 +34,18 @@ public sealed class ApacheDav : IDisposable
     {
         root = Directory.CreateTempSubdirectory("df-dav-").FullName;
         // Run as root, Apache's children take the user "daemon": it must reach and write the share.
-        File.SetUnixFileMode(root, (UnixFileMode)0b111_101_101);
+        SetMode(root, (UnixFileMode)0b111_101_101);
         foreach (var dir in new[] { "www/dav", "run" })
         {
             string d = Path.Combine(root, dir);
             Directory.CreateDirectory(d);
-            File.SetUnixFileMode(d, (UnixFileMode)0b111_111_111);
+            SetMode(d, (UnixFileMode)0b111_111_111);
         }
-        File.SetUnixFileMode(Path.Combine(root, "www"), (UnixFileMode)0b111_101_101);
+        SetMode(Path.Combine(root, "www"), (UnixFileMode)0b111_101_101);
+        // Apache's {SHA} password line: the format it reads, for a share that lives as long as a test.
+#pragma warning disable CA5350
         File.WriteAllText(Path.Combine(root, "users"), $"{User}:{{SHA}}{Convert.ToBase64String(SHA1.HashData(Encoding.UTF8.GetBytes(Password)))}\n");
+#pragma warning restore CA5350
         Port = FreePort();
         string conf = Path.Combine(root, "httpd.conf");
         File.WriteAllText(conf, $"""
@@ -84,6 +87,11 @@ public sealed class ApacheDav : IDisposable
             UseShellExecute = false,
         }) ?? throw new InvalidOperationException("Apache did not start");
         WaitForPort();
+    }
+
+    public static void SetMode(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode);
     }
 
     void WaitForPort()
