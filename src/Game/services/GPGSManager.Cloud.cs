@@ -65,6 +65,8 @@ public partial class GPGSManager
             CloudNotice(Texts.Format(TextKeys.CloudSaveRefused, Texts.Get(TextKeys.CloudConflictTitle)));
             return;
         }
+        // The "saved" said at the press no longer holds: the question takes its place.
+        Runtime.Find(ObjectNames.OptionManager)?.GetComponent<OptionManager>()?.HideInstruction();
         panel.ShowConflict(DataManager.Instance, reads ? incoming : null);
     }
 

@@ -69,6 +69,7 @@ public class CloudServerGameTests
         GPGSManager.instance!.SaveCloud();
         g.FramesUntil(() => Compare(g.F).IsOpen, "the comparison panel");
         Assert.True(Compare(g.F).IsConflict);
+        Assert.True(g.F.Options.instruction!.IsOpen == false || g.F.Options.instruction.IsClosing, "\"saved\" still shows over the question");
         Assert.Equal(Texts.Get(TextKeys.CloudConflictTitle), Compare(g.F).title!.Text.Content);
         Assert.Equal(CloudComparePanel.Facts(other), g.F.TextOf("CloudText"));
         Assert.Equal(theirs, File.ReadAllText(file));
