@@ -217,7 +217,7 @@ public class EnemySpawner : Component
             yield break;
         }
 
-        gm.fadeInOut?.SetActive(true);
+        gm.fadeInOut?.Open();
         var image = gm.fadeInOut?.GetComponent<Image>();
         for (float t = 0f; t <= 1f;)
         {
@@ -250,7 +250,7 @@ public class EnemySpawner : Component
             if (image is not null) image.Color = Color.Lerp(Color.Black, Color.Clear, MathF.Min(t, 1f));
             yield return null;
         }
-        gm.fadeInOut?.SetActive(false);
+        gm.fadeInOut?.CloseAtOnce();
         ResetSpawner();
         StartWave();
     }

@@ -58,7 +58,8 @@ public partial class GameManager : Component
     public EnemyController? lastAttacker;
 
     public DeathCard? deathCard;
-    public SceneObject? fadeInOut;
+    /// <summary>The black curtain of a restart and a theme change; its colour is faded by hand.</summary>
+    public Panel? fadeInOut;
     public int currentThemeNumber;
     public SceneObject? reviveEffect;
     public OptionManager optionManager = null!;
@@ -286,7 +287,7 @@ public partial class GameManager : Component
     private IEnumerator RestartGameCor()
     {
         var fadeImage = fadeInOut?.GetComponent<Image>();
-        fadeInOut?.SetActive(true);
+        fadeInOut?.Open();
         for (float t = 0f; t <= 1f; t += Time.DeltaTime)
         {
             if (fadeImage is not null) fadeImage.Color = Color.Lerp(Color.Clear, Color.Black, t);
@@ -326,7 +327,7 @@ public partial class GameManager : Component
             yield return null;
         }
         if (fadeImage is not null) fadeImage.Color = Color.Clear;
-        fadeInOut?.SetActive(false);
+        fadeInOut?.CloseAtOnce();
         yield return Wait.Seconds(3.5f);
         reviveEffect?.SetActive(false);
     }

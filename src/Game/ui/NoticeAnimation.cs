@@ -51,6 +51,7 @@ public class NoticeAnimation : Component
             yield return null;
         }
         Restore();
-        SceneObject.SetActive(false);
+        // Its panel closes at once: it has faded already.
+        GetComponent<Panel>()?.CloseAtOnce();
     }
 }

@@ -167,7 +167,7 @@ public class SpawnerTests
         Assert.Equal(stage + 1, g.Data.currentStage);
         Assert.Equal(20, g.Data.farthestStage);
         Assert.Equal(newTheme ? 1 : 0, g.Gm.currentThemeNumber);
-        var fade = g.Gm.fadeInOut!;
+        var fade = g.Gm.fadeInOut!.SceneObject;
         double started = g.SecondsUntil(() => fade.ActiveSelf || g.Spawner.currentWaveNumber == 0, 5);
         Assert.InRange(started, pause - 0.05, pause + 0.05);
         if (!newTheme)

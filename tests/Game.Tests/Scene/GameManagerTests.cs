@@ -120,8 +120,8 @@ public class GameManagerTests
         Assert.Equal(after, s.Data.currentStage);
         Assert.Equal(gm.finalHP, gm.currentHP);
         Assert.Equal(Stages.Theme(after), gm.currentThemeNumber);
-        Assert.True(gm.fadeInOut!.ActiveSelf);
-        s.Host.RunUntil(() => !gm.fadeInOut.ActiveSelf, 600);
+        Assert.True(gm.fadeInOut!.SceneObject.ActiveSelf);
+        s.Host.RunUntil(() => !gm.fadeInOut.SceneObject.ActiveSelf, 600);
         Assert.True(gm.reviveEffect!.ActiveSelf);
         s.Host.RunSeconds(3.6);
         Assert.False(gm.reviveEffect.ActiveSelf);

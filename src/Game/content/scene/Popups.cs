@@ -50,8 +50,11 @@ public static class Popups
         var fade = Stretch(rt, "FadeInOut", fadeLayer).SceneObject.AddComponent<Image>();
         fade.Sprite = content.Sprite(SpriteNames.White);
         fade.Color = Color.Clear;
-        fade.SceneObject.SetActive(false);
-        gm.fadeInOut = fade.SceneObject;
+        // The game fades its colour itself: no pop.
+        var curtain = Panel.AddTo(fade.SceneObject);
+        curtain.popSeconds = 0f;
+        curtain.CloseAtOnce();
+        gm.fadeInOut = curtain;
 
         var map = Stretch(rt, "MapPanel", fadeLayer);
         // A gold-rimmed board behind the map, the map grown to fill the picture's width, a title
