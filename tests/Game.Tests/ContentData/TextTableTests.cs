@@ -63,25 +63,13 @@ public class TextTableTests
         // A Chinese literal in code means a text that bypasses the table (and its English twin
         // and the fit test). The diagnostic log lines keep the wording they have.
         // The desktop's demo scene shows the renderer's own sample texts.
-        string root = Path.Combine(Desktop.RealWindow.RepoRoot(), "src");
+        string demo = $"Desktop{Path.DirectorySeparatorChar}Demo{Path.DirectorySeparatorChar}";
         var found = new List<string>();
-        var files = Directory.EnumerateFiles(Path.Combine(root, "Game"), "*.cs", SearchOption.AllDirectories)
-            .Concat(Directory.EnumerateFiles(Path.Combine(root, "Host"), "*.cs", SearchOption.AllDirectories))
-            .Concat(Directory.EnumerateFiles(Path.Combine(root, "Desktop"), "*.cs", SearchOption.AllDirectories)
-                .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}Demo{Path.DirectorySeparatorChar}", StringComparison.Ordinal)));
-        foreach (var file in files)
+        foreach (var line in SourceCode.Lines("Game", "Host", "Desktop"))
         {
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
-            var lines = File.ReadAllLines(file);
-            for (int i = 0; i < lines.Length; i++)
-            {
-                string code = lines[i];
-                int comment = code.IndexOf("//", StringComparison.Ordinal);
-                if (comment >= 0) code = code[..comment];
-                if (code.Contains("Log.Game(", StringComparison.Ordinal) || code.Contains("log.Game(", StringComparison.Ordinal)) continue;
-                if (code.Any(c => c is >= '\u3400' and <= '\u9fff'))
-                    found.Add($"{Path.GetRelativePath(root, file)}:{i + 1}: {lines[i].Trim()}");
-            }
+            if (line.File.StartsWith(demo, StringComparison.Ordinal)) continue;
+            if (line.Code.Contains("Log.Game(", StringComparison.Ordinal) || line.Code.Contains("log.Game(", StringComparison.Ordinal)) continue;
+            if (line.Code.Any(c => c is >= '\u3400' and <= '\u9fff')) found.Add(line.ToString());
         }
         Assert.True(found.Count == 0, "Put these texts in content/data/texts.json (Texts.Get(TextKeys...)):\n" + string.Join("\n", found));
     }

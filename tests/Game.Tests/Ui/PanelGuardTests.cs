@@ -63,22 +63,10 @@ public class PanelGuardTests
         Assert.Contains("normalPanels", members);
 
         var holder = new Regex(@"\b(" + string.Join("|", members.Select(Regex.Escape)) + @")\b(\[[^\]]*\])?!?\??\.(SceneObject!?\??\.)?SetActive\(", RegexOptions.Compiled);
-        string src = Path.Combine(Desktop.RealWindow.RepoRoot(), "src");
-        string panelCode = Path.Combine(src, "Game", "ui", "panels") + Path.DirectorySeparatorChar;
-        var found = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
-        {
-            if (file.StartsWith(panelCode, StringComparison.Ordinal)) continue;
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
-            var lines = File.ReadAllLines(file);
-            for (int i = 0; i < lines.Length; i++)
-            {
-                string code = lines[i];
-                int comment = code.IndexOf("//", StringComparison.Ordinal);
-                if (comment >= 0) code = code[..comment];
-                if (holder.IsMatch(code)) found.Add($"{Path.GetRelativePath(src, file)}:{i + 1}: {lines[i].Trim()}");
-            }
-        }
+        string panelCode = Path.Combine("Game", "ui", "panels") + Path.DirectorySeparatorChar;
+        var found = SourceCode.Lines("Game", "Host", "Desktop")
+            .Where(l => !l.File.StartsWith(panelCode, StringComparison.Ordinal) && holder.IsMatch(l.Code))
+            .Select(l => l.ToString()).ToList();
         Assert.True(found.Count == 0, "Open and close these with Panel.Open/Close or PageSet.Show/HideAll:\n" + string.Join("\n", found));
     }
 }
