@@ -48,18 +48,6 @@ public sealed class SaveFailureTests : IDisposable
         public void Dispose() => inner.Dispose();
     }
 
-    /// <summary>Refuses every write of a file, as a full disk does; moves and deletes go through.</summary>
-    sealed class FullDisk(IFileSystem inner) : IFileSystem
-    {
-        public bool Exists(string path) => inner.Exists(path);
-        public string ReadAllText(string path) => inner.ReadAllText(path);
-        public void WriteAllTextAtomic(string path, ReadOnlySpan<char> text) => throw new IOException("No space left on device");
-        public void Move(string from, string to, bool overwrite = false) => inner.Move(from, to, overwrite);
-        public void Delete(string path) => inner.Delete(path);
-        public void CreateDirectory(string path) => inner.CreateDirectory(path);
-        public IReadOnlyList<string> List(string directory, string pattern) => inner.List(directory, pattern);
-    }
-
     [Fact]
     public void A_disk_full_from_the_start_leaves_the_copies_as_they_were()
     {
@@ -69,7 +57,7 @@ public sealed class SaveFailureTests : IDisposable
         files.WriteAllTextAtomic("/data/savestring-1.txt", older);
         var store = new FlakyStore(new InMemoryKeyValueStore()) { Failing = true };
 
-        var game = new CoreGame(store, new FullDisk(files));
+        var game = new CoreGame(store, new SaveRecoveredNoticeTests.FillingDisk(files) { Full = true });
         game.Run(SaveCopies.RotateSeconds + 40);
         game.Loader.SaveData();
 

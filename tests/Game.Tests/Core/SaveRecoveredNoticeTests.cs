@@ -44,7 +44,7 @@ public sealed class SaveRecoveredNoticeTests
     }
 
     /// <summary>A disk that takes no file while <see cref="Full"/> is set.</summary>
-    sealed class FillingDisk(IFileSystem inner) : IFileSystem
+    internal sealed class FillingDisk(IFileSystem inner) : IFileSystem
     {
         public bool Full;
         public bool Exists(string path) => inner.Exists(path);
