@@ -30,7 +30,7 @@ public interface IRewardPlayer
 /// interstitial, banner and native adverts are not shown; payments are not available; gift codes
 /// come from the game's table; the cloud archive is a file in a folder; exit closes the window.
 /// </summary>
-public sealed partial class DesktopHost : IHostActivity
+public sealed partial class DesktopHost : IHostActivity, ICloudServerSetup
 {
     public const string Account = "desktop";
 
@@ -66,20 +66,26 @@ public sealed partial class DesktopHost : IHostActivity
         {
             SaveFolderRewards = settings.SaveFolderRewards,
         };
-        if (ServerStore(settings, Environment.GetEnvironmentVariable, log) is { } server) host.Archive = server;
+        if (ServerStore(settings, System.Environment.GetEnvironmentVariable, log) is { } server) host.Archive = server;
+        host.serverUrl = settings.WebDavUrl;
+        host.serverUser = settings.WebDavUser;
+        host.log = log;
         runtime.Host.Activity = host;
+        runtime.CloudServer = host;
         return host;
     }
 
     /// <summary>The player's WebDAV share when the save folder's settings name one; one that cannot work says why at every use.</summary>
-    public static IArchiveStore? ServerStore(DesktopHostSettings settings, Func<string, string?> env, Action<string> log)
+    public static IArchiveStore? ServerStore(DesktopHostSettings settings, Func<string, string?> env, Action<string> log) =>
+        settings.WebDavUrl is null ? null : ServerStore(settings.WebDavUrl, settings.WebDavUser, env, log);
+
+    static IArchiveStore ServerStore(string url, string? user, Func<string, string?> env, Action<string> log)
     {
-        if (settings.WebDavUrl is null) return null;
-        var server = WebDavServer.Parse(settings.WebDavUrl, settings.WebDavUser, out string problem);
+        var server = WebDavServer.Parse(url, user, out string problem);
         if (server is null)
         {
             log($"Cloud save: {problem}; it is not used.");
-            return new RefusingArchiveStore(Core.Quoted.Name(settings.WebDavUrl), problem, Content.TextKeys.CloudBadAddress);
+            return new RefusingArchiveStore(Core.Quoted.Name(url), problem, Content.TextKeys.CloudBadAddress);
         }
         string? password = WebDavServer.ReadPassword(env, out problem);
         if (password is null)

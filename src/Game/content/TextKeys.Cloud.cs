@@ -18,6 +18,16 @@ public static partial class TextKeys
     public const string CloudNoArchive = "cloudNoArchive";
     public const string CloudUnreachable = "cloudUnreachable";
     public const string CloudSideUnreadable = "cloudSideUnreadable";
+    public const string CloudSettingsNotWritten = "cloudSettingsNotWritten";
+    public const string CloudServerButton = "cloudServerButton";
+    public const string CloudServerTitle = "cloudServerTitle";
+    public const string CloudServerAddress = "cloudServerAddress";
+    public const string CloudServerUser = "cloudServerUser";
+    public const string CloudServerPassword = "cloudServerPassword";
+    public const string CloudServerApply = "cloudServerApply";
+    public const string CloudServerTaken = "cloudServerTaken";
+    public const string CloudServerFolder = "cloudServerFolder";
+    public const string CloudServerProblem = "cloudServerProblem";
     public const string CloudConflictTitle = "cloudConflictTitle";
     public const string CloudConflictOverwrite = "cloudConflictOverwrite";
 }

@@ -103,3 +103,17 @@ public sealed class LocalSocialService : ISocialService
         return list;
     }
 }
+
+/// <summary>
+/// Where the host keeps the cloud archive, as the option menu may change it: a server's address and
+/// user name (the password never passes through here), or none for the host's own place.
+/// </summary>
+public interface ICloudServerSetup
+{
+    /// <summary>The server's address, or "" when the archive stays in the host's own place.</summary>
+    string ServerUrl { get; }
+    string User { get; }
+
+    /// <summary>Takes a new address and user ("" for none); the result names the text key of what is wrong, or null when all is set.</summary>
+    string? Apply(string url, string user);
+}

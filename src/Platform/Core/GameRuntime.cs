@@ -132,6 +132,9 @@ public sealed class GameRuntime
     public IFileSystem Files { get; }
     public IPackageManager PackageManager { get; set; }
     public ISocialService Social { get; set; }
+
+    /// <summary>The host's cloud server setting, when it has one to offer (the desktop does).</summary>
+    public ICloudServerSetup? CloudServer { get; set; }
     public string DataDirectory { get; set; }
     public Camera MainCamera { get; }
     public UiSystem Ui { get; }

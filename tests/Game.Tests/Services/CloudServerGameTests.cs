@@ -174,4 +174,53 @@ public class CloudServerGameTests
         public Task<ArchiveResult> LoadAsync(string version, CancellationToken cancel = default) =>
             Task.FromResult(new ArchiveResult(ArchiveOutcome.Missing));
     }
+
+    [Fact]
+    public void The_server_row_writes_the_address_and_user_beside_the_other_settings_and_moves_the_archive_there()
+    {
+        using var g = new Game(new FolderArchiveStore(new DiskFileSystem(), "/nowhere"));
+        string settings = Path.Combine(g.Dir, DesktopHostSettings.FileName);
+        File.WriteAllText(settings, """{"cloudDir": "/home/me/Sync", "rewards": "instant"}""");
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = Path.Combine(g.Dir, "config") };
+        g.Host.Environment = n => env.TryGetValue(n, out var v) ? v : null;
+        g.F.Runtime.CloudServer = g.Host;
+        var panel = g.F.Get<CloudServerPanel>(CloudServerPanel.ObjectName);
+
+        void Use(string url, string user)
+        {
+            panel.Show();
+            g.F.RunRealSeconds(0.3);
+            panel.address!.Content = url;
+            panel.user!.Content = user;
+            g.F.Click("CloudServerApplyButton");
+            g.F.RunRealSeconds(0.3);
+        }
+
+        // Plain http to another machine would send the password in the clear: refused, nothing written.
+        Use("http://cloud.example.org/dav/", "alice");
+        Assert.True(panel.IsOpen);
+        Assert.Equal(Texts.Format(TextKeys.CloudServerProblem, Texts.Get(TextKeys.CloudBadAddress)), g.Notice);
+        Assert.DoesNotContain("webdav", File.ReadAllText(settings));
+
+        // No password yet: the address is kept, and the player is told what is missing.
+        Use("https://cloud.example.org/dav/", "alice");
+        Assert.False(panel.IsOpen);
+        Assert.Equal(Texts.Format(TextKeys.CloudServerProblem, Texts.Get(TextKeys.CloudNoPassword)), g.Notice);
+        Assert.IsType<RefusingArchiveStore>(g.Host.Archive);
+
+        env[WebDavServer.PasswordVariable] = "pw";
+        Use("https://cloud.example.org/dav/", "alice");
+        Assert.Equal(Texts.Get(TextKeys.CloudServerTaken), g.Notice);
+        Assert.IsType<WebDavArchiveStore>(g.Host.Archive);
+        var kept = DesktopHostSettings.Resolve(new LaunchOptions(), g.Dir, new DiskFileSystem(), _ => { });
+        Assert.Equal(("https://cloud.example.org/dav/", "alice", "/home/me/Sync", RewardMode.Instant), (kept.WebDavUrl, kept.WebDavUser, kept.CloudDir, kept.SaveFolderRewards));
+        Assert.DoesNotContain("pw", File.ReadAllText(settings));
+
+        // An empty address takes the archive back to the cloud folder.
+        Use("", "");
+        Assert.Equal(Texts.Get(TextKeys.CloudServerFolder), g.Notice);
+        Assert.IsType<FolderArchiveStore>(g.Host.Archive);
+        Assert.DoesNotContain("webdav", File.ReadAllText(settings));
+        Assert.Contains("/home/me/Sync", File.ReadAllText(settings));
+    }
 }

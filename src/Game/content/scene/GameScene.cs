@@ -94,6 +94,7 @@ public static class GameScene
         IdleScene.BuildWelcomeBack(rt, option);
         Menus.MenuPanels.Build(rt, root, option, achievements, content);
         Menus.CloudComparePanelBuilder.Build(rt, root, content);
+        Menus.CloudServerPanelBuilder.Build(rt, root, content);
         Menus.RankPanelBuilder.Build(rt, root, content);
         ShopListPanelBuilder.Build(rt, root, shop, content);
         Popups.BuildOverlays(rt, root, gm, content);
