@@ -167,18 +167,33 @@ public partial struct Money : IEquatable<Money>
         return m.value < 0 ? m.value - scaled : m.value + scaled;
     }
 
+    // Most amounts compared are positive and already normal (1 to 1000 at their unit): then the unit
+    // decides, and at one unit the mantissa, with no key to build. The rest takes the keys.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool BothPlainPositive(double a, double b) => a >= 1 && a < UnitRate && b >= 1 && b < UnitRate;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator >(Money m1, Money m2)
+    {
+        if (BothPlainPositive(m1.value, m2.value))
+            return m1.unit != m2.unit ? m1.unit > m2.unit : m1.value > m2.value;
+        return GreaterByKey(m1, m2);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator <(Money m1, Money m2)
+    {
+        if (BothPlainPositive(m1.value, m2.value))
+            return m1.unit != m2.unit ? m1.unit < m2.unit : m1.value < m2.value;
+        return GreaterByKey(m2, m1);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static bool GreaterByKey(Money m1, Money m2)
     {
         if (double.IsNaN(m1.value) || double.IsNaN(m2.value))
             return false;
         return CompareKey(m1) > CompareKey(m2);
-    }
-
-    public static bool operator <(Money m1, Money m2)
-    {
-        if (double.IsNaN(m1.value) || double.IsNaN(m2.value))
-            return false;
-        return CompareKey(m1) < CompareKey(m2);
     }
 
     public static bool operator >=(Money m1, Money m2) => m1 > m2 || (m1.value == m2.value && m1.unit == m2.unit);

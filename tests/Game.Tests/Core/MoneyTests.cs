@@ -98,6 +98,21 @@ public class MoneyTests
     }
 
     [Fact]
+    public void Comparisons_order_amounts_as_their_worth_normal_or_not_of_either_sign()
+    {
+        // Mantissas outside 1..1000 are normalised first; both ends and zero are in the range.
+        Gen.Select(Gen.Double[-5000, 5000], Gen.UInt[0, 30], Gen.Double[-5000, 5000], Gen.UInt[0, 30]).Sample((av, au, bv, bu) =>
+        {
+            var a = new Money(av, au);
+            var b = new Money(bv, bu);
+            double x = a.value * Math.Pow(1000, a.unit), y = b.value * Math.Pow(1000, b.unit);
+            // Amounts within rounding of each other are left to the table above.
+            if (Math.Abs(x - y) <= 1e-9 * Math.Max(Math.Abs(x), Math.Abs(y))) return true;
+            return (a > b) == (x > y) && (a < b) == (x < y) && (b > a) == (x < y);
+        }, iter: 50_000);
+    }
+
+    [Fact]
     public void Combined_comparisons_use_the_fields()
     {
         var a = new Money(5, 1);
