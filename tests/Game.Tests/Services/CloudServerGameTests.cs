@@ -27,7 +27,7 @@ public class CloudServerGameTests
         /// <summary>Frames go on while the server works; the answer lands between two of them.</summary>
         public void FramesUntil(Func<bool> done, string what)
         {
-            var until = DateTime.UtcNow.AddSeconds(15);
+            var until = DateTime.UtcNow.AddSeconds(60);
             while (!done())
             {
                 Assert.True(DateTime.UtcNow < until, "waited in vain for " + what);

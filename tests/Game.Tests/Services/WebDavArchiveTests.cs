@@ -135,7 +135,9 @@ public class WebDavArchiveTests
                     break;
             }
         });
-        using var store = Store(server.Url, timeout: TimeSpan.FromSeconds(5));
+        // The answers come at once; the long time-out only keeps a loaded test machine (a starved
+        // thread pool under the scripted server) from reading as a server that did not answer.
+        using var store = Store(server.Url, timeout: TimeSpan.FromSeconds(30));
         var r = await store.LoadAsync("1");
         Assert.NotEqual(ArchiveOutcome.Done, r.Outcome);
         Assert.DoesNotContain('\x1b', r.Reason);
