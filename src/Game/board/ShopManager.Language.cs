@@ -13,7 +13,6 @@ public partial class ShopManager : ILanguageListener
         SetMakingUpgradeProperty();
         SetUpgradeProperty();
         SetSkillUpgradeProperty();
-        SetSkillCoolTimePanelText();
         SetInappListText();
         // Entry 0's price is the builder's; the list never writes it.
         if (inappList.Length > 0 && inappPro.Length > 0) SetText(inappList[0].inappPriceText, inappPro[0].Price);

@@ -40,7 +40,6 @@ public partial class ShopManager
     public SkillList[] skillList = Array.Empty<SkillList>();
     /// <summary>The evolution dialog; it holds the game clock while open.</summary>
     public Panel? skillCoolTimeUpgradePanel;
-    public Text? skillCoolTimeUpgradeTitleText, skillCoolTimeUpgradeExplanationText, yesSkillCoolTimeButtonText, noSkillCoolTimeButtonText;
 
     // Whole seconds each slot shows, so a cooling slot formats its text once a second, not once a frame.
     readonly int[] _coolShown = [-1, -1, -1, -1];
@@ -111,7 +110,6 @@ public partial class ShopManager
     public void SetSkillUpgradeProperty()
     {
         var data = Data;
-        SetText(purchaseNewSkillTitle, Texts.Get(TextKeys.DemonLevelUp));
         SetText(purchaseNewSkillExplanation, Texts.Format(TextKeys.DemonLevelUpExplanation, (data.demonLevel * 10 - 10).ToString(CultureInfo.InvariantCulture)));
         // The same mark as the skill rows under it ("Lv. 2"), not a tighter one of its own.
         SetText(purchaseNewSkillLevelText, Texts.Format(TextKeys.LevelMark, (data.demonLevel - 1).ToString(CultureInfo.InvariantCulture)));
@@ -405,16 +403,7 @@ public partial class ShopManager
     {
         getSkillCoolTimeUpgradeNumber = skillNum;
         SoundManager.Instance?.ClickSound();
-        SetSkillCoolTimePanelText();
         skillCoolTimeUpgradePanel?.Open();
-    }
-
-    public void SetSkillCoolTimePanelText()
-    {
-        SetText(skillCoolTimeUpgradeTitleText, Texts.Get(TextKeys.SkillEvolution));
-        SetText(skillCoolTimeUpgradeExplanationText, Texts.Get(TextKeys.SkillEvolutionExplanation));
-        SetText(yesSkillCoolTimeButtonText, Texts.Get(TextKeys.Evolution));
-        SetText(noSkillCoolTimeButtonText, Texts.Get(TextKeys.Cancel));
     }
 
     public void YesUpgradeSkillCoolTime()

@@ -41,6 +41,7 @@ public class LanguageSwitchTests
         ["making upgrades"] = new(Fast(), g => Open(g, ObjectNames.UpgradeButton, "PageButton0"), "UpgradePage0"),
         ["stat upgrades"] = new(Fast(), g => Open(g, ObjectNames.UpgradeButton, "PageButton1"), "UpgradePage1"),
         ["skill page"] = new(Fast(d => d.demonLevel = 3), g => Open(g, ObjectNames.UpgradeButton, "PageButton2"), "UpgradePage2"),
+        ["evolution dialog"] = new(Fast(d => d.currentStage = 60), g => { g.Shop.GetSkillCoolTimeUpgrade(0); g.RunRealSeconds(0.3); }, "SkillCoolTimeUpgradePanel"),
         ["option menu"] = new(Fast(), g => Open(g, "OptionButton"), "OptionPanel"),
         ["keys list"] = new(Fast(), g => Open(g, "OptionButton", "KeysButton"), "KeysPanel"),
         ["statistics"] = new(Fast(d => d.sumOfPlayTime = 4000), g => Open(g, "OptionButton", "StatisticsButton"), "StatisticsPanel"),

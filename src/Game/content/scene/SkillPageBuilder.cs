@@ -18,7 +18,7 @@ public static class SkillPageBuilder
 
         var demon = ShopRows.Card(rt, rows, "DemonLevelUp", content, shop.PurchaseNewSkill);
         demon.Icon.Sprite = content.Sprite(SpriteNames.DemonLevelIcon);
-        shop.purchaseNewSkillTitle = demon.Title;
+        shop.purchaseNewSkillTitle = demon.Title.Keyed(TextKeys.DemonLevelUp);
         shop.purchaseNewSkillExplanation = demon.Explanation;
         shop.purchaseNewSkillLevelText = demon.Level;
         shop.purchaseNewSkillButton = demon.Buy.SceneObject;

@@ -253,14 +253,14 @@ public static class SkillSceneBuilder
         dim.Color = new Color(0, 0, 0, 0.55f);
         var card = Image(rt, "Card", root, new Vector2(0, 200), new Vector2(800, 560), content.Sprite(SpriteNames.Panel));
         var ct = card.Rect;
-        shop.skillCoolTimeUpgradeTitleText = Label(rt, "TitleText", ct, new Vector2(0, 190), new Vector2(700, 80), "", 54, color: new Color(1f, 0.85f, 0.4f)).Fit();
+        Label(rt, "TitleText", ct, new Vector2(0, 190), new Vector2(700, 80), "", 54, color: new Color(1f, 0.85f, 0.4f)).Fit().Keyed(TextKeys.SkillEvolution);
         var text = Label(rt, "ExplanationText", ct, new Vector2(0, 40), new Vector2(680, 200), "", 34, outline: false, color: new Color(0.93f, 0.88f, 0.8f)).Fit(18);
         text.Wrap = true;
-        shop.skillCoolTimeUpgradeExplanationText = text;
+        text.Keyed(TextKeys.SkillEvolutionExplanation);
         var yes = Button(rt, "YesButton", ct, new Vector2(-170, -170), new Vector2(300, 110), content.Sprite(SpriteNames.ButtonGreen), shop.YesUpgradeSkillCoolTime);
-        shop.yesSkillCoolTimeButtonText = Label(rt, "Label", yes.Transform, Vector2.Zero, new Vector2(280, 80), "", 42).Fit();
+        Label(rt, "Label", yes.Transform, Vector2.Zero, new Vector2(280, 80), "", 42).Fit().Keyed(TextKeys.Evolution);
         var no = Button(rt, "NoButton", ct, new Vector2(170, -170), new Vector2(300, 110), content.Sprite(SpriteNames.Button), shop.NoUpgradeSkillCoolTime);
-        shop.noSkillCoolTimeButtonText = Label(rt, "Label", no.Transform, Vector2.Zero, new Vector2(280, 80), "", 42).Fit();
+        Label(rt, "Label", no.Transform, Vector2.Zero, new Vector2(280, 80), "", 42).Fit().Keyed(TextKeys.Cancel);
         var panel = Panel.AddTo(root.SceneObject);
         panel.content = ct;
         panel.closeButton = no;
