@@ -5,8 +5,8 @@ namespace DemonForge.Desktop;
 
 /// <summary>
 /// The platform's audio backend on MonoGame (OpenAL). Both channels go through our own
-/// <see cref="AudioMixer"/> (a peak limiter on the sum, repeat rules for effects) and out as one
-/// mono stream, topped up on the main thread whenever the device asks for more.
+/// <see cref="AudioMixer"/> (a peak limiter on the sum, repeat rules for effects, effects placed
+/// between the speakers) and out as one stereo stream, topped up on the main thread whenever the device asks for more.
 /// With no audio device every call does nothing, and that is said once in the log.
 /// </summary>
 public sealed class AudioOutput : IAudioBackend, IDisposable
@@ -16,9 +16,9 @@ public sealed class AudioOutput : IAudioBackend, IDisposable
 
     readonly Action<string> log;
     readonly AudioMixer mixer = new();
-    readonly short[] pcm = new short[BufferFrames];
-    readonly float[] scratch = new float[BufferFrames];
-    readonly byte[] bytes = new byte[BufferFrames * 2];
+    readonly short[] pcm = new short[BufferFrames * AudioMixer.Sides];
+    readonly float[] scratch = new float[BufferFrames * AudioMixer.Sides];
+    readonly byte[] bytes = new byte[BufferFrames * AudioMixer.Sides * 2];
     DynamicSoundEffectInstance? stream;
 
     public AudioOutput(Action<string> log)
@@ -51,7 +51,7 @@ public sealed class AudioOutput : IAudioBackend, IDisposable
     {
         try
         {
-            stream = new DynamicSoundEffectInstance(AudioMixer.OutputRate, AudioChannels.Mono);
+            stream = new DynamicSoundEffectInstance(AudioMixer.OutputRate, AudioChannels.Stereo);
             stream.BufferNeeded += (_, _) => TopUp();
             TopUp();
             stream.Play();
@@ -108,6 +108,11 @@ public sealed class AudioOutput : IAudioBackend, IDisposable
     public void PlayOneShot(int channel, AudioClip clip, float volume)
     {
         if (Available) mixer.PlayOneShot(channel, clip, volume);
+    }
+
+    public void PlayOneShot(int channel, AudioClip clip, float volume, float pan)
+    {
+        if (Available) mixer.PlayOneShot(channel, clip, volume, pan);
     }
 
     /// <summary>The clip playing on a channel now, for tests and the stats line.</summary>

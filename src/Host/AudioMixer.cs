@@ -7,8 +7,10 @@ namespace DemonForge.Host;
 /// stream, so a peak limiter on the sum can keep any pile of effects from clipping. Quick
 /// repeats of one effect (ten taps a second on the anvil) are thinned out, turned slightly in
 /// pitch and mixed a little softer, so they stay apart instead of ringing into one tone.
-/// Every clip of the game is mono, and so is the stream: OpenAL spreads a mono source evenly,
-/// where a stereo one is panned onto the speakers again and comes out louder than it was mixed.
+/// The stream is stereo: a one-shot is placed between the speakers by where it happens on the
+/// battlefield (the middle at full level on both sides, a side sound softer on the far side), a
+/// stereo clip (the theme) plays its own two sides. The limiter is linked: both sides take the
+/// same gain, so a loud sound on one side does not move the picture.
 /// Runs on the main thread; nothing is allocated once it is built.
 /// </summary>
 public sealed class AudioMixer
@@ -16,13 +18,20 @@ public sealed class AudioMixer
     public const int OutputRate = 44100;
 
     /// <summary>
-    /// No output sample goes above this (-2 dBFS): OpenAL's resampling to the device rate can add a
-    /// little to a peak, and the stream must still not clip after it.
+    /// OpenAL played the earlier single-channel stream 3 dB down on each speaker; a stereo stream
+    /// plays as it is. The whole mix sits 3 dB lower so it is as loud as players have set their
+    /// volumes by, and the limiter acts exactly where it did.
     /// </summary>
-    public const float Ceiling = 0.794f;
+    public const float StereoLevel = 0.7071f;
+
+    /// <summary>
+    /// No output sample goes above this (-2 dBFS before the stereo level): OpenAL's resampling to
+    /// the device rate can add a little to a peak, and the stream must still not clip after it.
+    /// </summary>
+    public const float Ceiling = 0.794f * StereoLevel;
 
     /// <summary>Gain on the sum before the limiter, so one effect mastered at -1.5 dBFS passes it untouched.</summary>
-    public const float MasterGain = 0.9f;
+    public const float MasterGain = 0.9f * StereoLevel;
 
     /// <summary>A repeat of the same effect closer than this to its last start is dropped.</summary>
     public const float MinRepeatSeconds = 0.11f;
@@ -34,6 +43,9 @@ public sealed class AudioMixer
     public const int MaxSameClip = 3;
 
     public const int Channels = 2;
+
+    /// <summary>Output samples a frame: left, right.</summary>
+    public const int Sides = 2;
     public const int MaxVoices = 48;
 
     const float ReleaseSeconds = 0.12f;
@@ -48,6 +60,7 @@ public sealed class AudioMixer
         public double Step;
         public float Volume;
         public float Scale;
+        public float Left, Right;
         public int Channel;
         public bool Loop, Main;
         public long Started;
@@ -92,7 +105,7 @@ public sealed class AudioMixer
         StopMain(channel);
         channelVolume[channel] = volume;
         if (clip.SampleCount == 0) return;
-        Start(channel, clip, Math.Clamp(volume, 0f, 1f), 1f, loop, main: true, pitch: 1f);
+        Start(channel, clip, Math.Clamp(volume, 0f, 1f), 1f, loop, main: true, pitch: 1f, pan: 0f);
     }
 
     /// <summary>Stopping a channel silences everything on it: its own clip and every one-shot still sounding.</summary>
@@ -123,7 +136,10 @@ public sealed class AudioMixer
     }
 
     /// <summary>Plays a clip once over the channel; returns false when the repeat rules dropped it.</summary>
-    public bool PlayOneShot(int channel, AudioClip clip, float volume)
+    public bool PlayOneShot(int channel, AudioClip clip, float volume) => PlayOneShot(channel, clip, volume, 0f);
+
+    /// <summary>A one-shot placed between the speakers: <paramref name="pan"/> -1 left, 0 the middle, 1 right.</summary>
+    public bool PlayOneShot(int channel, AudioClip clip, float volume, float pan)
     {
         if (!Valid(channel) || clip.SampleCount == 0) return false;
         int burst = 0;
@@ -149,12 +165,14 @@ public sealed class AudioMixer
         // Each voice of the same effect still ringing takes a little off the new one.
         float soften = MathF.Pow(0.8f, Math.Min(same, MaxSameClip - 1));
         float pitch = burst == 0 ? 1f : RepeatPitch[burst % RepeatPitch.Length];
-        Start(channel, clip, Math.Clamp(volume, 0f, 1f) * soften, scale * soften, loop: false, main: false, pitch);
+        Start(channel, clip, Math.Clamp(volume, 0f, 1f) * soften, scale * soften, loop: false, main: false, pitch, pan);
         return true;
     }
 
-    void Start(int channel, AudioClip clip, float volume, float scale, bool loop, bool main, float pitch)
+    void Start(int channel, AudioClip clip, float volume, float scale, bool loop, bool main, float pitch, float pan)
     {
+        // The middle keeps full level on both sides (as the single channel had it); a side sound fades on the far side.
+        float p = float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
         int slot = -1;
         for (int i = 0; i < voices.Length; i++) if (voices[i].Clip is null) { slot = i; break; }
         if (slot < 0)
@@ -175,14 +193,16 @@ public sealed class AudioMixer
             Loop = loop,
             Main = main,
             Started = frame,
+            Left = p > 0f ? 1f - p : 1f,
+            Right = p < 0f ? 1f + p : 1f,
         };
     }
 
-    /// <summary>Mixes the next frames into mono 16-bit samples.</summary>
+    /// <summary>Mixes the next frames into 16-bit samples, left and right interleaved (output and scratch hold two values a frame).</summary>
     public void Render(Span<short> output, Span<float> scratch)
     {
-        int frames = output.Length;
-        var mix = scratch[..frames];
+        int frames = output.Length / Sides;
+        var mix = scratch[..(frames * Sides)];
         mix.Clear();
         for (int v = 0; v < voices.Length; v++)
         {
@@ -203,7 +223,7 @@ public sealed class AudioMixer
         var data = s.Clip!.Samples;
         int ch = s.Clip.Channels;
         int length = data.Length / ch;
-        float g = s.Volume * MasterGain / 32768f;
+        float g = s.Volume * MasterGain / 32768f, gl = g * s.Left, gr = g * s.Right;
         double pos = s.Position, step = s.Step;
         for (int f = 0; f < frames; f++)
         {
@@ -215,20 +235,31 @@ public sealed class AudioMixer
             int i = (int)pos;
             float frac = (float)(pos - i);
             int j = i + 1 < length ? i + 1 : (s.Loop ? 0 : i);
-            mix[f] += Between(data, ch, i, j, frac) * g;
+            Add(mix, f, data, ch, i, j, frac, gl, gr);
             pos += step;
         }
         s.Position = pos;
         return true;
     }
 
-    /// <summary>The clip's level <paramref name="frac"/> of the way from frame a to frame b; a stereo clip folded to its middle.</summary>
+    /// <summary>
+    /// Adds the clip's level <paramref name="frac"/> of the way from frame a to frame b to output
+    /// frame f: a mono clip into both sides by its pan, a stereo clip side by side.
+    /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    static float Between(short[] data, int ch, int a, int b, float frac)
+    static void Add(Span<float> mix, int f, short[] data, int ch, int a, int b, float frac, float gl, float gr)
     {
-        if (ch == 1) return data[a] + (data[b] - data[a]) * frac;
-        float x = data[2 * a] + data[2 * a + 1], y = data[2 * b] + data[2 * b + 1];
-        return (x + (y - x) * frac) * 0.5f;
+        if (ch == 1)
+        {
+            float x = data[a] + (data[b] - data[a]) * frac;
+            mix[2 * f] += x * gl;
+            mix[2 * f + 1] += x * gr;
+            return;
+        }
+        float l = data[2 * a] + (data[2 * b] - data[2 * a]) * frac;
+        float r = data[2 * a + 1] + (data[2 * b + 1] - data[2 * a + 1]) * frac;
+        mix[2 * f] += l * gl;
+        mix[2 * f + 1] += r * gr;
     }
 
     // The frames of a streamed clip one buffer reaches, read ahead of the mix; grown once if a
@@ -267,7 +298,7 @@ public sealed class AudioMixer
             k += run;
         }
         var data = window;
-        float g = s.Volume * MasterGain / 32768f;
+        float g = s.Volume * MasterGain / 32768f, gl = g * s.Left, gr = g * s.Right;
         // Window index = clip frame + shift; every pass over the seam moves it on by a length.
         int shift = -start;
         for (int f = 0; f < frames; f++)
@@ -282,7 +313,7 @@ public sealed class AudioMixer
             float frac = (float)(pos - i);
             int j = i + 1 < length ? i + 1 : (s.Loop ? 0 : i);
             int wi = i + shift, wj = j == i ? wi : wi + 1;
-            mix[f] += Between(data, ch, wi, wj, frac) * g;
+            Add(mix, f, data, ch, wi, wj, frac, gl, gr);
             pos += step;
         }
         s.Position = pos;
@@ -290,19 +321,20 @@ public sealed class AudioMixer
     }
 
     /// <summary>
-    /// A peak limiter without look-ahead: the gain follows the loudest recent sample at once and
-    /// recovers over about a tenth of a second, so the sum never passes the ceiling and a single
-    /// effect below it passes untouched.
+    /// A peak limiter without look-ahead, linked over both sides: the gain follows the loudest
+    /// recent sample of either side at once and recovers over about a tenth of a second, so the sum
+    /// never passes the ceiling and a single effect below it passes untouched.
     /// </summary>
     void Limit(Span<float> mix, Span<short> output, int frames)
     {
         float env = envelope, rel = releaseCoef;
         for (int f = 0; f < frames; f++)
         {
-            float x = mix[f], peak = MathF.Abs(x);
+            float l = mix[2 * f], r = mix[2 * f + 1], peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             env = peak > env ? peak : peak + (env - peak) * rel;
             float gain = env > Ceiling ? Ceiling / env : 1f;
-            output[f] = (short)MathF.Round(x * gain * 32767f);
+            output[2 * f] = (short)MathF.Round(l * gain * 32767f);
+            output[2 * f + 1] = (short)MathF.Round(r * gain * 32767f);
         }
         envelope = env;
     }

@@ -71,6 +71,21 @@ public class SoundManager : Component
         if (clip is not null) SFXSource.PlayOneShot(clip, scale);
     }
 
+    /// <summary>Half the battlefield's width, world units: a sound at its edge is panned this far.</summary>
+    public const float HalfWidth = 4.5f;
+
+    /// <summary>How far to one side a sound at the edge goes: not all the way, so no sound is lost to one ear.</summary>
+    public const float MaxPan = 0.75f;
+
+    /// <summary>Where a battlefield x sits between the speakers.</summary>
+    public static float PanAt(float x) => float.IsFinite(x) ? Math.Clamp(x / HalfWidth, -1f, 1f) * MaxPan : 0f;
+
+    // A battlefield sound, heard from where it happens.
+    private void PlayAt(AudioClip? clip, float x, float scale = 1f)
+    {
+        if (clip is not null) SFXSource.PlayOneShot(clip, scale, PanAt(x));
+    }
+
     private AudioClip? Pick(AudioClip?[] clips) => clips.Length == 0 ? null : clips[Runtime.Random.Range(0, clips.Length)];
 
     /// <summary>The louder weapon sounds are mixed at half volume, the rest at 0.3.</summary>
@@ -84,16 +99,16 @@ public class SoundManager : Component
     public void ErrorSound() => Play(errorClip);
     public void BuySound() => Play(buyClip);
     public void SuccessSound() => Play(successClip);
-    public void PlayerAttackSound(int sfxNumber) => Play(weaponSoundClip[sfxNumber], PlayerAttackScale(sfxNumber));
-    public void PlayerCriticalAttackSound() => Play(criticalSoundClip);
+    public void PlayerAttackSound(int sfxNumber, float x = 0f) => PlayAt(weaponSoundClip[sfxNumber], x, PlayerAttackScale(sfxNumber));
+    public void PlayerCriticalAttackSound(float x = 0f) => PlayAt(criticalSoundClip, x);
     public void GetNewItemSound() => Play(getNewItemClip);
     public void MakingButtonClickSound() => Play(makingButtonClickClip);
     public void MergeSound() => Play(Pick(mergeClip));
     public void ProduceSound() => Play(Pick(itemProduceClip));
     public void SkillEquipSound() => Play(skillEquipClip);
     public void ActivateSound() => Play(activateClip);
-    public void EnemyDieSound() => Play(Pick(enemyDieClips), 0.5f);
-    public void EnemyBossDieSound() => Play(bossDieClip, 0.6f);
+    public void EnemyDieSound(float x = 0f) => PlayAt(Pick(enemyDieClips), x, 0.5f);
+    public void EnemyBossDieSound(float x = 0f) => PlayAt(bossDieClip, x, 0.6f);
 
     public void PlayerDieSound()
     {
@@ -102,7 +117,7 @@ public class SoundManager : Component
     }
 
     public void PlayerRestartSound() => Play(playerRestartClip);
-    public void Skill_LighteningSound() => Play(lighteningClip);
+    public void Skill_LighteningSound(float x = 0f) => PlayAt(lighteningClip, x);
     public void Skill_FlameSound() => Play(flameClip);
     public void Skill_BigLighteningExplosionSound() => StartTask(Skill_BigLighteningExplosionSoundCor());
 
@@ -115,15 +130,15 @@ public class SoundManager : Component
         Play(bigLigteningClip);
     }
 
-    public void Skill_ShadowMissileExplosionSound() => Play(shadowMissileExplosionClip, 0.6f);
-    public void Skill_MetorExplosionSound() => Play(metorExplosionClip, 0.5f);
+    public void Skill_ShadowMissileExplosionSound(float x = 0f) => PlayAt(shadowMissileExplosionClip, x, 0.6f);
+    public void Skill_MetorExplosionSound(float x = 0f) => PlayAt(metorExplosionClip, x, 0.5f);
     public void Skill_healSound() => Play(healClip);
     public void Skill_shieldSound() => Play(shieldClip);
     public void Skill_rageSound() => Play(rageClip);
     public void Skill_itemChargingSound() => Play(itemChargingClip);
     public void Skill_coolTimeDecreaseSound() => Play(coolTimeDecreaseClip);
-    public void GetCoinSound() => Play(getCoinClip, 0.3f);
-    public void GetGemSound() => Play(getGemClip, 0.6f);
+    public void GetCoinSound(float x = 0f) => PlayAt(getCoinClip, x, 0.3f);
+    public void GetGemSound(float x = 0f) => PlayAt(getGemClip, x, 0.6f);
     public void GetPotionSound() => Play(getPotionClip, 0.6f);
     public void WarningSound() => Play(warningClip);
 }

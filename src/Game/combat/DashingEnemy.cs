@@ -108,13 +108,13 @@ public abstract class DashingEnemy : EnemyController
         Money damage;
         if (critical)
         {
-            SoundManager.Instance?.PlayerCriticalAttackSound();
+            SoundManager.Instance?.PlayerCriticalAttackSound(body.Position.X);
             HitEffect(gm.criticalAttackEffect);
             damage = gm.finalDamage * new Money(2);
         }
         else
         {
-            SoundManager.Instance?.PlayerAttackSound(EquippedWeaponSfx());
+            SoundManager.Instance?.PlayerAttackSound(EquippedWeaponSfx(), body.Position.X);
             HitEffect(gm.normalAttackEffect);
             damage = gm.finalDamage;
         }

@@ -85,7 +85,7 @@ public sealed class DropsController : Component, IPooledObject
 
     public void GetCoin()
     {
-        SoundManager.Instance?.GetCoinSound();
+        SoundManager.Instance?.GetCoinSound(Transform.Position.X);
         goldImage?.SetTrigger(Triggers.Earn);
         gameManager.GetGold(rewardGoldAmount);
         SceneObject.SetActive(false);
@@ -93,7 +93,7 @@ public sealed class DropsController : Component, IPooledObject
 
     public void GetGem()
     {
-        SoundManager.Instance?.GetGemSound();
+        SoundManager.Instance?.GetGemSound(Transform.Position.X);
         gemImage?.SetTrigger(Triggers.Earn);
         DataManager.Instance!.currentGem += rewardGemAmount;
         gameManager.ResetText();

@@ -239,8 +239,8 @@ public abstract class EnemyController : Component, IPooledObject
                 if (d is not null) d.rewardGemAmount = 1;
             }
         }
-        if (boss) SoundManager.Instance?.EnemyBossDieSound();
-        else SoundManager.Instance?.EnemyDieSound();
+        if (boss) SoundManager.Instance?.EnemyBossDieSound(body.Position.X);
+        else SoundManager.Instance?.EnemyDieSound(body.Position.X);
         var fx = gameManager.particleObjectPooler.GetPooledObject(deathEffect, at, 0f);
         if (fx is not null) gameManager.particleObjectPooler.DisableParticleSystem(fx, 1f);
         actionTween?.Kill();

@@ -54,7 +54,7 @@ public sealed class MissileController : Component, IPooledObject
     private void Explode(System.Numerics.Vector3 at)
     {
         var fx = particleObjectPooler.GetPooledObject(explosionName, at, 0f);
-        PlayExplosionSound(explosionName);
+        PlayExplosionSound(explosionName, at.X);
         if (fx is not null) particleObjectPooler.DisableParticleSystem(fx, 2f);
     }
 
@@ -66,10 +66,10 @@ public sealed class MissileController : Component, IPooledObject
         particleObjectPooler.DisableParticleSystem(SceneObject, 0.3f);
     }
 
-    public static void PlayExplosionSound(string name)
+    public static void PlayExplosionSound(string name, float x = 0f)
     {
-        if (name == "s0_0") SoundManager.Instance?.Skill_ShadowMissileExplosionSound();
-        else if (name == "s2_0") SoundManager.Instance?.Skill_MetorExplosionSound();
+        if (name == "s0_0") SoundManager.Instance?.Skill_ShadowMissileExplosionSound(x);
+        else if (name == "s2_0") SoundManager.Instance?.Skill_MetorExplosionSound(x);
     }
 
     public void DisableParticle() => SceneObject.SetActive(false);

@@ -130,8 +130,8 @@ public class SkillManager : Component
             }
         }
         if (target is null) return;
-        SoundManager.Instance?.Skill_LighteningSound();
         var at = target.BodyCentre;
+        SoundManager.Instance?.Skill_LighteningSound(at.X);
         Return(particleObjectPooler.GetPooledObject("s1", at, FlatOnGround), 2f);
         Return(particleObjectPooler.GetPooledObject("s1_0", at, FlatOnGround), 2f);
         target.TakeDamage(amount, false, false);

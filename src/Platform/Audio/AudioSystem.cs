@@ -16,6 +16,9 @@ public interface IAudioBackend
 
     /// <summary>Plays a clip once on top of the channel, without replacing its clip.</summary>
     void PlayOneShot(int channel, AudioClip clip, float volume);
+
+    /// <summary>A one-shot placed between the speakers: <paramref name="pan"/> -1 left, 0 the middle, 1 right. A backend without stereo plays it in the middle.</summary>
+    void PlayOneShot(int channel, AudioClip clip, float volume, float pan) => PlayOneShot(channel, clip, volume);
 }
 
 public sealed class SilentAudioBackend : IAudioBackend
@@ -34,7 +37,7 @@ public enum AudioEventKind
     OneShot,
 }
 
-public readonly record struct AudioEvent(double RealTime, AudioEventKind Kind, int Channel, string? Clip, float Volume, bool Loop);
+public readonly record struct AudioEvent(double RealTime, AudioEventKind Kind, int Channel, string? Clip, float Volume, bool Loop, float Pan = 0f);
 
 /// <summary>Records every call with the real time it came at, for tests.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend
@@ -49,6 +52,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Stop(int channel) => Events.Add(new(_now(), AudioEventKind.Stop, channel, null, 0, false));
     public void SetVolume(int channel, float volume) => Events.Add(new(_now(), AudioEventKind.Volume, channel, null, volume, false));
     public void PlayOneShot(int channel, AudioClip clip, float volume) => Events.Add(new(_now(), AudioEventKind.OneShot, channel, clip.Name, volume, false));
+    public void PlayOneShot(int channel, AudioClip clip, float volume, float pan) => Events.Add(new(_now(), AudioEventKind.OneShot, channel, clip.Name, volume, false, pan));
 }
 
 /// <summary>
@@ -137,6 +141,14 @@ public sealed class AudioChannel
     {
         if (clip is null) return;
         _system.Backend.PlayOneShot(Id, clip, EffectiveVolume * Math.Max(0f, volumeScale));
+    }
+
+    /// <summary>A one-shot placed between the speakers (-1 left, 1 right); the middle plays as <see cref="PlayOneShot(AudioClip?, float)"/>.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale, float pan)
+    {
+        if (clip is null) return;
+        if (pan == 0f || float.IsNaN(pan)) { PlayOneShot(clip, volumeScale); return; }
+        _system.Backend.PlayOneShot(Id, clip, EffectiveVolume * Math.Max(0f, volumeScale), Math.Clamp(pan, -1f, 1f));
     }
 
     internal void Update()

@@ -9,13 +9,13 @@ public class AudioMixerTests(SoundFixture fx) : IClassFixture<SoundFixture>
 {
     readonly SoundLibrary lib = fx.Lib;
 
-    /// <summary>Renders the given seconds (mono) in the window's buffer size, calling <paramref name="each"/> before every buffer.</summary>
+    /// <summary>Renders the given seconds (left and right interleaved) in the window's buffer size, calling <paramref name="each"/> before every buffer.</summary>
     static short[] Render(AudioMixer m, double seconds, Action<int>? each = null)
     {
         const int frames = 1024;
         var all = new List<short>();
-        var pcm = new short[frames];
-        var scratch = new float[frames];
+        var pcm = new short[frames * AudioMixer.Sides];
+        var scratch = new float[frames * AudioMixer.Sides];
         int buffers = (int)Math.Ceiling(seconds * AudioMixer.OutputRate / frames);
         for (int b = 0; b < buffers; b++)
         {
@@ -47,7 +47,7 @@ public class AudioMixerTests(SoundFixture fx) : IClassFixture<SoundFixture>
         });
         int peak = output.Max(v => Math.Abs((int)v));
         Assert.True(peak < 32767 * AudioMixer.Ceiling + 1, $"the mix peaks at {peak}");
-        Assert.True(Rms(output) > 0.2, "the limiter must not swallow the burst");
+        Assert.True(Rms(output) > 0.2 * AudioMixer.StereoLevel, "the limiter must not swallow the burst");
     }
 
     [Fact]
@@ -57,7 +57,61 @@ public class AudioMixerTests(SoundFixture fx) : IClassFixture<SoundFixture>
         var m = new AudioMixer();
         m.PlayOneShot(1, clip, 1f);
         var output = Render(m, clip.LengthSeconds + 0.05);
-        for (int i = 0; i < clip.Samples.Length; i++) Assert.InRange(output[i] - clip.Samples[i] * AudioMixer.MasterGain, -1.5, 1.5);
+        // In the middle: the same on both sides.
+        for (int i = 0; i < clip.Samples.Length; i++)
+        {
+            Assert.InRange(output[2 * i] - clip.Samples[i] * AudioMixer.MasterGain, -1.5, 1.5);
+            Assert.Equal(output[2 * i], output[2 * i + 1]);
+        }
+    }
+
+    static (double Left, double Right) Sides(short[] s)
+    {
+        double l = 0, r = 0;
+        for (int i = 0; i + 1 < s.Length; i += 2) { l += (double)s[i] * s[i]; r += (double)s[i + 1] * s[i + 1]; }
+        return (Math.Sqrt(l / (s.Length / 2)) / 32767, Math.Sqrt(r / (s.Length / 2)) / 32767);
+    }
+
+    // A sound is heard from where it happens: its own side at full level, the far side softer, never silent.
+    [Theory]
+    [InlineData(-0.75f)]
+    [InlineData(-0.3f)]
+    [InlineData(0.3f)]
+    [InlineData(0.75f)]
+    public void A_one_shot_off_the_middle_is_louder_on_its_own_side(float pan)
+    {
+        var clip = lib.GetClip("enemyDieClips0");
+        var m = new AudioMixer();
+        m.PlayOneShot(1, clip, 1f, pan);
+        var (left, right) = Sides(Render(m, clip.LengthSeconds));
+        var (near, far) = pan < 0 ? (left, right) : (right, left);
+        Assert.InRange(far / near, 1 - Math.Abs(pan) - 0.01, 1 - Math.Abs(pan) + 0.01);
+        var centred = new AudioMixer();
+        centred.PlayOneShot(1, clip, 1f);
+        Assert.Equal(Sides(Render(centred, clip.LengthSeconds)).Left, near, 3);
+    }
+
+    [Fact]
+    public void The_theme_plays_its_own_two_sides_and_every_sound_is_centred_on_zero()
+    {
+        var theme = lib.GetClip("mainBGM0");
+        Assert.Equal(2, theme.Channels);
+        var m = new AudioMixer();
+        m.Play(0, theme, 1f, loop: true);
+        var output = Render(m, 20);
+        var (left, right) = Sides(output);
+        Assert.True(left > 0.05 && right > 0.05, "a side of the theme is silent");
+        int differ = 0;
+        for (int i = 0; i + 1 < output.Length; i += 2) if (Math.Abs(output[i] - output[i + 1]) > 64) differ++;
+        Assert.True(differ > output.Length / 8, $"the sides differ in only {differ} of {output.Length / 2} frames");
+        // No clip leans to one side of zero: summed over a busy mix they pulled it below zero.
+        foreach (var name in lib.Names)
+        {
+            var s = lib.GetClip(name).Samples;
+            double sum = 0;
+            foreach (var v in s) sum += v;
+            Assert.True(Math.Abs(sum / s.Length / 32767) < 0.002, $"{name} sits {sum / s.Length / 32767:0.0000} off zero");
+        }
     }
 
     [Fact]

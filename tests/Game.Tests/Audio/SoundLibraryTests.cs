@@ -90,12 +90,22 @@ public class SoundLibraryTests(SoundFixture fx) : IClassFixture<SoundFixture>
         Assert.Equal(SoundLibrary.WeaponSoundCount, lib.Array("weaponSoundClip").Length);
     }
 
+    /// <summary>A clip's two sides summed to the middle (a mono clip as it is).</summary>
+    static short[] Mono(AudioClip clip)
+    {
+        var s = clip.Samples;
+        if (clip.Channels == 1) return s;
+        var mono = new short[s.Length / 2];
+        for (int i = 0; i < mono.Length; i++) mono[i] = (short)((s[2 * i] + s[2 * i + 1]) / 2);
+        return mono;
+    }
+
     [Fact]
     public void The_theme_loops_without_a_jump_at_the_seam()
     {
         var m = lib.GetClip("mainBGM0");
         Assert.True(m.Loopable);
-        var s = m.Samples;
+        var s = Mono(m);
         // The step from the last sample back to the first must look like any other step of the music.
         var steps = new int[s.Length - 1];
         for (int i = 0; i < steps.Length; i++) steps[i] = Math.Abs(s[i + 1] - s[i]);
@@ -114,7 +124,7 @@ public class SoundLibraryTests(SoundFixture fx) : IClassFixture<SoundFixture>
         // A stretch that is only bass and kick sounds thin however loud it is: above 300 Hz (the
         // pad, arpeggio, lead and bell) must hold a fair share of every four bars.
         var m = lib.GetClip("mainBGM0");
-        var s = m.Samples;
+        var s = Mono(m);
         // Two one-pole high-passes at 300 Hz.
         float a = MathF.Exp(-MathF.Tau * 300f / m.SampleRate);
         int span = (int)(Music.Bar * 4 * m.SampleRate);

@@ -43,6 +43,16 @@ internal static class MediaChecks
     /// <summary>Peak and RMS of a WAV file as fractions of full scale (PCM 8/16/24/32 bit or 32-bit float).</summary>
     public static (double Seconds, double Peak, double Rms) Loudness(string wav)
     {
+        var (seconds, peak, rms, _, _, _) = Balance(wav);
+        return (seconds, peak, rms);
+    }
+
+    /// <summary>
+    /// Loudness and balance of a WAV file: also the mean of every sample (an offset from zero),
+    /// and, for two channels, the share of frames whose sides differ and each side's RMS.
+    /// </summary>
+    public static (double Seconds, double Peak, double Rms, double Mean, double SidesDiffer, (double Left, double Right) SideRms) Balance(string wav)
+    {
         byte[] data = File.ReadAllBytes(wav);
         if (data.Length < 12 || System.Text.Encoding.ASCII.GetString(data, 0, 4) != "RIFF" || System.Text.Encoding.ASCII.GetString(data, 8, 4) != "WAVE")
             throw new InvalidDataException($"{wav} is not a WAV file ({data.Length} bytes)");
@@ -74,12 +84,12 @@ internal static class MediaChecks
         throw new InvalidDataException($"{wav} has no data chunk");
     }
 
-    static (double, double, double) Measure(ReadOnlySpan<byte> pcm, int format, int channels, int rate, int bits)
+    static (double, double, double, double, double, (double, double)) Measure(ReadOnlySpan<byte> pcm, int format, int channels, int rate, int bits)
     {
         int step = bits / 8;
         if (step == 0 || channels == 0 || rate == 0) throw new InvalidDataException("WAV format chunk missing");
-        double peak = 0, sum = 0;
-        long n = 0;
+        double peak = 0, sum = 0, total = 0, left = 0, right = 0, previous = 0;
+        long n = 0, differ = 0;
         for (int i = 0; i + step <= pcm.Length; i += step)
         {
             double v = (format, bits) switch
@@ -93,8 +103,21 @@ internal static class MediaChecks
             };
             peak = Math.Max(peak, Math.Abs(v));
             sum += v * v;
+            total += v;
+            if (channels == 2)
+            {
+                if (n % 2 == 0) { left += v * v; previous = v; }
+                else
+                {
+                    right += v * v;
+                    if (Math.Abs(v - previous) > 1e-3) differ++;
+                }
+            }
             n++;
         }
-        return (n / (double)channels / rate, peak, n > 0 ? Math.Sqrt(sum / n) : 0);
+        long frames = channels == 2 ? n / 2 : n;
+        return (n / (double)channels / rate, peak, n > 0 ? Math.Sqrt(sum / n) : 0, n > 0 ? total / n : 0,
+            frames > 0 && channels == 2 ? differ / (double)frames : 0,
+            (frames > 0 ? Math.Sqrt(left / frames) : 0, frames > 0 ? Math.Sqrt(right / frames) : 0));
     }
 }

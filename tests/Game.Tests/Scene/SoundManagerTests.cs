@@ -31,6 +31,23 @@ public class SoundManagerTests
     public void Weapon_sounds_mix_at_their_scale(int sfxNumber, float scale) =>
         Assert.Equal(scale, SoundManager.PlayerAttackScale(sfxNumber));
 
+    // Battlefield sounds are heard from where they happen (the hero on the left, enemies coming from
+    // the right); the menus' sounds stay in the middle.
+    [Fact]
+    public void Battlefield_sounds_are_placed_by_their_x_and_menu_sounds_stay_in_the_middle()
+    {
+        var (host, sound) = Scene();
+        using var _ = host;
+        host.Audio.Events.Clear();
+        sound.EnemyDieSound(4.5f);
+        sound.PlayerAttackSound(3, -2.25f);
+        sound.GetCoinSound(90f);
+        sound.ClickSound();
+        sound.EnemyDieSound(float.NaN);
+        var shots = host.Audio.Events.Where(e => e.Kind == AudioEventKind.OneShot).Select(e => e.Pan).ToArray();
+        Assert.Equal([SoundManager.MaxPan, -SoundManager.MaxPan / 2, SoundManager.MaxPan, 0f, 0f], shots);
+    }
+
     [Fact]
     public void The_music_starts_at_the_start_with_the_saved_volumes()
     {

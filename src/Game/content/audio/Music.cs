@@ -74,12 +74,29 @@ public static class Music
     /// <summary>Windows rendered at once: each is ~20 s of floats (3.5 MB), so all of them together would be over 100 MB.</summary>
     const int WindowsAtOnce = 4;
 
+    /// <summary>
+    /// Where each voice stands, -1 left to 1 right: bass, kick and lead in the middle, the
+    /// arpeggio and cymbals to the left, the hats, pad and bell to the right; the echoes answer
+    /// from the other side.
+    /// </summary>
+    static readonly float[] Pans = [0f, -0.5f, 0.12f, 0.3f, 0f, 0.35f, 0.5f, -0.3f];
+
+    /// <summary>The theme as one channel (both sides summed to the middle), for what needs no stereo.</summary>
     public static Track MainTheme()
+    {
+        var (left, right) = MainThemeStereo();
+        for (int i = 0; i < left.Data.Length; i++) left.Data[i] = (left.Data[i] + right.Data[i]) * 0.5f;
+        return left;
+    }
+
+    /// <summary>The theme's two channels.</summary>
+    public static (Track Left, Track Right) MainThemeStereo()
     {
         float len = LengthSeconds;
         int barsPer = Bars / Sections;
         float[] gains = [0.42f, 0.22f, 0.34f, 0.16f, 0.7f, 0.3f, 0.2f, 0.16f];
         var mix = new Track(len, wrap: true);
+        var right = new Track(len, wrap: true);
         int echo = (int)(Eighth * 3 * Track.Rate);
         // Each voice and section renders into its own short window on a core of its own, taken in
         // order; finished windows are mixed in that same order (so the sum is the same to the last
@@ -101,18 +118,29 @@ public static class Music
                     {
                         done[mixed] = null;
                         int voice = mixed / Sections;
-                        MixInto(mix, w, 0, gains[voice]);
+                        Pan(mix, right, w, 0, gains[voice], Pans[voice]);
                         // The lead and the bell get echo taps; read around the loop, the last notes echo at the start.
-                        if (voice == 6) MixInto(mix, w, echo, gains[voice] * 0.35f);
-                        if (voice == 2) { MixInto(mix, w, echo, gains[voice] * 0.3f); MixInto(mix, w, echo * 2, gains[voice] * 0.1f); }
+                        if (voice == 6) Pan(mix, right, w, echo, gains[voice] * 0.35f, -0.6f);
+                        if (voice == 2) { Pan(mix, right, w, echo, gains[voice] * 0.3f, -0.6f); Pan(mix, right, w, echo * 2, gains[voice] * 0.1f, 0.6f); }
                         spares.Add(w.Data);
                     }
                 }
             }
         }
         Parallel.Invoke(Enumerable.Repeat((Action)Worker, Math.Min(WindowsAtOnce, Environment.ProcessorCount)).ToArray());
-        Glue(mix.Data);
-        return mix;
+        Glue(mix.Data, right.Data);
+        return (mix, right);
+    }
+
+    /// <summary>
+    /// Mixes a voice into both sides by its place: the middle at full level on each side (so the
+    /// two sides summed read as the single channel did), a side voice louder on its own side.
+    /// </summary>
+    static void Pan(Track left, Track right, Track w, int delay, float gain, float pan)
+    {
+        float angle = (pan + 1f) * MathF.PI / 4f;
+        MixInto(left, w, delay, gain * MathF.Cos(angle) * MathF.Sqrt(2f));
+        MixInto(right, w, delay, gain * MathF.Sin(angle) * MathF.Sqrt(2f));
     }
 
     static Track Render(int k, int barsPer, float[]? spare)
@@ -137,18 +165,22 @@ public static class Music
     /// Rounds off the few peaks where kick, bass and hats land together (a soft knee well above the
     /// average level), so mastering to the peak does not leave the whole theme quieter for them.
     /// </summary>
-    static void Glue(float[] d)
+    static void Glue(float[] left, float[] right)
     {
         double sq = 0;
-        foreach (var v in d) sq += v * v;
-        float knee = 3.2f * (float)Math.Sqrt(sq / Math.Max(1, d.Length));
+        foreach (var v in left) sq += v * v;
+        foreach (var v in right) sq += v * v;
+        float knee = 3.2f * (float)Math.Sqrt(sq / Math.Max(1, left.Length + right.Length));
         if (knee <= 0) return;
-        for (int i = 0; i < d.Length; i++)
+        foreach (var d in new[] { left, right })
         {
-            float a = MathF.Abs(d[i]);
-            if (a <= knee) continue;
-            float over = a - knee;
-            d[i] = MathF.CopySign(knee + over / (1 + over / knee), d[i]);
+            for (int i = 0; i < d.Length; i++)
+            {
+                float a = MathF.Abs(d[i]);
+                if (a <= knee) continue;
+                float over = a - knee;
+                d[i] = MathF.CopySign(knee + over / (1 + over / knee), d[i]);
+            }
         }
     }
 

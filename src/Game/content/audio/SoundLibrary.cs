@@ -75,7 +75,11 @@ public sealed class SoundLibrary
         Fx("itemChargingClip", Sfx.ChargeUp);
         Fx("coolTimeDecreaseClip", Sfx.ClockTick);
         Fx("warningClip", Sfx.Warning);
-        recipes.Add("mainBGM0", () => new AudioClip("mainBGM0", Music.MainTheme().Master(MusicPeak), loopable: true));
+        recipes.Add("mainBGM0", () =>
+        {
+            var (left, right) = Music.MainThemeStereo();
+            return new AudioClip("mainBGM0", Track.MasterStereo(left, right, MusicPeak), channels: 2, loopable: true);
+        });
     }
 
     public IReadOnlyCollection<string> Names => recipes.Keys;

@@ -193,6 +193,7 @@ public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap 
     public short[] Master(float peak, float maxRms = 0.25f)
     {
         var d = Data;
+        Centre(d, Wrap, SampleRate);
         if (!Wrap)
         {
             int fadeIn = Math.Min(d.Length, SampleRate / 1000), fadeOut = Math.Min(d.Length, SampleRate / 100);
@@ -219,6 +220,60 @@ public sealed class Track(float seconds, int sampleRate = Track.Rate, bool wrap 
         var pcm = new short[end];
         for (int i = 0; i < end; i++) pcm[i] = (short)Math.Clamp(MathF.Round(d[i] * k * 32767f), -32767, 32767);
         return pcm;
+    }
+
+    /// <summary>
+    /// Two sides mastered as one: both scaled alike to the peak (and the loudness ceiling) of the
+    /// louder, interleaved left then right. For looped pieces: no fades, nothing cut.
+    /// </summary>
+    public static short[] MasterStereo(Track left, Track right, float peak, float maxRms = 0.25f)
+    {
+        var l = left.Data;
+        var r = right.Data;
+        Centre(l, true, left.SampleRate);
+        Centre(r, true, right.SampleRate);
+        float max = 0;
+        double sq = 0;
+        for (int i = 0; i < l.Length; i++)
+        {
+            max = MathF.Max(max, MathF.Max(MathF.Abs(l[i]), MathF.Abs(r[i])));
+            sq += l[i] * l[i] + r[i] * r[i];
+        }
+        float rms = (float)Math.Sqrt(sq / Math.Max(1, 2 * l.Length));
+        float k = max > 0 ? peak / max : 0;
+        if (rms * k > maxRms) k = maxRms / rms;
+        var pcm = new short[2 * l.Length];
+        for (int i = 0; i < l.Length; i++)
+        {
+            pcm[2 * i] = (short)Math.Clamp(MathF.Round(l[i] * k * 32767f), -32767, 32767);
+            pcm[2 * i + 1] = (short)Math.Clamp(MathF.Round(r[i] * k * 32767f), -32767, 32767);
+        }
+        return pcm;
+    }
+
+    /// <summary>
+    /// Takes out what a recipe leaves off-centre (a driven saw, a one-sided thump): summed over a
+    /// busy minute it pulled the whole mix off zero. A gentle high-pass (20 Hz), which keeps every
+    /// note; a loop is filtered as the circle it plays as (a first pass only to settle the filter
+    /// from the end into the start), so its seam stays smooth.
+    /// </summary>
+    static void Centre(float[] d, bool loop, int rate)
+    {
+        if (d.Length == 0) return;
+        float r = MathF.Exp(-2f * MathF.PI * 20f / rate), x1 = 0, y1 = 0;
+        if (loop)
+        {
+            foreach (var x in d)
+            {
+                y1 = x - x1 + r * y1;
+                x1 = x;
+            }
+        }
+        for (int i = 0; i < d.Length; i++)
+        {
+            float x = d[i], y = x - x1 + r * y1;
+            (x1, y1, d[i]) = (x, y, y);
+        }
     }
 
     public static float Note(int midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);
