@@ -75,6 +75,8 @@ public sealed class DesktopSession : IApplicationHost, ILogSink, IDisposable
     public void Start()
     {
         Runtime.MakeCurrent();
+        // No adverts, no phone: the desktop's own wording where the table has one.
+        Texts.Host = Texts.DesktopHost;
         // The game starts in Chinese; --language or the language picked in an earlier run replaces
         // it when the save is loaded, so every label and message picks it up (a desktop addition).
         LanguageChoice.Initial = options.Language?.Number ?? settings?.Language;

@@ -201,8 +201,7 @@ public partial class ShopManager
             SetSkillUpgradeProperty();
             gameManager.ResetText();
         }
-        else if (open) OfferGold();
-        else SoundManager.Instance?.ErrorSound();
+        else if (!open || !OfferGold()) SoundManager.Instance?.ErrorSound();
     }
 
     // ---- slots ----

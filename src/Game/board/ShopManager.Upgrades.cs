@@ -173,10 +173,22 @@ public partial class ShopManager
     /// <summary>How often a purchase fell short of gold and offered gold for an advert.</summary>
     public int goldOffersShown;
 
-    /// <summary>Opens the offer to earn gold from an advert when a purchase is short of it.</summary>
-    void OfferGold()
+    /// <summary>Real seconds between two gold offers: every short tap asking again is a nag, not an offer.</summary>
+    public const float GoldOfferSpacingSeconds = 180f;
+
+    private double _goldOfferedAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// Opens the offer to earn gold when a purchase is short of it, at most once in
+    /// <see cref="GoldOfferSpacingSeconds"/>; a shortfall in between gets the error sound alone.
+    /// </summary>
+    bool OfferGold()
     {
+        double now = Time.RealTimeSinceStartup;
+        if (now - _goldOfferedAt < GoldOfferSpacingSeconds) return false;
+        _goldOfferedAt = now;
         goldOffersShown++;
         optionManager?.ShowAdChestPanel2();
+        return true;
     }
 }

@@ -57,11 +57,35 @@ public static class Texts
         public readonly Dictionary<(string, string), string> Pseudo = new();
         /// <summary>Key of each whole text, both languages; built on first use.</summary>
         public Dictionary<string, string>? ByText;
+        /// <summary>The host's own entry of a key ("offerWatchAd" → "offerWatchAd@desktop"), for the host set; built on first use.</summary>
+        public Dictionary<string, Entry>? HostEntries;
+        public string? HostEntriesOf;
     }
 
     static readonly ContextStatic<Table?> s_table = new(null);
     static readonly ContextStatic<Action?> s_changed = new(null);
     static readonly ContextStatic<int> s_version = new(0);
+    static readonly ContextStatic<string?> s_host = new(null);
+
+    /// <summary>Marks a host's own wording of a key: "offerWatchAd@desktop" replaces "offerWatchAd" on that host.</summary>
+    public const char HostMark = '@';
+
+    /// <summary>The desktop host: it has no adverts, no phone and no store to speak of.</summary>
+    public const string DesktopHost = "desktop";
+
+    /// <summary>
+    /// The host the game runs in, or null for the rules' own texts. Where the table has the host's
+    /// wording of a text ("key@host"), that is what shows; everything else is as the rules have it.
+    /// </summary>
+    public static string? Host
+    {
+        get => s_host.Value;
+        set
+        {
+            s_host.Value = value;
+            s_version.Value++;
+        }
+    }
 
     /// <summary>Every entry of the table, by key.</summary>
     public static IReadOnlyDictionary<string, Entry> All => Current().Entries;
@@ -81,7 +105,19 @@ public static class Texts
         var table = Current();
         if (!table.Entries.TryGetValue(key, out var e))
             throw new KeyNotFoundException($"No text '{key}' in {DataFiles.Folder}{MainFile} (or a texts.*.json beside it)");
+        if (GameRuntime.CurrentOrNull is not null && s_host.Value is { } host && HostEntries(table, host).TryGetValue(key, out var own)) e = own;
         return Form(table, key, e, language);
+    }
+
+    static Dictionary<string, Entry> HostEntries(Table table, string host)
+    {
+        if (table.HostEntries is { } made && table.HostEntriesOf == host) return made;
+        var entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        string suffix = HostMark + host;
+        foreach (var (key, e) in table.Entries)
+            if (key.EndsWith(suffix, StringComparison.Ordinal)) entries[key[..^suffix.Length]] = e;
+        table.HostEntriesOf = host;
+        return table.HostEntries = entries;
     }
 
     static string Form(Table table, string key, Entry e, Language language)
@@ -207,6 +243,15 @@ public static class Texts
                     throw DataFiles.Fault(file, key, "(key)", $"is given twice: also in {where[key]}");
                 where[key] = file;
             }
+        }
+        // A host's wording stands in for a text of the rules: that text must exist and take the same values.
+        foreach (var (key, entry) in all)
+        {
+            int mark = key.IndexOf(HostMark);
+            if (mark < 0) continue;
+            string of = key[..mark];
+            DataFiles.Check(mark > 0 && mark < key.Length - 1 && all.ContainsKey(of), where[key], key, "(key)", $"is a host's wording of '{of}', which is no text");
+            DataFiles.Check(Placeholders(entry.zh) == Placeholders(all[of].zh), where[key], key, "zh", $"has other placeholders than '{of}'");
         }
         return all;
     }

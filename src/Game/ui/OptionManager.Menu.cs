@@ -78,11 +78,32 @@ public partial class OptionManager
         if (SoundManager.Instance is { } sound) sound.SFXSource.Volume = volume;
     }
 
-    /// <summary>Saves and closes the game.</summary>
+    public Panel? exitConfirmPanel;
+
+    /// <summary>The menu's Exit Game: asks first; a stray click must not end the session.</summary>
     public void ExitGame()
     {
         SoundManager.Instance?.ClickSound();
+        if (exitConfirmPanel is null)
+        {
+            ConfirmExitGame();
+            return;
+        }
+        exitConfirmPanel.Open();
+    }
+
+    /// <summary>"Exit": saves and closes the game.</summary>
+    public void ConfirmExitGame()
+    {
+        SoundManager.Instance?.ClickSound();
         SaveAndLoad.Instance.ExitGame();
+    }
+
+    /// <summary>"Stay", or the back key.</summary>
+    public void CancelExitGame()
+    {
+        SoundManager.Instance?.ClickSound();
+        exitConfirmPanel?.Close();
     }
 
     public void OpenAchievementPanel()
@@ -149,8 +170,16 @@ public partial class OptionManager
         reviewPanel.Open();
     }
 
-    /// <summary>Whether the review prompt is still to be shown (armed by the hundredth crafted item, not shown before).</summary>
-    public bool ReviewDue() => Data.reviewPanelOpen && Data.tutorialOrder > 10 && !_reviewAsked;
+    /// <summary>Play time after which a player has had a real session and may be asked for a rating.</summary>
+    public const double ReviewAfterPlaySeconds = 3600;
+
+    /// <summary>
+    /// Whether the review prompt is still to be shown: armed by the hundredth crafted item, not shown
+    /// before, and only after a real session (an hour of play, or a gift taken on a second day):
+    /// asked in the first twenty minutes, a player has nothing to rate yet.
+    /// </summary>
+    public bool ReviewDue() => Data.reviewPanelOpen && Data.tutorialOrder > 10 && !_reviewAsked
+        && (Data.sumOfPlayTime >= ReviewAfterPlaySeconds || Data.dailyGiftCount >= 2);
 
     bool _reviewAsked;
     UiLayers? _layers;

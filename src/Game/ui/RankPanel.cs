@@ -9,7 +9,11 @@ namespace DemonForge;
 public sealed class RankPanel : Component, ILanguageListener
 {
     public Panel? panel;
+    /// <summary>The whole list as one text: only "nothing posted yet" once the table rows are there.</summary>
     public Text? listText;
+
+    /// <summary>The table: one row per kept place (its number, the stage, the day).</summary>
+    public List<(SceneObject Row, Text Place, Text Stage, Text Day)> rows = new();
 
     public bool IsOpen => panel?.IsOpen == true;
 
@@ -18,15 +22,38 @@ public sealed class RankPanel : Component, ILanguageListener
     public void Show(IReadOnlyList<(long Score, DateTime When)> scores)
     {
         _shown = scores;
-        if (listText is not null) listText.Content = List(scores);
+        Write(scores);
         panel?.Open();
+    }
+
+    void Write(IReadOnlyList<(long Score, DateTime When)> scores)
+    {
+        if (rows.Count == 0)
+        {
+            if (listText is not null) listText.Content = List(scores);
+            return;
+        }
+        if (listText is not null)
+        {
+            listText.Content = scores.Count == 0 ? Texts.Get(TextKeys.RankEmpty) : "";
+            listText.SceneObject.SetActive(scores.Count == 0);
+        }
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var (row, place, stage, day) = rows[i];
+            row.SetActive(scores.Count > 0);
+            place.Content = (i + 1).ToString(CultureInfo.InvariantCulture) + ".";
+            bool has = i < scores.Count;
+            stage.Content = has ? Texts.Format(TextKeys.RankStage, scores[i].Score.ToString(CultureInfo.InvariantCulture)) : "—";
+            day.Content = has ? scores[i].When.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "";
+        }
     }
 
     public void Hide() => panel?.Close();
 
     void ILanguageListener.OnLanguageChanged()
     {
-        if (_shown is not null && listText is not null) listText.Content = List(_shown);
+        if (_shown is not null) Write(_shown);
     }
 
     public static string List(IReadOnlyList<(long Score, DateTime When)> scores)

@@ -150,6 +150,8 @@ public class MenuTests
             Assert.Equal(effects, sound.SFXSource.Volume, 2);
             // Exit saves.
             g.Click("ExitGameButton");
+            g.RunRealSeconds(0.3);
+            g.Click(DemonForge.Content.Scene.Menus.ExitConfirmPanelBuilder.YesButton);
         }
         using var next = new GameFixture(new GameSetup { ArtScale = 0.2f, Store = store });
         Assert.Equal(music, next.Options.bgmSlider!.Value, 2);
@@ -158,14 +160,29 @@ public class MenuTests
     }
 
     [Fact]
-    public void Exit_saves_the_game_and_asks_to_close()
+    public void Exit_asks_first_stay_and_the_back_key_keep_the_game_and_exit_saves_and_asks_to_close()
     {
         using var g = Game();
         g.Data.currentGem = 4321;
         g.Click("OptionButton");
         g.RunRealSeconds(0.3);
+        var confirm = g.Options.exitConfirmPanel!;
+        foreach (var leave in new Action[] { () => g.Click(DemonForge.Content.Scene.Menus.ExitConfirmPanelBuilder.NoButton), g.PressBack })
+        {
+            g.Click("ExitGameButton");
+            Assert.True(confirm.IsOpen);
+            Assert.DoesNotContain(g.Host.Host.Sent, m => m.Code == TivReceive.SendAndroid.Exit);
+            g.RunRealSeconds(0.3);
+            leave();
+            g.RunRealSeconds(0.3);
+            Assert.False(confirm.IsOpen);
+            Assert.True(g.Options.optionPanel!.IsOpen);
+        }
         g.Click("ExitGameButton");
+        g.RunRealSeconds(0.3);
+        g.Click(DemonForge.Content.Scene.Menus.ExitConfirmPanelBuilder.YesButton);
         Assert.Contains("4321", g.Store.GetString(SaveAndLoad.SaveStringKey));
+        Assert.Contains(g.Host.Host.Sent, m => m.Code == TivReceive.SendAndroid.Exit);
     }
 
     [Fact]
@@ -191,7 +208,7 @@ public class MenuTests
     public void The_review_prompt_comes_once_when_armed_and_calm_and_rate_opens_the_page()
     {
         var store = new InMemoryKeyValueStore();
-        using (var g = new GameFixture(new GameSetup { ArtScale = 0.2f, Store = store, State = d => d.reviewPanelOpen = false }))
+        using (var g = new GameFixture(new GameSetup { ArtScale = 0.2f, Store = store, State = d => { d.reviewPanelOpen = false; d.sumOfPlayTime = OptionManager.ReviewAfterPlaySeconds; } }))
         {
             g.RunRealSeconds(2);
             Assert.False(g.Options.reviewPanel!.IsOpen);
@@ -209,5 +226,22 @@ public class MenuTests
         using var next = new GameFixture(new GameSetup { ArtScale = 0.2f, Store = store, State = d => d.reviewPanelOpen = true });
         next.RunRealSeconds(3);
         Assert.False(next.Options.reviewPanel!.IsOpen);
+    }
+
+    // Armed by the hundredth item, but asked only after a real session: the second hour or a second day.
+    [Theory]
+    [InlineData(1200, 1, false)]  // twenty minutes in, on the first day
+    [InlineData(3500, 1, false)]
+    [InlineData(3600, 1, true)]
+    [InlineData(1200, 2, true)]   // back on a second day
+    public void The_review_prompt_waits_for_a_real_session(double played, int giftDays, bool asked)
+    {
+        using var g = new GameFixture(new GameSetup
+        {
+            ArtScale = 0.2f,
+            State = d => { d.reviewPanelOpen = true; d.sumOfPlayTime = played; d.dailyGiftCount = giftDays; },
+        });
+        g.RunRealSeconds(3);
+        Assert.Equal(asked, g.Options.reviewPanel!.IsOpen);
     }
 }

@@ -148,7 +148,7 @@ public class SkillShopTests
     }
 
     [Fact]
-    public void A_skill_level_is_bought_with_gold_and_a_shortfall_offers_gold_without_a_sound()
+    public void A_skill_level_is_bought_with_gold_and_a_first_shortfall_offers_gold_without_a_sound()
     {
         using var s = new Shop(d => { d.skillUpgradeLevel[1] = 0; d.currentGold = new Money(1, 9); });
         var price = s.M.skillUpgradePro[1].currentPrice;

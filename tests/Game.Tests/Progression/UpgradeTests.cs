@@ -78,6 +78,42 @@ public class UpgradeTests
     }
 
     [Fact]
+    public void The_gold_offer_comes_at_most_once_in_a_few_minutes_and_a_tap_in_between_only_sounds_the_error()
+    {
+        using var s = new Shop(d => { d.currentGold = new Money(10); d.upgradeLevel[0] = 3; d.skillUpgradeLevel[1] = 0; });
+        s.M.upgradePro[0] = Record(gold: true, basic: 100, step: 10, max: 10);
+        var g = s.G;
+        bool Offered() => g.Options.adChestPanel2!.IsOpen;
+
+        s.M.PurchaseUpgrade(0);
+        Assert.True(Offered());
+        Assert.Equal(1, s.M.goldOffersShown);
+        g.Click("NoButton");
+        g.RunRealSeconds(0.5);
+
+        // Taps inside the spacing, on a stat row and on a skill row: the error sound, no offer.
+        foreach (var tap in new Action[] { () => s.M.PurchaseUpgrade(0), () => s.M.PurchaseSkillUpgrade(1) })
+        {
+            s.Played();
+            tap();
+            Assert.Equal(["errorClip"], s.Played());
+            Assert.False(Offered());
+        }
+        g.RunRealSeconds(ShopManager.GoldOfferSpacingSeconds - 5);
+        s.M.PurchaseUpgrade(0);
+        Assert.False(Offered());
+        Assert.Equal(1, s.M.goldOffersShown);
+
+        // Once the spacing has passed, on real time (a held clock does not hold it back), it comes again.
+        g.Loader.TimeScaleStopController();
+        g.RunRealSeconds(6);
+        g.Loader.TimeScaleRestoreController();
+        s.M.PurchaseSkillUpgrade(1);
+        Assert.True(Offered());
+        Assert.Equal(2, s.M.goldOffersShown);
+    }
+
+    [Fact]
     public void A_gem_price_of_12_point_7_takes_12_of_13_gems()
     {
         using var s = new Shop(d => d.currentGem = 13);

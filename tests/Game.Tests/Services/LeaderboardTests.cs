@@ -21,7 +21,12 @@ public class LeaderboardTests
         gpgs.PostRankScoreToLeaderBoard();
         Assert.Equal(score, Assert.Single(GPGSManager.Scores(g.Store)).Score);
         Assert.True(g.Get<RankPanel>("RankPanel").IsOpen);
-        Assert.StartsWith(Texts.Format(TextKeys.RankLine, "1", score.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "   2026-01-01", g.TextOf("RankListText"));
+        var first = g.Get<RankPanel>("RankPanel").rows[0];
+        Assert.Equal(("1.", Texts.Format(TextKeys.RankStage, score.ToString(System.Globalization.CultureInfo.InvariantCulture)), "2026-01-01"),
+            (first.Place.Content, first.Stage.Content, first.Day.Content));
+        // The places not posted yet keep their lines, so the table fills the card.
+        Assert.Equal("—", g.Get<RankPanel>("RankPanel").rows[9].Stage.Content);
+        Assert.True(g.Get<RankPanel>("RankPanel").rows[9].Row.ActiveInHierarchy);
     }
 
     [Fact]
@@ -58,7 +63,7 @@ public class LeaderboardTests
     }
 
     [Fact]
-    public void The_list_of_the_best_ten_stays_on_the_cream_inside_its_rim()
+    public void The_table_of_the_best_ten_fills_the_cream_inside_its_rim()
     {
         using var g = new GameFixture(new GameSetup { ArtScale = 0.2f });
         var gpgs = g.Get<GPGSManager>(ObjectNames.GPGSManager);
@@ -74,10 +79,19 @@ public class LeaderboardTests
         // The cream card's gold rim is about 55 canvas units thick.
         const float Rim = 55f / 120f;
         var inlay = Box(g.Find("RankInlay"));
-        var list = Box(g.Find("RankListText"));
-        Assert.True(list.Min.X >= inlay.Min.X + Rim && list.Max.X <= inlay.Max.X - Rim, "the list reaches onto the inlay's side rims");
-        Assert.True(list.Min.Y >= inlay.Min.Y + Rim && list.Max.Y <= inlay.Max.Y - Rim, "the list reaches onto the inlay's top or bottom rim");
-        Assert.Equal(10, g.TextOf("RankListText").Split('\n').Length);
+        var rank = g.Get<RankPanel>("RankPanel");
+        Assert.Equal(10, rank.rows.Count);
+        float spanTop = float.MinValue, spanBottom = float.MaxValue;
+        foreach (var (row, _, stage, _) in rank.rows)
+        {
+            var list = Box(row);
+            Assert.True(list.Min.X >= inlay.Min.X + Rim && list.Max.X <= inlay.Max.X - Rim, "a row reaches onto the inlay's side rims");
+            Assert.True(list.Min.Y >= inlay.Min.Y + Rim && list.Max.Y <= inlay.Max.Y - Rim, "a row reaches onto the inlay's top or bottom rim");
+            Assert.NotEqual("—", stage.Content);
+            (spanTop, spanBottom) = (Math.Max(spanTop, list.Max.Y), Math.Min(spanBottom, list.Min.Y));
+        }
+        // The table fills the inlay: most of its height inside the rim, not a corner of it.
+        Assert.True(spanTop - spanBottom > 0.75f * (inlay.Max.Y - inlay.Min.Y - 2 * Rim), "the table fills too little of the card");
     }
 
     /// <summary>A service that answers later, as one over a network does.</summary>

@@ -19,7 +19,11 @@ public static class ShopListPanelBuilder
     public static Panel Build(GameRuntime rt, Transform canvas, ShopManager shop, GameContent content)
     {
         foreach (var e in shop.inappPro) e.sprite = content.Sprite(e.spriteName);
-        var size = new Vector2(980, 1660);
+        // The sibling apps are phone apps: a desktop has no store to fetch them from, so their rows
+        // are not shown there and the card ends with the gem offers.
+        bool promotions = rt.App.Platform != RunningPlatform.Desktop;
+        int shown = promotions ? shop.inappPro.Length : Math.Min(shop.inappPro.Length, InappFile.FirstCrossPromotion);
+        var size = new Vector2(980, 1660 - RowHeight * (shop.inappPro.Length - shown));
         Panel? panel = null;
         var m = Menus.MenuCard.Build(rt, canvas, PanelName, size, 20, TextKeys.ShopTitle, Close, content);
         m.Panel.holdsClock = true;
@@ -32,6 +36,7 @@ public static class ShopListPanelBuilder
             float y = top - RowHeight * i - RowHeight / 2 + 30;
             var back = Image(rt, "ShopRow" + i, m.Card, new Vector2(0, y), new Vector2(RowWidth, RowHeight - 10), content.Sprite(SpriteNames.Card));
             back.RaycastTarget = false;
+            if (i >= shown) back.SceneObject.SetActive(false);
             var row = back.Rect;
             var icon = Image(rt, "ShopIcon" + i, row, new Vector2(-380, 0), new Vector2(96, 96), shop.inappPro[i].sprite);
             icon.RaycastTarget = false;

@@ -16,7 +16,16 @@ public static class ShopRows
 
     public static readonly Color RowTint = new(0.42f, 0.3f, 0.27f);
 
-    static readonly Color Title = new(1f, 0.85f, 0.4f), Body = new(0.93f, 0.88f, 0.8f), Level = new(1f, 0.87f, 0.35f);
+    static readonly Color Title = new(1f, 0.85f, 0.4f), Level = new(1f, 0.87f, 0.35f);
+
+    /// <summary>The explanation's cream: well over 4.5:1 against the row's dark card.</summary>
+    public static readonly Color Body = new(1f, 0.96f, 0.88f);
+
+    /// <summary>
+    /// Canvas units of a row's explanation, as drawn and at the least when a long one is fitted; a
+    /// row narrowed by more buttons (the skills') may fit down a little further.
+    /// </summary>
+    public const float ExplanationSize = 32f, ExplanationMinSize = 26f, NarrowExplanationMinSize = 22f;
 
     /// <summary>The scrolling list of a page; rows go under the returned content.</summary>
     public static RectTransform List(GameRuntime rt, Transform page, GameContent content)
@@ -64,7 +73,9 @@ public static class ShopRows
         var level = Label(rt, "LevelText", r, new Vector2(left + 70, -56), new Vector2(130, 34), Texts.Format(TextKeys.LevelMark, "0"), 26, color: Level).Fit(16);
         float tx = TextLeft + width / 2;
         var title = Label(rt, "TitleText", r, new Vector2(tx, 42), new Vector2(width, 46), "", 34, TextAlignment.MiddleLeft, color: Title).Fit(18);
-        var explanation = Label(rt, "ExplanationText", r, new Vector2(tx, -22), new Vector2(width, 82), "", 25, TextAlignment.MiddleLeft, outline: false, color: Body).Fit(14);
+        // Read at a small window too (a third of the canvas at 360 x 640).
+        var explanation = Label(rt, "ExplanationText", r, new Vector2(tx, -25), new Vector2(width, 96), "", ExplanationSize, TextAlignment.MiddleLeft, outline: false, color: Body)
+            .Fit(width < room ? NarrowExplanationMinSize : ExplanationMinSize);
         explanation.Wrap = true;
         var b = Button(rt, "PurchaseButton", r, new Vector2(RowWidth / 2 - 16 - buyWidth / 2, 0), new Vector2(buyWidth, 104), content.Sprite(SpriteNames.ButtonGreen), buy);
         b.DisabledColor = new Color(0.45f, 0.45f, 0.45f, 0.85f);

@@ -17,6 +17,7 @@ public static class MenuPanels
         GiftPanelBuilder.Build(rt, canvas, option, content);
         CloudSavePanelBuilder.Build(rt, canvas, option, content);
         ReviewPanelBuilder.Build(rt, canvas, option, content);
+        ExitConfirmPanelBuilder.Build(rt, canvas, option, content);
         OptionRows.Build(rt, canvas, option, content);
         // With no panel to close, the back key opens the menu.
         UiLayers.Of(canvas).backKeyHandler = option.BackKey;
