@@ -129,7 +129,8 @@ public class LeaderboardTests
         social.AnswerAll(); // the board it asked for after the report
         Assert.Equal(("farthestStage", 12L), Assert.Single(social.Reported));
         Assert.True(g.Get<RankPanel>("RankPanel").IsOpen);
-        Assert.StartsWith(Texts.Format(TextKeys.RankLine, "1", "12") + "   2026-02-03", g.TextOf("RankListText"));
+        var first = g.Get<RankPanel>("RankPanel").rows[0];
+        Assert.Equal(("1.", Texts.Format(TextKeys.RankStage, "12"), "2026-02-03"), (first.Place.Content, first.Stage.Content, first.Day.Content));
         // The local table is the local service's: another service leaves the save alone.
         Assert.False(g.Store.HasKey(GPGSManager.ScoresKey));
     }

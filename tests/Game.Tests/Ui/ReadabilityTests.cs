@@ -47,7 +47,7 @@ public class ReadabilityTests
             {
                 var text = row.upgradeExplanationText!;
                 if (text.Content.Length == 0) continue;
-                // 26 canvas units are 8.7 pixels at 360 x 640 and 13 at 540 x 960 (22: 7.3 and 11).
+                // 26 canvas units are 8.7 pixels at 360 x 640 and 13 at 540 x 960 (20: 6.7 and 10).
                 Assert.True(text.ResolvedFontSize >= least - 0.01f, $"\"{text.Content}\" is fitted down to {text.ResolvedFontSize:0.0}");
                 // And all of it inside its box: fitted, not cut or spilling over the row.
                 var need = text.PreferredSize;

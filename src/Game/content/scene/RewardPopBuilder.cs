@@ -19,8 +19,8 @@ public static class RewardPopBuilder
     static Text? Pop(GameRuntime rt, string name, Transform layer, Text? counter, Color color)
     {
         if (counter is null) return null;
-        // Just under the counter, rising into it.
-        var at = Canvas.WorldToCanvas(counter.Transform.Position) + new Vector2(-20, -110);
+        // Under the HUD, below the counter, rising toward it.
+        var at = Canvas.WorldToCanvas(counter.Transform.Position) + new Vector2(-20, -200);
         var t = Label(rt, name, layer, at, new Vector2(300, 70), "", 52, TextAlignment.MiddleLeft, color: color).Fit();
         t.SceneObject.SetActive(false);
         return t;

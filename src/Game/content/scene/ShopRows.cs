@@ -25,7 +25,7 @@ public static class ShopRows
     /// Canvas units of a row's explanation, as drawn and at the least when a long one is fitted; a
     /// row narrowed by more buttons (the skills') may fit down a little further.
     /// </summary>
-    public const float ExplanationSize = 32f, ExplanationMinSize = 26f, NarrowExplanationMinSize = 22f;
+    public const float ExplanationSize = 32f, ExplanationMinSize = 26f, NarrowExplanationMinSize = 20f;
 
     /// <summary>The scrolling list of a page; rows go under the returned content.</summary>
     public static RectTransform List(GameRuntime rt, Transform page, GameContent content)

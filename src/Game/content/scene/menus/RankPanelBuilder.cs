@@ -25,7 +25,8 @@ public static class RankPanelBuilder
         var list = Label(rt, "RankListText", inlay.Rect, Vector2.Zero, new Vector2(580, 640), "", 44, outline: false, color: MenuCard.Ink);
         list.Wrap = true;
         rank.listText = list.Fit();
-        const float rowHeight = 64f, width = 600f;
+        // The cream inside the inlay's rim is about 560 x 640.
+        const float rowHeight = 60f, width = 540f;
         int rows = GPGSManager.KeptScores;
         float top = rowHeight * (rows - 1) / 2;
         for (int i = 0; i < rows; i++)
@@ -33,10 +34,10 @@ public static class RankPanelBuilder
             var row = Image(rt, "RankRow" + i, inlay.Rect, new Vector2(0, top - i * rowHeight), new Vector2(width, rowHeight - 6), content.Sprite(SpriteNames.White),
                 i % 2 == 0 ? new Color(0.36f, 0.22f, 0.16f, 0.12f) : new Color(0f, 0f, 0f, 0f));
             row.RaycastTarget = false;
-            var place = Label(rt, "Place", row.Rect, new Vector2(-width / 2 + 50, 0), new Vector2(90, 56), "", 40, outline: false, color: MenuCard.Ink).Fit(20);
-            var stage = Label(rt, "Stage", row.Rect, new Vector2(-40, 0), new Vector2(300, 56), "", 40, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink).Fit(20);
+            var place = Label(rt, "Place", row.Rect, new Vector2(-width / 2 + 40, 0), new Vector2(76, 54), "", 38, outline: false, color: MenuCard.Ink).Fit(20);
+            var stage = Label(rt, "Stage", row.Rect, new Vector2(-50, 0), new Vector2(260, 54), "", 40, TextAlignment.MiddleLeft, outline: false, color: MenuCard.Ink).Fit(20);
             stage.Bold = true;
-            var day = Label(rt, "Day", row.Rect, new Vector2(width / 2 - 105, 0), new Vector2(200, 50), "", 32, TextAlignment.MiddleRight, outline: false, color: MenuCard.Ink).Fit(18);
+            var day = Label(rt, "Day", row.Rect, new Vector2(width / 2 - 95, 0), new Vector2(170, 48), "", 30, TextAlignment.MiddleRight, outline: false, color: MenuCard.Ink).Fit(18);
             rank.rows.Add((row.SceneObject, place, stage, day));
         }
         return rank;
