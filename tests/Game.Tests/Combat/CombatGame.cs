@@ -22,11 +22,16 @@ public sealed class CombatGame : IDisposable
     public ObjectPooler Particles => Gm.particleObjectPooler;
 
     /// <param name="setUp">Runs after the scene is built and before its first frame (the initialisation steps).</param>
-    public CombatGame(int seed = 7, Action<CombatGame>? setUp = null, IKeyValueStore? store = null)
+    /// <param name="start">The clock at start (a later session of the same store); the fixture's default when null.</param>
+    /// <param name="offersDailyGift">The daily gift panel opens at start as it does for a player.</param>
+    public CombatGame(int seed = 7, Action<CombatGame>? setUp = null, IKeyValueStore? store = null, DateTime? start = null, bool offersDailyGift = false)
     {
-        fixture = new GameFixture(new GameSetup
+        var setup = new GameSetup();
+        fixture = new GameFixture(setup with
         {
             Seed = seed,
+            StartTime = start ?? setup.StartTime,
+            OffersDailyGift = offersDailyGift,
             ArtScale = 0.2f,
             Store = store,
             BeforeFirstFrame = f =>
