@@ -96,7 +96,7 @@ public partial class ShopManager : Component
     public int EquipableSkillNumber = -1;
     public bool equipState;
     public Money basicPurchaseNewSkillPrice = new(20000);
-    public float buyNewSkillIncreaseAmount = 5f;
+    public float buyNewSkillIncreaseAmount = 1.9f;
     public Money currentPurchaseNewSkillPrice;
 
     /// <summary>Reused by the items' drop test, so a drop allocates nothing.</summary>

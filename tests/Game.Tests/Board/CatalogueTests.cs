@@ -117,7 +117,7 @@ public class CatalogueTests
 
     [Theory]
     [InlineData("\"icon/makingTime\", \"maxLevel\": 20", "\"icon/makingTime\", \"maxLevel\": 30", "making time to zero", "makingUpgradePro[0]", "maxLevel")]
-    [InlineData("\"icon/makingLevel\", \"maxLevel\": 30", "\"icon/makingLevel\", \"maxLevel\": 200", "minimum level past", "makingUpgradePro[3]", "maxLevel")]
+    [InlineData("\"icon/makingLevel\", \"maxLevel\": 50", "\"icon/makingLevel\", \"maxLevel\": 200", "minimum level past", "makingUpgradePro[3]", "maxLevel")]
     // The texts live in the text table: one left in a record is a fault, not a second copy.
     [InlineData("{\"sprite\": \"icon/damage\"", "{\"korTitle\": \"Damage\", \"sprite\": \"icon/damage\"", "could not be mapped", "upgradePro[0]", "korTitle")]
     [InlineData("\"basicPrice\": \"120\"", "\"basicPrice\": 120", "could not be converted", "upgradePro[0]", "basicPrice")]

@@ -160,21 +160,22 @@ public class ShopListTests
     public void Gold_for_gems_pays_15000_standard_rewards_and_refuses_without_enough_gems()
     {
         Assert.Equal((Money)"30 B", (Money)"2 A" * new Money(15000));
-        using var g = Game(state: d => { d.currentGem = 99; d.currentStage = 37; });
+        using var g = Game(state: d => d.currentStage = 37);
         int cost = g.Shop.GoldForGemsCost;
-        Assert.Equal(100, cost);
+        Assert.Equal(3000, cost);
+        g.Data.currentGem = cost - 1;
         Money gold = g.Data.currentGold;
         g.Shop.BuyInappItems(1);
-        Assert.Equal((99, gold), (g.Data.currentGem, g.Data.currentGold));
+        Assert.Equal((cost - 1, gold), (g.Data.currentGem, g.Data.currentGold));
 
-        g.Data.currentGem = 150;
+        g.Data.currentGem = cost + 50;
         Money amount = g.Shop.CalculateInappPurchaseGoldAmount();
         Assert.Equal(g.Game.standardRewardGold * new Money(15000), amount);
         g.Shop.BuyInappItems(1);
         Assert.Equal(50, g.Data.currentGem);
         Assert.Equal(gold + amount, g.Data.currentGold);
         Assert.Contains(amount.ToString("0.###"), g.TextOf("ShopExplanation1"));
-        Assert.Equal(Texts.Format(TextKeys.ShopCost, "100"), Price(g, 1));
+        Assert.Equal(Texts.Format(TextKeys.ShopCost, "3000"), Price(g, 1));
     }
 
     [Fact]
@@ -214,7 +215,7 @@ public class ShopListTests
     [InlineData(null, "is not a gem cost")]
     public void A_faulty_shop_list_names_its_file_and_field(string? json, string fault)
     {
-        json ??= DataFiles.Read(InappFile.FileName).Replace("\"gemCost\": 100", "\"gemCost\": 0");
+        json ??= DataFiles.Read(InappFile.FileName).Replace("\"gemCost\": 3000", "\"gemCost\": 0");
         var e = Assert.Throws<InvalidDataException>(() => InappFile.Parse(json));
         Assert.Contains(InappFile.FileName, e.Message);
         Assert.Contains(fault, e.Message);

@@ -60,18 +60,19 @@ public class AchievementTests
     [Fact]
     public void A_kill_claim_pays_once_and_leaves_the_rest_for_the_next()
     {
-        using var g = Game(d => { d.currentKillMonsterCount = 250; d.currentGem = 0; });
+        using var g = Game(d => d.currentGem = 0);
         var a = Achievements(g);
-        Assert.Equal(100, a.needProgress[4]);
+        int n = a.needProgress[4];
+        g.Data.currentKillMonsterCount = n * 5 / 2;
         Open(g);
         int pay = a.finalRewardGemAmount[4];
-        Assert.Equal("Kill 100 Monsters", Plain(a.achievementList[4].titleText!, g));
+        Assert.Equal($"Kill {n} Monsters", Plain(a.achievementList[4].titleText!, g));
         g.Click("GetGemButton", row: 4);
         Assert.Equal(pay, g.Data.currentGem);
         Assert.Equal(1, g.Data.achievements[4]);
-        Assert.Equal(150, a.currentProgress[4]);
+        Assert.Equal(n * 3 / 2, a.currentProgress[4]);
         // The bar counts toward the next claim; the claim waiting shows beside it.
-        Assert.Equal("50/100", a.achievementList[4].progressText!.Content);
+        Assert.Equal($"{n / 2}/{n}", a.achievementList[4].progressText!.Content);
         Assert.Equal(Texts.Format(TextKeys.AchievementReady, "1"), a.achievementList[4].readyText!.Content);
         Assert.True(a.achievementList[4].readyText!.SceneObject.ActiveSelf);
         Assert.True(a.achievementList[4].getGemButton!.Interactable);
@@ -110,6 +111,7 @@ public class AchievementTests
             d.demonLevel = 20; d.achievements[7] = 3; // 19 levels, but only two claims left in the row
         });
         var a = Achievements(g);
+        (a.needProgress[4], a.needProgress[6]) = (100, 100);   // the steps the counters above are set for
         Open(g);
         Assert.Equal("49/100", a.achievementList[4].progressText!.Content);
         Assert.Equal(Texts.Format(TextKeys.AchievementReady, "6"), a.achievementList[4].readyText!.Content);
@@ -140,6 +142,7 @@ public class AchievementTests
     {
         using var g = Game(d => { d.currentGem = 5; d.currentKillMonsterCount = int.MaxValue; });
         var a = Achievements(g);
+        (a.needProgress[4], a.increaseRewardGemAmount[4]) = (100, 2);   // a reward that grows past the ceiling
         Open(g);
         g.Click("GetAllRewardButton");
         Assert.Equal(int.MaxValue / 100, g.Data.achievements[4]);
@@ -175,13 +178,15 @@ public class AchievementTests
     [Fact]
     public void The_alerts_light_within_a_second_of_a_claim_and_go_out_when_the_panel_opens()
     {
-        using var g = Game(d => d.totalMakingItemCount = 99);
+        using var g = Game(_ => { });
         var a = Achievements(g);
+        int n = a.needProgress[6];
+        g.Data.totalMakingItemCount = n - 1;
         Assert.Equal(2, a.alertIcon.Count);
         g.RunGameSeconds(2);
         Assert.False(a.rewardAvailable);
         Assert.All(a.alertIcon, i => Assert.False(i.ActiveSelf));
-        g.Data.totalMakingItemCount = 100;
+        g.Data.totalMakingItemCount = n;
         double took = g.RunUntil(() => a.alertIcon.All(i => i.ActiveSelf), 1.1, "the alerts");
         Assert.InRange(took, 0, 1.05);
         Open(g);
@@ -198,6 +203,7 @@ public class AchievementTests
     {
         using var g = Game(d => { d.achievements[0] = 2; d.achievements[3] = 1; d.achievements[7] = 2; });
         var a = Achievements(g);
+        a.increaseRewardGemAmount[0] = 3;
         Open(g);
         int n3 = a.needProgress[3], n7 = a.needProgress[7];
         Assert.Equal("Get a Level  4 Sword", Plain(a.achievementList[0].titleText!, g));
@@ -221,9 +227,9 @@ public class AchievementTests
     }
 
     [Theory]
-    [InlineData("\"needProgress\": 100,", "\"needProgress\": 0,", "achievements[4]", "needProgress")]
-    [InlineData("\"needProgress\": 1, \"basicRewardGemAmount\": 5", "\"needProgress\": 2, \"basicRewardGemAmount\": 5", "achievements[0]", "needProgress")]
-    [InlineData("\"basicRewardGemAmount\": 20", "\"basicRewardGemAmount\": -1", "achievements[7]", "basicRewardGemAmount")]
+    [InlineData("\"kills\", \"needProgress\": 250,", "\"kills\", \"needProgress\": 0,", "achievements[4]", "needProgress")]
+    [InlineData("\"sword level\", \"needProgress\": 1,", "\"sword level\", \"needProgress\": 2,", "achievements[0]", "needProgress")]
+    [InlineData("\"basicRewardGemAmount\": 20, \"increaseRewardGemAmount\": 10", "\"basicRewardGemAmount\": -1, \"increaseRewardGemAmount\": 10", "achievements[7]", "basicRewardGemAmount")]
     public void A_broken_achievement_file_names_its_entry_and_field(string find, string replace, string entry, string field)
     {
         string json = Content.DataFiles.Read(AchievementData.File);

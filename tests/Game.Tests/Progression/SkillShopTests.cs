@@ -15,6 +15,7 @@ public class SkillShopTests
     public void The_first_demon_level_up_is_free_and_the_second_costs_half_a_million()
     {
         using var s = new Shop(d => { Locked(d); d.demonLevel = 1; d.currentGold = new Money(600000); });
+        s.M.buyNewSkillIncreaseAmount = 5f;   // the price rule at a factor of 5: 20000 x 5^2
         Assert.Equal(new Money(0), s.M.currentPurchaseNewSkillPrice);
         s.M.PurchaseNewSkill();
         Assert.Equal(2, s.Data.demonLevel);
@@ -35,6 +36,8 @@ public class SkillShopTests
     public void Short_of_gold_the_demon_level_up_errs_and_changes_nothing()
     {
         using var s = new Shop(d => { Locked(d); d.demonLevel = 2; d.currentGold = new Money(499999); });
+        s.M.buyNewSkillIncreaseAmount = 5f;
+        s.M.CheckPurchaseNewSkillAvailable();
         s.Played();
         s.M.PurchaseNewSkill();
         Assert.Equal(["errorClip"], s.Played());

@@ -66,7 +66,6 @@ public static class EnemyArt
         new("mage", 4, (p, t) => Humanoid(p, t, Gear.Mage), new(H("#f0c8a0"), H("#4a3a9a"), H("#6fc3ff"), EyeNormal, false)),
         new("knight", 4, (p, t) => Humanoid(p, t, Gear.Knight), new(H("#b8c0cc"), H("#9a2a2a"), H("#f2c230"), H("#3a4a6a"), false)),
         new("paladin", 4, (p, t) => Humanoid(p, t, Gear.Paladin), new(H("#dfe6ee"), H("#f2c230"), H("#fff2a0"), H("#3a6aff"), false), true),
-        new("royalChampion", 4, (p, t) => Humanoid(p, t, Gear.Champion), new(H("#c8ccd6"), H("#a8202a"), H("#f2c230"), H("#3a4a6a"), false), true),
     ];
 
     /// <summary>Every tag this file draws (ordinary, mutated "m" + Tag, bosses), for checks against the tables.</summary>
@@ -624,7 +623,7 @@ public static class EnemyArt
 
     // ---- people ----
 
-    enum Gear { Goblin, Witch, FrostKnight, Mummy, Bandit, Pharaoh, Soldier, Archer, Mage, Knight, Paladin, Champion }
+    enum Gear { Goblin, Witch, FrostKnight, Mummy, Bandit, Pharaoh, Soldier, Archer, Mage, Knight, Paladin }
 
     /// <summary>
     /// A chibi fighter: Body is the skin (or armour for knights), Second the clothing, Accent the
@@ -632,16 +631,16 @@ public static class EnemyArt
     /// </summary>
     static void Humanoid(Pen p, Tint t, Gear g)
     {
-        bool armoured = g is Gear.FrostKnight or Gear.Knight or Gear.Paladin or Gear.Champion;
-        bool bigBoss = g is Gear.Witch or Gear.Pharaoh or Gear.Paladin or Gear.Champion;
+        bool armoured = g is Gear.FrostKnight or Gear.Knight or Gear.Paladin;
+        bool bigBoss = g is Gear.Witch or Gear.Pharaoh or Gear.Paladin;
         var skin = armoured ? H("#f0c8a0") : t.Body;
         var cloth = t.Second;
         var metal = armoured ? t.Body : H("#b8c0c8");
 
-        if (g is Gear.Champion or Gear.Paladin or Gear.Pharaoh)
+        if (g is Gear.Paladin or Gear.Pharaoh)
         {
             using var cape = Poly(46, 44, 76, 44, 92, 94, 54, 94);
-            p.Solid(cape, g == Gear.Paladin ? H("#3a5ab0") : g == Gear.Pharaoh ? H("#2a3a5a") : t.Second, false);
+            p.Solid(cape, g == Gear.Paladin ? H("#3a5ab0") : H("#2a3a5a"), false);
         }
         // Back weapon parts first (a bow or staff is held in front, a spear slanted).
         using var legL = RoundRect(38, 80, 10, 18, 4);
@@ -680,8 +679,8 @@ public static class EnemyArt
         }
         else
         {
-            Eye(p, t, 42, 40, 4.4f, angry: g is Gear.Goblin or Gear.Bandit or Gear.Champion or Gear.Knight);
-            Eye(p, t, 56, 40, 4.4f, angry: g is Gear.Goblin or Gear.Bandit or Gear.Champion or Gear.Knight);
+            Eye(p, t, 42, 40, 4.4f, angry: g is Gear.Goblin or Gear.Bandit or Gear.Knight);
+            Eye(p, t, 56, 40, 4.4f, angry: g is Gear.Goblin or Gear.Bandit or Gear.Knight);
         }
 
         switch (g)
@@ -786,13 +785,8 @@ public static class EnemyArt
                 Hammer(p, t.Accent);
                 HeldShield(p, H("#3a5ab0"), t.Accent);
                 break;
-            case Gear.Champion:
-                Helmet(p, metal, t.Accent, horns: false, plume: true, visor: true);
-                Crown(p, 50, 20, 26, t.Accent, H("#ff3b55"));
-                Sword(p, 22, 84, 12, 6, H("#f4f8ff"), t.Accent, glow: true);
-                break;
         }
-        if (bigBoss && g is not (Gear.Champion or Gear.Paladin))
+        if (bigBoss && g is not Gear.Paladin)
         {
             // Boss aura so the caster reads as the stage's boss at a glance.
             using var ring = Circle(50, 60, 46);
