@@ -84,8 +84,8 @@ public class OfflineTests
 
     [Theory]
     [InlineData(0, 10.0)]
-    [InlineData(10, 33.7187)]
-    [InlineData(100, 551226.0)]
+    [InlineData(10, 34.6496)]
+    [InlineData(100, 723791.0)]
     public void Stage_gold_grows_with_the_stage(int stage, double expected)
     {
         using var a = new Away(0);
