@@ -20,7 +20,9 @@ public enum RewardMode
 public interface IRewardPlayer
 {
     bool Playing { get; }
-    void Play(Action<bool> done);
+
+    /// <summary>Plays a card of <paramref name="seconds"/>; <paramref name="leftAfter"/> is what the offer pays today after it (null: no limit).</summary>
+    void Play(Action<bool> done, double seconds, int? leftAfter);
 }
 
 /// <summary>
@@ -65,6 +67,7 @@ public sealed partial class DesktopHost : IHostActivity, ICloudServerSetup
         var host = new DesktopHost(runtime, settings.Rewards, settings.CloudDir, dataDir, null, runtime.App.Quit)
         {
             SaveFolderRewards = settings.SaveFolderRewards,
+            RewardRules = options.RewardSeconds is { } seconds ? RewardRules.Default with { CardSeconds = seconds } : RewardRules.Default,
         };
         if (ServerStore(settings, System.Environment.GetEnvironmentVariable, log) is { } server) host.Archive = server;
         host.serverUrl = settings.WebDavUrl;
@@ -170,13 +173,22 @@ public sealed partial class DesktopHost : IHostActivity, ICloudServerSetup
 
     void PlayReward()
     {
+        string offer = TakeOffer();
         switch (Rewards)
         {
             case RewardMode.Instant:
                 Post(TivReceive.FromAndroid.onResult, "1");
                 break;
+            case RewardMode.Card when RewardsLeftToday(offer) is 0:
+                runtime.Log.Info($"No \"{offer}\" reward card is left today.");
+                Post(TivReceive.FromAndroid.onResult, "0");
+                break;
             case RewardMode.Card when Player is { Playing: false } player:
-                player.Play(watched => Post(TivReceive.FromAndroid.onResult, watched ? "1" : "0"));
+                player.Play(watched =>
+                {
+                    if (watched) CountWatched(offer);
+                    Post(TivReceive.FromAndroid.onResult, watched ? "1" : "0");
+                }, RewardRules.CardSeconds, RewardsLeftToday(offer) is { } left ? left - 1 : null);
                 break;
             default:
                 // Asked although no video was ready: the phone's host reports a failed video.

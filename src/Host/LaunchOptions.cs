@@ -31,6 +31,8 @@ public sealed class LaunchOptions
     public int? Width { get; private set; }
     public int? Height { get; private set; }
     public RewardMode? Rewards { get; private set; }
+    /// <summary><c>--reward-seconds N</c>: how long a reward card lasts (whole seconds, 1 to 60).</summary>
+    public int? RewardSeconds { get; private set; }
     public string? CloudDir { get; private set; }
     /// <summary><c>--export-save FILE</c> ("-": standard output): write the save string and exit.</summary>
     public string? ExportSave { get; private set; }
@@ -61,8 +63,10 @@ public sealed class LaunchOptions
                                shown without brackets is not translatable)
           --data-dir DIR       keep the save in DIR (default: $XDG_DATA_HOME/DemonForge
                                or ~/.local/share/DemonForge)
-          --rewards MODE       rewarded videos: card (a short reward card, the default),
-                               instant (rewards at once) or off (no rewarded offers pay)
+          --rewards MODE       rewarded videos: card (the default: a 20 s reward card, a few
+                               a day per offer), instant (for testing: rewards at once, no
+                               daily limit) or off (no rewarded offers pay)
+          --reward-seconds N   a reward card lasts N seconds (1 to 60, default 20)
           --cloud-dir DIR      keep the cloud archive in DIR (default: the cloud folder
                                beside the save); point it at a synced folder
           --font PATH          use this font file; repeat it: the first is the Latin font,
@@ -167,6 +171,13 @@ public sealed class LaunchOptions
                         string v = Value();
                         o.Rewards = DesktopHostSettings.ParseRewards(v)
                             ?? throw new UsageException($"--rewards needs card, instant or off, not \"{Core.Quoted.Name(v)}\".");
+                        break;
+                    }
+                case "--reward-seconds":
+                    {
+                        int n = Number(1);
+                        if (n > 60) throw new UsageException($"--reward-seconds takes 1 to 60, not {n}.");
+                        o.RewardSeconds = n;
                         break;
                     }
                 case "--cloud-dir": o.CloudDir = Value(); break;

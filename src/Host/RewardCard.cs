@@ -9,24 +9,27 @@ using static DemonForge.Content.Scene.SceneKit;
 namespace DemonForge.Host;
 
 /// <summary>
-/// The desktop's rewarded video: a card over the whole game that counts "Reward in 3…2…1" on real
-/// time and then reports a finished video; its skip button (or the back key) reports one not
-/// finished. It sits on the top layer of the game's canvas (over fades and cartoons), or on a
+/// The desktop's rewarded video: a card over the whole game that counts its seconds down on real
+/// time ("Reward in 20 s"), says how many more the offer pays today, and then reports a finished
+/// video; its skip button (or the back key) reports one not finished. It sits on the top layer of the game's canvas (over fades and cartoons), or on a
 /// canvas of its own in a scene without one, and catches every touch while it shows.
 /// </summary>
 public sealed class RewardCard : Component, ILanguageListener
 {
-    public const float Seconds = 3f;
     public const int OwnCanvasOrder = 10_000;
     public const string ObjectName = "DesktopRewardCard", SkipButtonName = "RewardSkipButton";
 
-    Text countdown = null!;
+    Text countdown = null!, leftToday = null!;
     Image bar = null!;
     Panel panel = null!;
     bool ownCanvas;
     Action<bool>? finished;
     double started;
     int shownSteps = -1;
+    int? leftAfter;
+
+    /// <summary>Length of the card now playing, in real seconds.</summary>
+    public double Seconds { get; private set; }
 
     public bool Playing => finished is not null;
 
@@ -58,34 +61,34 @@ public sealed class RewardCard : Component, ILanguageListener
         Image(rt, "RewardBat", p, new Vector2(-150, 260), new Vector2(240, 200), content.Sprite(SpriteNames.Bat));
         Image(rt, "RewardGem", p, new Vector2(230, 110), new Vector2(110, 110), content.Sprite(SpriteNames.Gem));
         card.countdown = Label(rt, "RewardCountdown", p, new Vector2(0, -60), new Vector2(740, 110), "", 64).Fit(28f);
+        card.leftToday = Label(rt, "RewardLeftToday", p, new Vector2(0, -250), new Vector2(700, 64), "", 40).Fit(24f);
 
         var back = Image(rt, "RewardBar", p, new Vector2(0, -170), new Vector2(620, 40), content.Sprite(SpriteNames.BarBack));
         card.bar = Image(rt, "RewardBarFill", back.SceneObject.Transform, Vector2.Zero, new Vector2(610, 30), content.Sprite(SpriteNames.BarFill));
         card.bar.FillMethod = FillMethod.Horizontal;
         card.bar.FillOrigin = 0;
 
-        var skip = Button(rt, SkipButtonName, p, new Vector2(0, -310), new Vector2(320, 110), content.Sprite(SpriteNames.Button), card.Skip);
+        var skip = Button(rt, SkipButtonName, p, new Vector2(0, -350), new Vector2(320, 110), content.Sprite(SpriteNames.Button), card.Skip);
         Label(rt, "Label", skip.SceneObject.Transform, Vector2.Zero, new Vector2(300, 100), "", 48).Fit(24f).Keyed(TextKeys.RewardSkip);
         // On the game's canvas the back key presses the top panel's close button: this one.
         card.panel.closeButton = skip;
         return card;
     }
 
-    /// <summary>"Reward in 3…", then "Reward in 3…2…", then "Reward in 3…2…1".</summary>
-    public static string CountdownText(int steps, int language)
-    {
-        string dots = steps switch
-        {
-            <= 0 => "3…",
-            1 => "3…2…",
-            _ => "3…2…1",
-        };
-        return string.Format(CultureInfo.InvariantCulture, Texts.Get(TextKeys.RewardCountdown, language), dots);
-    }
+    /// <summary>The whole seconds left, rounded up: "Reward in 20 s" down to "Reward in 1 s".</summary>
+    public static string CountdownText(int secondsLeft, int language) =>
+        string.Format(CultureInfo.InvariantCulture, Texts.Get(TextKeys.RewardCardSeconds, language), secondsLeft);
 
-    public void Play(Action<bool> done)
+    /// <summary>"2 left today", or nothing for an offer without a daily limit.</summary>
+    public static string LeftTodayText(int? left, int language) => left is { } n
+        ? string.Format(CultureInfo.InvariantCulture, Texts.Get(TextKeys.RewardsLeftToday, language), n)
+        : "";
+
+    public void Play(Action<bool> done, double seconds, int? left)
     {
         finished = done;
+        Seconds = Math.Max(0.1, seconds);
+        leftAfter = left;
         started = Time.RealTimeSinceStartup;
         shownSteps = -1;
         Show(0);
@@ -113,10 +116,11 @@ public sealed class RewardCard : Component, ILanguageListener
     void Show(double elapsed)
     {
         bar.FillAmount = (float)Math.Clamp(elapsed / Seconds, 0, 1);
-        int steps = (int)elapsed;
-        if (steps == shownSteps) return;
-        shownSteps = steps;
-        countdown.Content = CountdownText(steps, Core.SaveAndLoad.languageNum);
+        int left = Math.Max(1, (int)Math.Ceiling(Seconds - elapsed - 1e-9));
+        if (left == shownSteps) return;
+        shownSteps = left;
+        countdown.Content = CountdownText(left, Core.SaveAndLoad.languageNum);
+        leftToday.Content = LeftTodayText(leftAfter, Core.SaveAndLoad.languageNum);
     }
 
     public void Skip() => Finish(false);
@@ -151,9 +155,9 @@ public sealed class RewardCardPlayer(GameRuntime runtime, GameContent content) :
 
     public bool Playing => Card is { Playing: true };
 
-    public void Play(Action<bool> done)
+    public void Play(Action<bool> done, double seconds, int? leftAfter)
     {
         var c = Card ?? (card = RewardCard.Build(runtime, content));
-        c.Play(done);
+        c.Play(done, seconds, leftAfter);
     }
 }

@@ -170,7 +170,7 @@ public partial class ShopManager
     public void NewItemGetGems()
     {
         var host = TivReceive.GetInstance();
-        host?.ShowReward(Add50Gems);
+        host?.ShowReward(Add50Gems, RewardOffers.NewItem);
         host?.hideBigNative();
     }
 

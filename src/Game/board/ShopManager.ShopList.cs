@@ -205,10 +205,10 @@ public partial class ShopManager
                 Data.currentGold += CalculateInappPurchaseGoldAmount();
                 gameManager.ResetText();
                 break;
-            case 2: TivReceive.GetInstance().ShowReward(AddGemNumberFree); break;
-            case 3: TivReceive.GetInstance().ShowReward(AddGemNumber0); break;
-            case 4: TivReceive.GetInstance().ShowReward(AddGemNumber1); break;
-            case 5: TivReceive.GetInstance().ShowReward(AddGemNumber2); break;
+            case 2: TivReceive.GetInstance().ShowReward(AddGemNumberFree, RewardOffers.ShopGems[0]); break;
+            case 3: TivReceive.GetInstance().ShowReward(AddGemNumber0, RewardOffers.ShopGems[1]); break;
+            case 4: TivReceive.GetInstance().ShowReward(AddGemNumber1, RewardOffers.ShopGems[2]); break;
+            case 5: TivReceive.GetInstance().ShowReward(AddGemNumber2, RewardOffers.ShopGems[3]); break;
             case >= 6 and <= 9:
                 iapManager?.ClickInhouseButton(number - InappFile.FirstCrossPromotion);
                 break;

@@ -3,6 +3,5 @@ namespace DemonForge.Content;
 public static partial class TextKeys
 {
     // The desktop's rewarded-video card (texts.desktop.json)
-    public const string RewardCountdown = "rewardCountdown";
     public const string RewardSkip = "rewardSkip";
 }

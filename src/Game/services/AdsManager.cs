@@ -20,8 +20,18 @@ public class AdsManager : Component
     public void ShowRewardAds(int adsNum)
     {
         rewardNum = adsNum;
-        TivReceive.GetInstance().ShowReward(SendReward);
+        TivReceive.GetInstance().ShowReward(SendReward, OfferOf(adsNum));
     }
+
+    /// <summary>The offer a video of <paramref name="adsNum"/> is for; the chest's video pays the gold-shortage offer too.</summary>
+    public string OfferOf(int adsNum) => adsNum switch
+    {
+        DoubleSpeedReward => RewardOffers.DoubleSpeed,
+        OfflineReward => RewardOffers.Offline,
+        ChestReward when Runtime.FindComponent<OptionManager>(ObjectNames.OptionManager)?.adChestPanel2?.IsOpen == true => RewardOffers.GoldShortage,
+        ChestReward => RewardOffers.Chest,
+        _ => "",
+    };
 
     /// <summary>The finished video's reward, paid by the offer panel of <see cref="rewardNum"/>; any other number pays nothing.</summary>
     public void SendReward()

@@ -159,7 +159,7 @@ public sealed partial class ExampleGift : GiftListener
     public void GetDailyReward() => Claim(video: false);
 
     /// <summary>The claim-with-video button: the doubled claim once the video is watched.</summary>
-    public void ShowDailyAd() => TivReceive.GetInstance().ShowReward(GetDailyReward2);
+    public void ShowDailyAd() => TivReceive.GetInstance().ShowReward(GetDailyReward2, RewardOffers.DailyGift);
 
     /// <summary>The video's reward.</summary>
     public void GetDailyReward2() => Claim(video: true);

@@ -214,6 +214,41 @@ public partial class TivReceive : Component
         SendMessageToAndroid(SendAndroid.ShowRewardedVideo, "");
     }
 
+    /// <summary>
+    /// Asks for a rewarded video for a named offer: a host that counts videos per offer and day
+    /// hears the name first; the request itself is the same as above.
+    /// </summary>
+    public void ShowReward(ADResult Result, string offer)
+    {
+        if (!getVideoFlag()) return;
+        if (Rt.Host.Activity is IRewardOffers counted)
+        {
+            try
+            {
+                counted.NextReward(offer);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Rt.Log.Warning($"Host offer note failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+        ShowReward(Result);
+    }
+
+    /// <summary>Videos the host still pays today for <paramref name="offer"/>; null when it keeps no limit.</summary>
+    public int? RewardsLeftToday(string offer)
+    {
+        try
+        {
+            return Rt.Host.Activity is IRewardOffers counted ? counted.RewardsLeftToday(offer) : null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Rt.Log.Warning($"Host question failed, taken as no limit: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>A video finished: pays the pending callback once.</summary>
     public void result()
     {

@@ -81,7 +81,7 @@ public partial class OptionManager
     public void ClickAutoMergeReloadYesButton()
     {
         Bridge.hideBigNative();
-        Bridge.ShowReward(AutoMergeReload);
+        Bridge.ShowReward(AutoMergeReload, RewardOffers.AutoMerge);
     }
 
     /// <summary>The reward: the auto-merge cool time is gone, so the next press starts an auto merge.</summary>

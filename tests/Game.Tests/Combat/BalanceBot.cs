@@ -455,7 +455,7 @@ public static class BalanceTables
     {
         var list = rows.OfType<Row>().ToList();
         var sb = new StringBuilder();
-        sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"Balance report: {minutes:0} min of real play per seed and bot (player bot: {PlayerBot.DesktopCards.Seconds:0} s cards, sessions of 2 h a day)"));
+        sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"Balance report: {minutes:0} min of real play per seed and bot (player bot: {RewardRules.Default.CardSeconds:0} s cards, sessions of 2 h a day)"));
         sb.AppendLine();
         sb.AppendLine("Minutes of real time to stage N");
         sb.AppendLine("| seed | bot | " + string.Join(" | ", BalanceBot.Milestones) + " | stalls over 20 min (stage: min) | deaths boss/wave | demon level-ups (min@stage) |");

@@ -5,16 +5,6 @@ using DemonForge.Platform;
 namespace DemonForge.Tests.Combat;
 
 /// <summary>
-/// What the desktop host lets a player watch: how long a reward card lasts and how many cards a
-/// day each offer pays. Offers not listed have no limit of the host's own (the shop's gem offers
-/// keep their own daily counts).
-/// </summary>
-public sealed record CardRules(double Seconds, IReadOnlyDictionary<string, int> PerDay)
-{
-    public int Limit(string offer) => PerDay.TryGetValue(offer, out int n) ? n : int.MaxValue;
-}
-
-/// <summary>
 /// The balance bot with a player's habits on top: it plays in daily sessions (closing the game in
 /// between, so the daily gift, the daily limits and the offline reward come round), claims every
 /// achievement and the daily gift, turns gems into gold with the gold pack, keeps auto merge and
@@ -24,29 +14,14 @@ public sealed record CardRules(double Seconds, IReadOnlyDictionary<string, int> 
 /// </summary>
 public sealed class PlayerBot : BalanceBot
 {
-    public static readonly CardRules DesktopCards = new(20, new Dictionary<string, int>
-    {
-        [Offers.FreeGems] = 3,
-        [Offers.GemPouch] = 1,
-        [Offers.GemChest] = 1,
-        [Offers.GemHoard] = 1,
-        [Offers.DoubleSpeed] = 4,
-        [Offers.AutoMerge] = 6,
-        [Offers.Chest] = 6,
-        [Offers.GoldShortage] = 3,
-        [Offers.NewItem] = 2,
-    });
-
-    /// <summary>Names of the offers a card pays for, as the ledger lists them.</summary>
+    /// <summary>Names of the ledger's sources beside the offers' own.</summary>
     public static class Offers
     {
-        public const string FreeGems = "freeGems", GemPouch = "gemPouch", GemChest = "gemChest", GemHoard = "gemHoard", DoubleSpeed = "doubleSpeed", AutoMerge = "autoMerge",
-            Chest = "chest", GoldShortage = "goldShortage", Offline = "offline", DailyGift = "dailyGift", NewItem = "newItem",
-            Achievements = "achievements", Pack = "pack";
+        public const string Achievements = "achievements", Pack = "pack";
     }
 
     readonly int seed;
-    readonly CardRules cards;
+    readonly RewardRules cards;
     readonly double sessionSeconds, awaySeconds;
     double sessionEnd;
     DateTime sessionStart;
@@ -60,11 +35,11 @@ public sealed class PlayerBot : BalanceBot
     public readonly Dictionary<string, int> CardsWatched = new();
     public int Sessions { get; private set; } = 1;
 
-    public PlayerBot(int seed, CardRules? cards = null, double sessionHours = 2, double awayHours = 22)
+    public PlayerBot(int seed, RewardRules? cards = null, double sessionHours = 2, double awayHours = 22)
         : base(NewGame(seed, null, null))
     {
         this.seed = seed;
-        this.cards = cards ?? DesktopCards;
+        this.cards = cards ?? RewardRules.Default;
         sessionSeconds = sessionHours * 3600;
         awaySeconds = awayHours * 3600;
         StartSession();
@@ -114,7 +89,7 @@ public sealed class PlayerBot : BalanceBot
             countedDay = today;
             watchedToday.Clear();
         }
-        return watchedToday.GetValueOrDefault(offer) < cards.Limit(offer);
+        return watchedToday.GetValueOrDefault(offer) < (cards.Limit(offer) ?? int.MaxValue);
     }
 
     /// <summary>Presses an offer's video button when the host has a card left for it today.</summary>
@@ -128,7 +103,7 @@ public sealed class PlayerBot : BalanceBot
         watchedToday[offer] = watchedToday.GetValueOrDefault(offer) + 1;
         CardsWatched[offer] = CardsWatched.GetValueOrDefault(offer) + 1;
         card = offer;
-        cardEnd = RealSeconds + cards.Seconds;
+        cardEnd = RealSeconds + cards.CardSeconds;
         return true;
     }
 
@@ -154,37 +129,37 @@ public sealed class PlayerBot : BalanceBot
         var gift = ExampleGiftOf();
         if (gift?.dailyRewardPanel?.IsOpen == true)
         {
-            if (!Watch(Offers.DailyGift, gift.ShowDailyAd)) Do(Offers.DailyGift, gift.GetDailyReward);
+            if (!Watch(RewardOffers.DailyGift, gift.ShowDailyAd)) Do(RewardOffers.DailyGift, gift.GetDailyReward);
             return true;
         }
         if (o.initGetGoldPanel?.IsOpen == true)
         {
-            if (!Watch(Offers.Offline, o.ClickInitGetGoldAdsButton)) Do(Offers.Offline, o.ClickInitGetGoldNormalButton);
+            if (!Watch(RewardOffers.Offline, o.ClickInitGetGoldAdsButton)) Do(RewardOffers.Offline, o.ClickInitGetGoldNormalButton);
             return true;
         }
         if (o.adChestPanel?.IsOpen == true)
         {
-            if (!Watch(Offers.Chest, o.ClickAdChestAdsButton)) Do(Offers.Chest, o.ClickAdChestNormalButton);
+            if (!Watch(RewardOffers.Chest, o.ClickAdChestAdsButton)) Do(RewardOffers.Chest, o.ClickAdChestNormalButton);
             return true;
         }
         if (o.adChestPanel2?.IsOpen == true)
         {
-            if (!Watch(Offers.GoldShortage, o.ClickAdChestAdsButton)) o.ClickChestAdsNoButton();
+            if (!Watch(RewardOffers.GoldShortage, o.ClickAdChestAdsButton)) o.ClickChestAdsNoButton();
             return true;
         }
         if (o.doubleTimerPanel?.IsOpen == true)
         {
-            if (!Watch(Offers.DoubleSpeed, o.ClickDoubleTimerYesButton)) o.ClickDoubleTimerNoButton();
+            if (!Watch(RewardOffers.DoubleSpeed, o.ClickDoubleTimerYesButton)) o.ClickDoubleTimerNoButton();
             return true;
         }
         if (o.autoMergeReloadPanel?.IsOpen == true)
         {
-            if (!Watch(Offers.AutoMerge, o.ClickAutoMergeReloadYesButton)) o.ClickAutoMergeReloadNoButton();
+            if (!Watch(RewardOffers.AutoMerge, o.ClickAutoMergeReloadYesButton)) o.ClickAutoMergeReloadNoButton();
             return true;
         }
         if (shop.newItemPanel?.IsOpen == true)
         {
-            if (!Watch(Offers.NewItem, shop.NewItemGetGems)) shop.CloseItemInfoPanel();
+            if (!Watch(RewardOffers.NewItem, shop.NewItemGetGems)) shop.CloseItemInfoPanel();
             return true;
         }
         return false;
@@ -215,20 +190,18 @@ public sealed class PlayerBot : BalanceBot
             var achievements = g.Host.Get<AchievementManager>(nameof(AchievementManager))!;
             Do(Offers.Achievements, achievements.GetAllReward);
         }
-        if (d.autoMergeTimer <= 0 && (d.currentAutoMergeCoolTime <= 0 || CanWatch(Offers.AutoMerge))) shop.ActivateAutoMerge();
-        if (!OptionManager.doubleSpeed && (d.currentDoubleTimer > 0 || CanWatch(Offers.DoubleSpeed))) o.ClickDoubleSpeed();
+        if (d.autoMergeTimer <= 0 && (d.currentAutoMergeCoolTime <= 0 || CanWatch(RewardOffers.AutoMerge))) shop.ActivateAutoMerge();
+        if (!OptionManager.doubleSpeed && (d.currentDoubleTimer > 0 || CanWatch(RewardOffers.DoubleSpeed))) o.ClickDoubleSpeed();
         if (g.Gm.adChestSpawned && g.Gm.adChest?.ActiveSelf == true) g.Gm.ClickAdChest();
         SpendGems();
         WatchGemOffers();
-        if (ShortFor is { } buy && RealSeconds >= nextShortage && CanWatch(Offers.GoldShortage))
+        if (ShortFor is { } buy && RealSeconds >= nextShortage && CanWatch(RewardOffers.GoldShortage))
         {
             // Pressing the row it cannot pay for brings up the gold offer.
             nextShortage = RealSeconds + 5 * 60;
             buy();
         }
     }
-
-    static readonly string[] GemOffers = [Offers.FreeGems, Offers.GemPouch, Offers.GemChest, Offers.GemHoard];
 
     /// <summary>The shop's video gem offers, the biggest first, while the one-minute wait allows.</summary>
     void WatchGemOffers()
@@ -237,7 +210,7 @@ public sealed class PlayerBot : BalanceBot
         {
             if (!shop.IsBuyable(e)) continue;
             int entry = e;
-            if (Watch(GemOffers[e - InappFile.FirstGemAdvert], () => shop.BuyInappItems(entry))) return;
+            if (Watch(RewardOffers.ShopGems[e - InappFile.FirstGemAdvert], () => shop.BuyInappItems(entry))) return;
         }
     }
 
@@ -260,5 +233,5 @@ public sealed class PlayerBot : BalanceBot
 
     public string CardsLine() =>
         "  cards watched: " + (CardsWatched.Count == 0 ? "none" : string.Join(", ", CardsWatched.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} {c.Value}")))
-        + string.Create(CultureInfo.InvariantCulture, $" ({CardsWatched.Values.Sum() * cards.Seconds / 60:0} min of cards); sessions {Sessions}");
+        + string.Create(CultureInfo.InvariantCulture, $" ({CardsWatched.Values.Sum() * cards.CardSeconds / 60:0} min of cards); sessions {Sessions}");
 }

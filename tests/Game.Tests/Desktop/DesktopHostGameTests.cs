@@ -32,7 +32,7 @@ public sealed class DesktopHostGameTests : IDisposable
         Assert.True(g.IsShown(RewardCard.ObjectName));
         Assert.False(host.getVideoFlag());
         if (skip) g.Click(RewardCard.SkipButtonName);
-        else g.RunRealSeconds(RewardCard.Seconds + 0.1);
+        else g.RunRealSeconds(RewardRules.Default.CardSeconds + 0.1);
         g.RunRealSeconds(0.5);
 
         Assert.False(g.IsShown(RewardCard.ObjectName));

@@ -16,10 +16,13 @@ public class DesktopHostTests
         public readonly DesktopHost Host;
         public bool Quit;
 
-        public Setup(RewardMode rewards = RewardMode.Instant, IFileSystem? files = null, string dataDir = DataDir)
+        public Setup(RewardMode rewards = RewardMode.Instant, IFileSystem? files = null, string dataDir = DataDir, RewardRules? rules = null)
         {
             F = new BridgeFixture(files: files);
-            Host = new DesktopHost(F.Host.Runtime, rewards, Path.Combine(dataDir, "cloud"), dataDir, null, () => Quit = true);
+            Host = new DesktopHost(F.Host.Runtime, rewards, Path.Combine(dataDir, "cloud"), dataDir, null, () => Quit = true)
+            {
+                RewardRules = rules ?? RewardRules.Default,
+            };
             F.Host.Runtime.Host.Activity = Host;
             if (rewards == RewardMode.Card) Host.Player = new RewardCardPlayer(F.Host.Runtime, GameFixture.ContentAt(0.2f));
         }
@@ -66,7 +69,7 @@ public class DesktopHostTests
             Assert.Equal(0, got);
             switch (action)
             {
-                case "watch": s.F.Host.RunSeconds(RewardCard.Seconds + 0.1); break;
+                case "watch": s.F.Host.RunSeconds(RewardRules.Default.CardSeconds + 0.1); break;
                 case "skip": Assert.True(s.F.Host.Click(RewardCard.SkipButtonName)); s.Frame(); break;
                 case "back": s.F.Host.PressBack(); s.Frame(); break;
             }
@@ -87,12 +90,59 @@ public class DesktopHostTests
         s.Bridge.ShowReward(() => { });
         s.Frame();
         string Countdown() => s.F.Host.TextOf("RewardCountdown");
-        Assert.Equal("Reward in 3…", Countdown());
+        double length = RewardRules.Default.CardSeconds;
+        Assert.Equal($"Reward in {length} s", Countdown());
         s.F.Host.RunSeconds(1.05);
-        Assert.Equal("Reward in 3…2…", Countdown());
-        s.F.Host.RunSeconds(1.0);
-        Assert.Equal("Reward in 3…2…1", Countdown());
+        Assert.Equal($"Reward in {length - 1} s", Countdown());
+        s.F.Host.RunSeconds(length - 2);
+        Assert.Equal("Reward in 1 s", Countdown());
         Assert.Equal("Skip", s.F.Host.TextOf("Label"));
+    }
+
+    [Fact]
+    public void An_offer_pays_its_daily_cards_then_none_until_the_next_day_and_a_restart_keeps_the_count()
+    {
+        var rules = new RewardRules(5, new Dictionary<string, int> { [RewardOffers.FreeGems] = 2 });
+        var files = new InMemoryFileSystem();
+        int paid = 0;
+        void Watch(Setup s, bool toTheEnd = true)
+        {
+            s.Bridge.ShowReward(() => paid++, RewardOffers.FreeGems);
+            s.Frame();
+            if (toTheEnd) s.F.Host.RunSeconds(rules.CardSeconds + 0.1);
+            else
+            {
+                Assert.True(s.F.Host.Click(RewardCard.SkipButtonName));
+                s.Frame();
+            }
+            s.F.Host.RunSeconds(0.5);
+        }
+        using (var s = new Setup(RewardMode.Card, files, rules: rules))
+        {
+            DemonForge.Core.SaveAndLoad.languageNum = 1;
+            Assert.Equal(2, s.Bridge.RewardsLeftToday(RewardOffers.FreeGems));
+            Assert.Null(s.Bridge.RewardsLeftToday(RewardOffers.Offline));
+            s.Bridge.ShowReward(() => paid++, RewardOffers.FreeGems);
+            s.Frame();
+            Assert.Equal("Reward in 5 s", s.F.Host.TextOf("RewardCountdown"));
+            Assert.Equal("1 left today", s.F.Host.TextOf("RewardLeftToday"));
+            s.F.Host.RunSeconds(rules.CardSeconds + 0.6);
+            Watch(s, toTheEnd: false);   // a skipped card uses nothing up
+            Assert.Equal((1, 1), (paid, s.Bridge.RewardsLeftToday(RewardOffers.FreeGems)));
+        }
+        using (var s = new Setup(RewardMode.Card, files, rules: rules))
+        {
+            Assert.Equal(1, s.Bridge.RewardsLeftToday(RewardOffers.FreeGems));
+            Watch(s);
+            Watch(s);                    // spent: no card, a video not finished
+            Assert.Equal(2, paid);
+            Assert.Equal("RewardVideo(1) RewardVideo(0)", string.Join(' ', s.F.Calls));
+            Assert.Equal(0, s.Bridge.RewardsLeftToday(RewardOffers.FreeGems));
+            s.F.Host.AdvanceClock(TimeSpan.FromDays(1));
+            Assert.Equal(2, s.Bridge.RewardsLeftToday(RewardOffers.FreeGems));
+            Watch(s);
+            Assert.Equal(3, paid);
+        }
     }
 
     [Theory]
@@ -354,7 +404,7 @@ public class DesktopHostTests
         Assert.Equal(0, g.Data.currentDoubleTimer);
         // Watched to the end this time: the offer pays and closes.
         g.Click("AdButton");
-        g.RunRealSeconds(RewardCard.Seconds + 0.5);
+        g.RunRealSeconds(RewardRules.Default.CardSeconds + 0.5);
         Assert.False(g.Options.doubleTimerPanel.IsOpen);
         Assert.True(OptionManager.doubleSpeed);
         Assert.Equal(0, g.Loader.timeScaleZeroNumber);

@@ -52,7 +52,7 @@ public sealed class RewardCardWindowTests : IDisposable
         StartPastTheTutorial(data);
         string shot = Path.Combine(dir, name + ".png");
         var result = RealWindow.Run(
-            ["--data-dir", data, "--frames", "460", "--screenshot", shot, "--input", input, "--mute", "--english", "--rewards", "card"],
+            ["--data-dir", data, "--frames", "460", "--screenshot", shot, "--input", input, "--mute", "--english", "--rewards", "card", "--reward-seconds", "3"],
             new Dictionary<string, string> { ["DISPLAY"] = display!.Name },
             TimeSpan.FromSeconds(90), Folders);
         string output = $"stdout:\n{result.Stdout}\nstderr:\n{result.Stderr}";

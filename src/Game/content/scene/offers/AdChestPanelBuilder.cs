@@ -9,7 +9,7 @@ public static class AdChestPanelBuilder
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
         var o = OfferCard.Build(rt, canvas, "AdChestPanel", content,
-            option.ClickAdChestAdsButton, option.ClickAdChestNormalButton, "NormalButton", holdsClock: true, withPicture: true, otherTakes: true);
+            option.ClickAdChestAdsButton, option.ClickAdChestNormalButton, "NormalButton", holdsClock: true, withPicture: true, otherTakes: true, rewardOffer: RewardOffers.Chest);
         o.Title.Keyed(TextKeys.OfferTreasureTitle);
         o.Content.Keyed(TextKeys.OfferTreasureMessage);
         o.OtherLabel.Keyed(TextKeys.OfferGet);

@@ -9,7 +9,7 @@ public static class AutoMergeReloadPanelBuilder
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
         var o = OfferCard.Build(rt, canvas, "AutoMergeReloadPanel", content,
-            option.ClickAutoMergeReloadYesButton, option.ClickAutoMergeReloadNoButton, "NoButton", holdsClock: true, withPicture: false);
+            option.ClickAutoMergeReloadYesButton, option.ClickAutoMergeReloadNoButton, "NoButton", holdsClock: true, withPicture: false, rewardOffer: RewardOffers.AutoMerge);
         o.Title.Keyed(TextKeys.OfferAutoMergeTitle);
         o.Content.Keyed(TextKeys.OfferAutoMergeQuestion);
         o.AdLabel.Keyed(TextKeys.OfferWatchAd);

@@ -9,7 +9,7 @@ public static class DoubleTimerPanelBuilder
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
         var o = OfferCard.Build(rt, canvas, "DoubleTimerPanel", content,
-            option.ClickDoubleTimerYesButton, option.ClickDoubleTimerNoButton, "NoButton", holdsClock: true, withPicture: false);
+            option.ClickDoubleTimerYesButton, option.ClickDoubleTimerNoButton, "NoButton", holdsClock: true, withPicture: false, rewardOffer: RewardOffers.DoubleSpeed);
         o.Title.Keyed(TextKeys.OfferDoubleTitle);
         o.Content.Keyed(TextKeys.OfferDoubleQuestion);
         o.AdLabel.Keyed(TextKeys.OfferYes);

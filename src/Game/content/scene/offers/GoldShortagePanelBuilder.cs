@@ -9,7 +9,7 @@ public static class GoldShortagePanelBuilder
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
         var o = OfferCard.Build(rt, canvas, "AdChestPanel2", content,
-            option.ClickAdChestAdsButton, option.ClickChestAdsNoButton, "NoButton", holdsClock: true, withPicture: true);
+            option.ClickAdChestAdsButton, option.ClickChestAdsNoButton, "NoButton", holdsClock: true, withPicture: true, rewardOffer: RewardOffers.GoldShortage);
         // Only the amount and the advert button change; the rest reads the same every time.
         o.Title.Keyed(TextKeys.OfferShortageTitle);
         o.Content.Keyed(TextKeys.OfferShortageMessage);

@@ -9,7 +9,7 @@ public static class InitGetGoldPanelBuilder
     public static void Build(GameRuntime rt, Transform canvas, OptionManager option, GameContent content)
     {
         var o = OfferCard.Build(rt, canvas, "InitGetGoldPanel", content,
-            option.ClickInitGetGoldAdsButton, option.ClickInitGetGoldNormalButton, "NormalButton", holdsClock: true, withPicture: true, otherTakes: true);
+            option.ClickInitGetGoldAdsButton, option.ClickInitGetGoldNormalButton, "NormalButton", holdsClock: true, withPicture: true, otherTakes: true, rewardOffer: RewardOffers.Offline);
         o.Picture!.Sprite = content.Sprite(SpriteNames.Coin);
         o.Title.Keyed(TextKeys.OfferOfflineTitle);
         o.Content.Keyed(TextKeys.OfferOfflineMessage);

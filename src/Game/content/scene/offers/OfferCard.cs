@@ -1,5 +1,6 @@
 using System.Numerics;
 using DemonForge.Platform;
+using DemonForge.UI.Widgets;
 using static DemonForge.Content.Scene.SceneKit;
 
 namespace DemonForge.Content.Scene.Offers;
@@ -8,7 +9,8 @@ namespace DemonForge.Content.Scene.Offers;
 /// The card every rewarded offer is drawn on: a dim over the game (it takes the taps meant for what
 /// is under it), a framed card with a title, a question or message, an optional picture with an
 /// amount, the advert button (green, with the video icon) and the other button (red for no, gold when
-/// it takes the base amount), which is also what the back key presses.
+/// it takes the base amount), which is also what the back key presses. Above the advert button, what
+/// the host still pays today for the offer, where it keeps a daily limit.
 /// </summary>
 public sealed class OfferCard
 {
@@ -23,7 +25,7 @@ public sealed class OfferCard
 
     /// <summary>Builds the card, closed, on the popup layer of <paramref name="canvas"/>.</summary>
     public static OfferCard Build(GameRuntime rt, Transform canvas, string name, GameContent content,
-        Action onAd, Action onOther, string otherButtonName, bool holdsClock, bool withPicture, bool otherTakes = false)
+        Action onAd, Action onOther, string otherButtonName, bool holdsClock, bool withPicture, bool otherTakes = false, string rewardOffer = "")
     {
         var o = new OfferCard();
         var root = Stretch(rt, name, UiLayers.Of(canvas)[UiLayer.Popups]);
@@ -53,6 +55,13 @@ public sealed class OfferCard
         o.AdButton = Button(rt, "AdButton", o.Card, new Vector2(-185, buttonsY), new Vector2(350, 120), content.Sprite(SpriteNames.ButtonGreen), onAd);
         Image(rt, "VideoIcon", o.AdButton.Transform, new Vector2(-120, 0), new Vector2(76, 76), content.Sprite(SpriteNames.VideoIcon)).RaycastTarget = false;
         o.AdLabel = Label(rt, "Label", o.AdButton.Transform, new Vector2(38, 0), new Vector2(240, 84), "", 44).Fit();
+        if (rewardOffer.Length > 0)
+        {
+            var left = Label(rt, "RewardsLeftText", o.Card, new Vector2(-185, buttonsY + 86), new Vector2(350, 48), "", 30).Fit(20f);
+            var count = left.SceneObject.AddComponent<RewardsLeftLabel>();
+            count.offer = rewardOffer;
+            count.label = left;
+        }
         o.OtherButton = Button(rt, otherButtonName, o.Card, new Vector2(185, buttonsY), new Vector2(350, 120), content.Sprite(otherTakes ? SpriteNames.ButtonHighlighted : SpriteNames.Button), onOther);
         o.OtherLabel = Label(rt, "Label", o.OtherButton.Transform, Vector2.Zero, new Vector2(320, 84), "", 44).Fit();
 
