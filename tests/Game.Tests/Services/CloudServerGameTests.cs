@@ -55,9 +55,11 @@ public class CloudServerGameTests
         string file = Path.Combine(dav.Share, DesktopHost.ArchiveFileName("1"));
 
         GPGSManager.instance!.SaveCloud();
+        // The game goes on while the upload travels: what went up is the save of the press's frame.
+        string sent = g.F.Loader.GetSaveString();
         // The tag the share gave it is kept beside the save, so a restart still knows it.
         g.FramesUntil(() => File.Exists(Path.Combine(g.Dir, DesktopHost.CloudTagsFileName)), "the first upload");
-        Assert.Equal(g.F.Loader.GetSaveString(), File.ReadAllText(file));
+        Assert.Equal(sent, File.ReadAllText(file));
 
         var other = new DataManager();
         Assert.True(SaveStringFormat.Read(other, g.F.Loader.GetSaveString()));
@@ -111,12 +113,11 @@ public class CloudServerGameTests
         var store = new SwitchableStore();
         using var g = new Game(store);
         g.Host.RetryDelay = TimeSpan.FromMilliseconds(50);
-        string before = g.F.Loader.GetSaveString();
 
         GPGSManager.instance!.SaveCloud();
+        string sent = g.F.Loader.GetSaveString();
         g.FramesUntil(() => g.Host.UploadWaiting, "the failed upload");
         Assert.Equal(Texts.Get(TextKeys.CloudOffline), g.Notice);
-        Assert.Equal(before, g.F.Loader.GetSaveString());
 
         // Retries that fail again say nothing more.
         g.F.Get<OptionManager>(nameof(OptionManager)).ShowInstruction("something else", true);
@@ -127,7 +128,8 @@ public class CloudServerGameTests
         store.Reachable = true;
         g.FramesUntil(() => !g.Host.UploadWaiting, "the upload once the server is back");
         Assert.Equal(Texts.Get(TextKeys.CloudUploadedLater), g.Notice);
-        Assert.Equal(before, store.Written);
+        // The game the player sent, not a later one, and nothing lost on the way.
+        Assert.Equal(sent, store.Written);
     }
 
     [Fact]
