@@ -71,6 +71,8 @@ public partial class SaveAndLoad : Component
 
     protected override void OnStart()
     {
+        // The save text's builder is made here, so the first autosave frame reuses it like every later one.
+        GetSaveString();
         StartTask(CountPlayTime());
         if (autoSaveSeconds > 0)
             StartTask(AutoSave());

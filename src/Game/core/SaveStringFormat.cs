@@ -46,10 +46,15 @@ public static class SaveStringFormat
                 }
             }
         }
-        return sb.ToString();
+        // A save that changed nothing gets the text it had: no new string for it.
+        string? last = t_last;
+        if (last is not null && sb.Equals(last.AsSpan()))
+            return last;
+        return t_last = sb.ToString();
     }
 
     [ThreadStatic] static StringBuilder? t_builder;
+    [ThreadStatic] static string? t_last;
 
     static void Put(StringBuilder sb, Money gold)
     {

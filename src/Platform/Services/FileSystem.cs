@@ -26,6 +26,9 @@ public interface IFileSystem
 /// <summary>The real file system.</summary>
 public sealed class DiskFileSystem : IFileSystem
 {
+    sealed record WriteNames(string Path, string? Folder, string Temporary);
+    WriteNames? lastNames;
+
 #pragma warning disable RS0030 // the platform's door to files
     // Anything in the way counts: a folder or a dead link where a file belongs is there too, and its
     // read or move says what it is.
@@ -37,13 +40,18 @@ public sealed class DiskFileSystem : IFileSystem
     public void WriteAllTextAtomic(string path, ReadOnlySpan<char> text)
     {
         path = PlainFile.ResolveForReplacing(path);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
+        // The autosave writes the same file every time: its folder and temporary names are kept.
+        // One object read once, so a write on another thread never mixes its names with these.
+        var names = lastNames;
+        if (names is null || !string.Equals(path, names.Path, StringComparison.Ordinal))
+            lastNames = names = new WriteNames(path, Path.GetDirectoryName(Path.GetFullPath(path)), path + ".tmp");
+        var dir = names.Folder;
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
         {
             ThrowIfUnderAFile(dir);
             Directory.CreateDirectory(dir);
         }
-        var tmp = path + ".tmp";
+        var tmp = names.Temporary;
         // UTF-8 without a byte-order mark, encoded into a pooled buffer and written unbuffered:
         // the autosave writes this every 30 s and should leave little garbage.
         byte[] bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(System.Text.Encoding.UTF8.GetMaxByteCount(text.Length));
@@ -54,11 +62,11 @@ public sealed class DiskFileSystem : IFileSystem
             // A temporary file of ours is never a link: one left there (or planted) would lead the
             // write into whatever it names.
             DeleteStale(tmp);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var handle = File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 created = true;
-                fs.Write(bytes, 0, length);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes.AsSpan(0, length), 0);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(tmp, path, overwrite: true);
             created = false;
@@ -83,6 +91,15 @@ public sealed class DiskFileSystem : IFileSystem
 
     static void DeleteStale(string tmp)
     {
+        int kind = PlainFile.KindOfEntry(tmp);
+        if (kind == 0)
+            return;
+        if (kind > 0)
+        {
+            // A folder there is left for the create to refuse, as a file's delete would.
+            if (kind != PlainFile.KindFolder) File.Delete(tmp);
+            return;
+        }
         var info = new FileInfo(tmp);
         if (info.Exists || info.LinkTarget is not null) info.Delete();
     }

@@ -99,7 +99,9 @@ public static class PlainFile
     {
 #pragma warning disable RS0030 // the platform's door to files
         string full = Path.GetFullPath(path);
-        if (new FileInfo(full).LinkTarget is null)
+        // lstat where it can be had: no FileInfo for every autosave copy.
+        int kind = KindOfEntry(full);
+        if (kind >= 0 ? kind != KindLink : new FileInfo(full).LinkTarget is null)
             return full;
         return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
 #pragma warning restore RS0030
@@ -196,11 +198,34 @@ public static class PlainFile
         };
         if (at < 0)
             return 0;
-        byte[] record = new byte[256];
-        if (stat(path, record) != 0)
+        // On the stack: the autosave asks this of its copy every time.
+        Span<byte> record = stackalloc byte[256];
+        if (stat(path, ref MemoryMarshal.GetReference(record)) != 0)
             return 0;
-        return BitConverter.ToInt32(record, at) & 0xF000;
+        return BitConverter.ToInt32(record[at..]) & 0xF000;
     }
+
+    /// <summary>The file type bits of lstat(2) (the link itself, not what it names), 0 when nothing is
+    /// there, or -1 where it cannot be told this way (not Linux).</summary>
+    internal static int KindOfEntry(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return -1;
+        int at = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => 24,
+            Architecture.Arm64 => 16,
+            _ => -1,
+        };
+        if (at < 0)
+            return -1;
+        Span<byte> record = stackalloc byte[256];
+        if (lstat(path, ref MemoryMarshal.GetReference(record)) != 0)
+            return Marshal.GetLastPInvokeError() == ENOENT ? 0 : -1;
+        return BitConverter.ToInt32(record[at..]) & 0xF000;
+    }
+
+    internal const int KindLink = 0xA000, KindFolder = 0x4000;
 
     static IOException TooLarge(string path, int maxBytes) =>
         new($"{path} is larger than {maxBytes / (1 << 20)} MB, far more than a file of the game holds");
@@ -263,6 +288,9 @@ public static class PlainFile
     static extern long lseek(int fd, long offset, int whence);
 
     [DllImport("libc", SetLastError = true)]
-    static extern int stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] record);
+    static extern int stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte record);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int lstat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte record);
 #pragma warning restore SYSLIB1054, CA2101
 }

@@ -209,8 +209,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         else _data.Committed.Remove(key);
     }
 
-    // Apart from Write, so that the closure is made only for a write outside a batch, not for every row of one.
-    private void WriteAlone(string key, StoredValue? value) => RunTransaction(() => WriteRow(key, value));
+    // A write outside a batch (the time stamp, every autosave) runs one kept delegate over the row
+    // held here, so it makes no closure.
+    private void WriteAlone(string key, StoredValue? value)
+    {
+        _aloneKey = key;
+        _aloneValue = value;
+        try
+        {
+            RunTransaction(_writeAlone ??= WriteAloneRow);
+        }
+        finally
+        {
+            _aloneKey = null;
+            _aloneValue = null;
+        }
+    }
+
+    private string? _aloneKey;
+    private StoredValue? _aloneValue;
+    private Action? _writeAlone;
+
+    private void WriteAloneRow() => WriteRow(_aloneKey!, _aloneValue);
 
     public void DeleteAll()
     {

@@ -12,7 +12,7 @@ namespace DemonForge.Tests.Core;
 [Collection(AllocationCollection.Name)]
 public sealed class AutoSaveAllocationTests : IDisposable
 {
-    const long Budget = 16 * 1024;
+    const long Budget = 8 * 1024;
     readonly string folder = Directory.CreateTempSubdirectory("df-autosave-").FullName;
 
     public void Dispose()
@@ -21,7 +21,7 @@ public sealed class AutoSaveAllocationTests : IDisposable
     }
 
     [Fact]
-    public void An_autosave_frame_allocates_less_than_16_KB()
+    public void An_autosave_frame_allocates_less_than_8_KB()
     {
         using var store = SqliteKeyValueStore.Open(Path.Combine(folder, SaveStorage.StoreFileName));
         using var g = new GameFixture(new GameSetup { Store = store, Files = new DiskFileSystem(), DataDirectory = folder });

@@ -115,6 +115,48 @@ public sealed class HostileSaveFolderTests : IDisposable
         Assert.Equal(["archive-1.txt"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
     }
 
+    // A temporary file left beside the save by a crash, or planted there: the write replaces it and never
+    // writes into what a link names; a folder in its way fails the write and the old text stays.
+    [Theory]
+    [InlineData("file")]
+    [InlineData("link")]
+    [InlineData("dead link")]
+    [InlineData("folder")]
+    public void A_stale_temporary_beside_the_file_is_replaced_never_written_through(string kind)
+    {
+        var files = new DiskFileSystem();
+        string save = Path.Combine(dir, "savestring-0.txt"), other = Path.Combine(dir, "settings.json");
+        string victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "kept");
+        // The same writer has just written another file: what it keeps of that one must not leak into this one.
+        files.WriteAllTextAtomic(save, "old");
+        files.WriteAllTextAtomic(other, "{}");
+        string tmp = save + ".tmp";
+        switch (kind)
+        {
+            case "file": File.WriteAllText(tmp, "half"); break;
+            case "link": File.CreateSymbolicLink(tmp, victim); break;
+            case "dead link": File.CreateSymbolicLink(tmp, Path.Combine(dir, "gone.txt")); break;
+            default: Directory.CreateDirectory(tmp); break;
+        }
+
+        if (kind == "folder")
+        {
+            Assert.ThrowsAny<IOException>(() => files.WriteAllTextAtomic(save, "new"));
+            Assert.Equal("old", File.ReadAllText(save));
+            Assert.True(Directory.Exists(tmp));
+        }
+        else
+        {
+            files.WriteAllTextAtomic(save, "new");
+            Assert.Equal("new", File.ReadAllText(save));
+            Assert.False(File.Exists(tmp) || new FileInfo(tmp).LinkTarget is not null);
+        }
+        Assert.Equal("kept", File.ReadAllText(victim));
+        Assert.Equal("{}", File.ReadAllText(other));
+        Assert.False(File.Exists(Path.Combine(dir, "gone.txt")));
+    }
+
     public static TheoryData<string, string> Writers => new()
     {
         { "settings", "device" }, { "settings", "pipe" }, { "settings", "folder" },
