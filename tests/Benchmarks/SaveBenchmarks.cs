@@ -116,6 +116,27 @@ public class SaveBenchmarks
                 sqlite.CommitBatch();
             });
             Part("  the save copy", () => loader.SaveCopies.Write(text, host.Runtime.Log, moment: 1));
+            // Where a whole save's time goes: the disk syncs of the transaction and of the copy's new file.
+            void Time(string name, Action a)
+            {
+                for (int i = 0; i < 20; i++) a();
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                const int Runs = 200;
+                for (int i = 0; i < Runs; i++) a();
+                output.WriteLine($"{name}: {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds / Runs:0} us");
+            }
+            Time("SaveData, play time changed", () => { d.sumOfPlayTime++; loader.SaveData(); });
+            Time("  GetSaveString, play time changed", () => { d.sumOfPlayTime++; loader.GetSaveString(); });
+            Time("  the transaction, every row", () =>
+            {
+                d.sumOfPlayTime++;
+                sqlite.BeginBatch();
+                StateFields.WriteStore(sqlite, d);
+                sqlite.SetString(SaveAndLoad.SaveStringKey, text);
+                sqlite.CommitBatch();
+            });
+            Time("  a transaction of one row", () => { d.sumOfPlayTime++; sqlite.SetInt("benchmark", (int)d.sumOfPlayTime); });
+            Time("  the save copy", () => loader.SaveCopies.Write(text, host.Runtime.Log, moment: 1));
             // The autosave frame is the one that stores a new save text (play time changes it every second).
             long bytes = -1;
             double ms = 0;

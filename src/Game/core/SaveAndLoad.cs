@@ -72,7 +72,8 @@ public partial class SaveAndLoad : Component
     protected override void OnStart()
     {
         // The save text's builder is made here, so the first autosave frame reuses it like every later one.
-        GetSaveString();
+        if (DataManager.InstanceOrNull is { } d)
+            SaveStringFormat.Write(d);
         StartTask(CountPlayTime());
         if (autoSaveSeconds > 0)
             StartTask(AutoSave());
