@@ -76,7 +76,7 @@ public static class Languages
 }
 
 /// <summary>
-/// The pseudo-language: every letter accented, every word about 40 % longer, the whole text in
+/// The pseudo-language: every Latin letter accented, every Latin word about 40 % longer, the whole text in
 /// brackets. Placeholders ("{0}"), markup ("&lt;color=…&gt;") and line breaks stay as they are,
 /// so a text shows where it comes from, and one that is not keyed shows unbracketed.
 /// </summary>
@@ -110,8 +110,9 @@ public static class PseudoText
             while (i < text.Length && char.IsLetter(text[i])) i++;
             int length = i - start;
             for (int k = start; k < i; k++) sb.Append(Accent(text[k]));
-            // The longer word is still one word: lines break where they did.
-            int extra = (length * 2 + 4) / 5;
+            // The longer word is still one word: lines break where they did. A script without
+            // Latin letters (a language's own name) only gets the brackets.
+            int extra = char.IsAsciiLetter(text[start]) ? (length * 2 + 4) / 5 : 0;
             for (int k = 0; k < extra; k++) sb.Append(Accent(text[start + k % length]));
         }
         return sb.Append(']').ToString();

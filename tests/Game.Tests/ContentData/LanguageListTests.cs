@@ -65,7 +65,7 @@ public class LanguageListTests
     [InlineData("Stage {0}", "[ŠţåĝéŠţ {0}]")]
     [InlineData("Kill <color=#a52a2aff>{0}</color> Monsters", "[ĶîļļĶî <color=#a52a2aff>{0}</color> ṀöñšţéŕšṀöñš]")]
     [InlineData("Day 1\n+10 Gold", "[ĐåýĐå 1\n+10 ĜöļđĜö]")]
-    [InlineData("制作", "[制作制]")]
+    [InlineData("中文", "[中文]")]
     public void The_pseudo_language_accents_and_lengthens_words_and_leaves_placeholders_markup_and_breaks(string text, string pseudo)
     {
         Assert.Equal(pseudo, PseudoText.Of(text));
