@@ -7,6 +7,8 @@ namespace DemonForge.Content;
 public sealed class Language
 {
     public string code { get; set; } = "";
+    /// <summary>Text key of the language's name in its own words; a language with one is offered in the option menu.</summary>
+    public string? name { get; set; }
     /// <summary>The language shown where this one has no text; null only for the game's own Chinese.</summary>
     public string? fallback { get; set; }
     /// <summary>Font slots, each a list of file names to look for, best first.</summary>
@@ -42,6 +44,9 @@ public static class Languages
 
     /// <summary>The language of a code, or null when the game has none of that code.</summary>
     public static Language? Find(string code) => All.FirstOrDefault(l => string.Equals(l.code, code, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The languages a player picks from in the option menu, in list order.</summary>
+    public static IEnumerable<Language> Offered => All.Where(l => l.name is not null);
 
     /// <summary>"zh, en, pseudo": for messages naming what a flag takes.</summary>
     public static string Codes => string.Join(", ", All.Select(l => l.code));

@@ -15,6 +15,9 @@ public class LanguageListTests
         Assert.Equal("zh", Languages.At(99).code);
         Assert.Contains("DroidSansFallbackFull.ttf", Languages.Find("zh")!.fonts[1]);
         Assert.Null(Languages.Find("xx"));
+        // The option menu offers the named ones; the test language is only a flag.
+        Assert.Equal(["zh", "en"], Languages.Offered.Select(l => l.code));
+        Assert.All(Languages.Offered, l => Assert.True(Texts.All.ContainsKey(l.name!), $"no text '{l.name}' names {l.code}"));
     }
 
     public static TheoryData<string, string, string> ListFaults => new()

@@ -6,8 +6,8 @@ using static DemonForge.Content.Scene.SceneKit;
 namespace DemonForge.Content.Scene.Menus;
 
 /// <summary>
-/// The option menu's language row (an addition for desktop players): "Language" and two tabs, each
-/// language named in its own words; the lit one is the language shown.
+/// The option menu's language row (an addition for desktop players): "Language" and a tab per language
+/// of the list that has a name, each named in its own words; the lit one is the language shown.
 /// </summary>
 public static class LanguageRowBuilder
 {
@@ -18,13 +18,28 @@ public static class LanguageRowBuilder
     {
         var row = OptionPanelBuilder.AddRow(rt, option, RowName, 150);
         Label(rt, "Label", row, new Vector2(OptionPanelBuilder.LabelLeft + 110, 0), new Vector2(220, 70), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.OptionLanguage);
-        Choice(rt, row, ChineseButton, new Vector2(-5, 0), Texts.Chinese, TextKeys.LanguageChinese, option, content);
-        Choice(rt, row, EnglishButton, new Vector2(235, 0), Texts.English, TextKeys.LanguageEnglish, option, content);
+        // The tabs share the row's right part: two are 220 wide, more get narrower.
+        var offered = Languages.Offered.ToList();
+        const float Left = -115, Span = 460, Gap = 20;
+        float width = MathF.Min(220, (Span - Gap * (offered.Count - 1)) / offered.Count);
+        for (int i = 0; i < offered.Count; i++)
+        {
+            var l = offered[i];
+            Choice(rt, row, ButtonFor(l), new Vector2(Left + width / 2 + i * (width + Gap), 0), width, l.Number, l.name!, option, content);
+        }
     }
 
-    static void Choice(GameRuntime rt, RectTransform row, string name, Vector2 position, int language, string key, OptionManager option, GameContent content)
+    /// <summary>The tab of a language: the first two keep the names they always had.</summary>
+    public static string ButtonFor(Language language) => language.code switch
     {
-        var size = new Vector2(220, 100);
+        Languages.ChineseCode => ChineseButton,
+        Languages.EnglishCode => EnglishButton,
+        _ => "Language" + language.code + "Button",
+    };
+
+    static void Choice(GameRuntime rt, RectTransform row, string name, Vector2 position, float width, int language, string key, OptionManager option, GameContent content)
+    {
+        var size = new Vector2(width, 100);
         var b = Button(rt, name, row, position, size, content.Sprite(SpriteNames.Tab), () => option.ChooseLanguage(language));
         Tab.Add(b, content.Sprite(SpriteNames.TabSelected));
         Label(rt, "Label", b.Transform, new Vector2(0, 2), size - new Vector2(30, 24), "", 40).Fit().Keyed(key);
