@@ -300,4 +300,42 @@ public class FocusNavigationTests
         Pad(g, PadButton.DPadLeft);
         Assert.True(g.IsShown(FocusRingBuilder.RingName));
     }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_volume_slider_and_down_scrolls_a_long_list_to_the_focused_row()
+    {
+        using var g = Played();
+        Pad(g, PadButton.Start);
+        g.RunRealSeconds(0.3);
+        PadTo(g, "BGMSlider");
+        var music = g.Find("BGMSlider").GetComponent<Slider>()!;
+        float before = music.Value;
+        Pad(g, PadButton.DPadLeft);
+        Assert.Equal(Math.Max(0f, before - FocusNavigator.SliderStep), music.Value, 3);
+        Assert.Equal("BGMSlider", Focused(g));
+        Pad(g, PadButton.B);
+        g.RunRealSeconds(0.3);
+
+        // The stat page's rows go on below its window: moving down brings each into view.
+        Pad(g, PadButton.Back);
+        g.RunRealSeconds(0.3);
+        var page = g.Find("StatUpgrade0").Transform;
+        while (!page.Name.StartsWith("UpgradePage", StringComparison.Ordinal)) page = page.Parent!;
+        g.Click("PageButton" + page.Name[^1]);
+        g.RunRealSeconds(0.5);
+        var list = page.FindDescendant("List")!.SceneObject.GetComponent<ScrollList>()!;
+        var start = list.Content!.AnchoredPosition;
+        Nav(g).Focus(g.Find("StatUpgrade0").Transform.FindDescendant("PurchaseButton")!.SceneObject.GetComponent<Button>()!);
+        var (vMin, vMax) = FocusSearch.Box(list.RectTransform!);
+        var shown = Enumerable.Range(0, list.Content!.ChildCount).Select(list.Content.GetChild).Where(r => r.SceneObject.ActiveSelf).Select(r => r.Name).ToList();
+        Assert.True(shown.Count > 4, "the page has rows below its window");
+        for (int i = 1; i < shown.Count; i++)
+        {
+            Pad(g, PadButton.DPadDown);
+            Assert.Equal(shown[i], Nav(g).Focused!.Transform.Parent!.SceneObject.Name);
+            var c = FocusSearch.Centre(Nav(g).Focused!);
+            Assert.True(c.Y > vMin.Y && c.Y < vMax.Y, $"{shown[i]} at {c.Y} is outside the list's window {vMin.Y}..{vMax.Y}");
+        }
+        Assert.NotEqual(start, list.Content.AnchoredPosition);
+    }
 }

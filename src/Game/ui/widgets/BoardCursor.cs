@@ -145,7 +145,7 @@ public sealed class BoardCursor : Component
         {
             var it = _items[i].GetComponent<Items>();
             if (it is null || ReferenceEquals(it, _carried)) continue;
-            float s = FocusSearch.Score(_cursor, it.Transform.Position, dir);
+            float s = FocusSearch.Score(FocusSearch.At(_cursor), FocusSearch.At(it.Transform.Position), dir);
             if (s < bestScore) { bestScore = s; best = it; }
         }
         _items.Clear();

@@ -23,6 +23,8 @@ public sealed class FocusNavigator : Component
 
     public static readonly Color RingColor = Color.FromHex("#ffe45c");
     public static readonly Color CarryColor = Color.FromHex("#7cf0ff");
+    /// <summary>Share of a slider's range one left or right press moves it.</summary>
+    public const float SliderStep = 0.1f;
     /// <summary>Canvas units the ring stands off the control's edge.</summary>
     public const float Margin = 10f;
 
@@ -62,6 +64,12 @@ public sealed class FocusNavigator : Component
             return;
         }
         var dir = FocusSearch.Direction(move);
+        // Left and right move a focused slider's knob, a tenth of its range a press.
+        if (!OnBoard && dir.Y == 0 && _focused is Slider slider && FocusSearch.CanFocus(Runtime, slider))
+        {
+            slider.Value = Math.Clamp(slider.Value + dir.X * (slider.MaxValue - slider.MinValue) * SliderStep, slider.MinValue, slider.MaxValue);
+            return;
+        }
         if (OnBoard && board is not null)
         {
             if (board.Move(dir)) return;
@@ -70,8 +78,12 @@ public sealed class FocusNavigator : Component
             return;
         }
         CollectCandidates();
-        var from = _focused is not null ? FocusSearch.Centre(_focused) : Vector3.Zero;
-        var next = FocusSearch.Toward(from, dir, _candidates, _focused);
+        var from = _focused is not null ? FocusSearch.BoxOf(_focused) : FocusSearch.At(Vector3.Zero);
+        // Within a scrolling list the next row comes first, even where it is still hidden below
+        // the list's edge and a control outside the list lies nearer.
+        var next = _focused?.SceneObject.GetComponentInParent<ScrollList>() is { } list
+            ? FocusSearch.Toward(from, dir, InList(list), _focused) ?? FocusSearch.Toward(from, dir, _candidates, _focused)
+            : FocusSearch.Toward(from, dir, _candidates, _focused);
         if (BoardLies(from, dir, next)) { EnterBoard(from); return; }
         if (next is not null) Focus(next);
     }
@@ -134,6 +146,16 @@ public sealed class FocusNavigator : Component
         Focus(_candidates[next]);
     }
 
+    private readonly List<Selectable> _inList = new();
+
+    private List<Selectable> InList(ScrollList list)
+    {
+        _inList.Clear();
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i].Transform.IsChildOf(list.Transform)) _inList.Add(_candidates[i]);
+        return _inList;
+    }
+
     private void CollectCandidates()
     {
         if (layers is null) return;
@@ -142,25 +164,27 @@ public sealed class FocusNavigator : Component
 
     // The board counts as one control in the spatial moves: it lies in a direction when its area
     // does, and nearer than the next control found.
-    private bool BoardLies(Vector3 from, Vector2 dir, Selectable? next)
+    private bool BoardLies((Vector2 Min, Vector2 Max) from, Vector2 dir, Selectable? next)
     {
         if (board is null || !board.Reachable()) return false;
-        var target = board.NearestEntry(from);
-        float score = FocusSearch.Score(from, target, dir);
+        var target = board.NearestEntry(Middle(from));
+        float score = FocusSearch.Score(from, FocusSearch.At(target), dir);
         if (score == float.MaxValue) return false;
-        return next is null || score < FocusSearch.Score(from, FocusSearch.Centre(next), dir);
+        return next is null || score < FocusSearch.Score(from, FocusSearch.BoxOf(next), dir);
     }
 
-    private void EnterBoard(Vector3 from)
+    private static Vector3 Middle((Vector2 Min, Vector2 Max) box) => new((box.Min + box.Max) * 0.5f, 0f);
+
+    private void EnterBoard((Vector2 Min, Vector2 Max) from)
     {
-        board!.EnterAt(from);
+        board!.EnterAt(Middle(from));
         FocusBoard();
     }
 
     private void LeaveBoard(Vector3 from, Vector2 dir)
     {
         CollectCandidates();
-        var next = FocusSearch.Toward(from, dir, _candidates, null);
+        var next = FocusSearch.Toward(FocusSearch.At(from), dir, _candidates, null);
         if (next is not null) Focus(next);
     }
 

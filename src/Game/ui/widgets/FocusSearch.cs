@@ -44,7 +44,7 @@ public static class FocusSearch
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
         if (obj.GetComponent<CanvasGroup>() is { BlocksRaycasts: false }) return;
-        if (obj.GetComponent<Selectable>() is { } s && (s is Button or InputField) && s.Enabled && CanFocus(rt, s)) into.Add(s);
+        if (obj.GetComponent<Selectable>() is { } s && s.Enabled && CanFocus(rt, s)) into.Add(s);
         for (int i = 0; i < t.ChildCount; i++) Walk(rt, t.GetChild(i), into);
     }
 
@@ -80,10 +80,11 @@ public static class FocusSearch
     public static Vector3 Centre(Selectable s) => s.RectTransform is { } r ? r.WorldCenter : s.Transform.Position;
 
     /// <summary>
-    /// The candidate lying in direction <paramref name="dir"/> from <paramref name="from"/> that is
-    /// closest, counting the distance across the direction <see cref="SideWeight"/> times; null when none lies that way.
+    /// The candidate lying in direction <paramref name="dir"/> from the box <paramref name="from"/>
+    /// that is closest, counting the gap across the direction <see cref="SideWeight"/> times; null
+    /// when none lies that way.
     /// </summary>
-    public static Selectable? Toward(Vector3 from, Vector2 dir, List<Selectable> candidates, Selectable? except)
+    public static Selectable? Toward((Vector2 Min, Vector2 Max) from, Vector2 dir, List<Selectable> candidates, Selectable? except)
     {
         Selectable? best = null;
         float bestScore = float.MaxValue;
@@ -91,7 +92,7 @@ public static class FocusSearch
         {
             var c = candidates[i];
             if (ReferenceEquals(c, except)) continue;
-            float score = Score(from, Centre(c), dir);
+            float score = Score(from, BoxOf(c), dir);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -101,13 +102,31 @@ public static class FocusSearch
         return best;
     }
 
-    /// <summary>How far <paramref name="to"/> is from <paramref name="from"/> going <paramref name="dir"/>; MaxValue when it is not that way.</summary>
-    public static float Score(Vector3 from, Vector3 to, Vector2 dir)
+    /// <summary>A control's box in world units (a point for one without a rect).</summary>
+    public static (Vector2 Min, Vector2 Max) BoxOf(Selectable s)
     {
-        var v = new Vector2(to.X - from.X, to.Y - from.Y);
+        if (s.RectTransform is { } r) return Box(r);
+        var p = new Vector2(s.Transform.Position.X, s.Transform.Position.Y);
+        return (p, p);
+    }
+
+    /// <summary>A point as a box.</summary>
+    public static (Vector2 Min, Vector2 Max) At(Vector3 p) => (new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
+
+    /// <summary>
+    /// How far box <paramref name="to"/> is from box <paramref name="from"/> going <paramref name="dir"/>:
+    /// the distance of their centres along it plus the gap between them across it (none where they
+    /// overlap, so a wide control in the next row is straight ahead); MaxValue when it is not that way.
+    /// </summary>
+    public static float Score((Vector2 Min, Vector2 Max) from, (Vector2 Min, Vector2 Max) to, Vector2 dir)
+    {
+        var v = (to.Min + to.Max) * 0.5f - (from.Min + from.Max) * 0.5f;
         float along = Vector2.Dot(v, dir);
         if (along <= 0.02f) return float.MaxValue;
-        float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+        bool horizontal = dir.Y == 0;
+        float aMin = horizontal ? from.Min.Y : from.Min.X, aMax = horizontal ? from.Max.Y : from.Max.X;
+        float bMin = horizontal ? to.Min.Y : to.Min.X, bMax = horizontal ? to.Max.Y : to.Max.X;
+        float across = MathF.Max(0f, MathF.Max(bMin - aMax, aMin - bMax));
         // Far off to the side is another column or row, not this direction.
         if (across > along * 3f + 0.6f) return float.MaxValue;
         return along + across * SideWeight;

@@ -36,7 +36,10 @@ public static class KeysPanelBuilder
                 pad.RaycastTarget = false;
                 Label(rt, "Pad", pad.Transform, new Vector2(0, 2), new Vector2(180, 52), line.Pad, 36, outline: false, color: MenuCard.Ink).Fit();
             }
-            Label(rt, "What", row, new Vector2(230, 0), new Vector2(360, 70), "", 34, TextAlignment.MiddleLeft).Fit().Keyed(line.What);
+            // Two lines where a language's words run long.
+            var what = Label(rt, "What", row, new Vector2(230, 0), new Vector2(360, 76), "", 34, TextAlignment.MiddleLeft);
+            what.Wrap = true;
+            what.Fit().Keyed(line.What);
         }
     }
 }
