@@ -223,12 +223,16 @@ public class FocusNavigationTests
         Key(g, Keys.Tab, shift: true);
         Assert.NotEqual("AchievementButton", Focused(g));
         Assert.True(Nav(g).Focused!.Transform.IsChildOf(g.Find("OptionPanel").Transform));
-        // Space presses the focused button where the making button is covered.
+        // Back on the main screen Tab switches the area, and the focus leaves the board it hid.
         Key(g, Keys.Escape);
         g.RunRealSeconds(0.3);
+        Nav(g).FocusMain(null);
+        Assert.True(Nav(g).OnBoard);
         Key(g, Keys.Tab);
         g.RunFrames(2);
         Assert.True(g.IsShown("UpgradePanelButtons"));
+        Assert.False(Nav(g).OnBoard);
+        Assert.NotNull(Nav(g).Focused);
     }
 
     [Fact]

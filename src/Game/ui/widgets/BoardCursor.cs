@@ -34,7 +34,7 @@ public sealed class BoardCursor : Component
     /// <summary>Whether a tap on the board would reach it now (no panel or page over it).</summary>
     public bool Reachable()
     {
-        if (shop is null || !MakingShown()) return false;
+        if (shop is null || !Shown) return false;
         var hit = Runtime.Ui.HitTest(Runtime.MainCamera.WorldToScreen(Clamp(_cursor)));
         // Bare board catches no tap itself: nothing over it is as good as the board.
         if (hit is null) return true;
@@ -46,11 +46,16 @@ public sealed class BoardCursor : Component
         return true;
     }
 
-    private bool MakingShown()
+    /// <summary>The making area, and so the board, is on screen (not the upgrade area in its place).</summary>
+    public bool Shown
     {
-        foreach (var p in shop!.makingPanels)
-            if (p is { ActiveInHierarchy: true }) return true;
-        return false;
+        get
+        {
+            if (shop is null) return false;
+            foreach (var p in shop.makingPanels)
+                if (p is { ActiveInHierarchy: true }) return true;
+            return false;
+        }
     }
 
     /// <summary>Where the board is entered from <paramref name="from"/>: the nearest item, or the nearest point of the board.</summary>

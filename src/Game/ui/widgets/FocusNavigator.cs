@@ -262,6 +262,13 @@ public sealed class FocusNavigator : Component
             else _pendingMain = null;
         }
         board?.Follow();
+        if (OnBoard && board is { Shown: false })
+        {
+            // The upgrade area took the board's place: the focus goes to a button there.
+            OnBoard = false;
+            _focused = null;
+            if (!FocusMain(TopPanel())) FocusMain(null);
+        }
         if (!OnBoard && _focused is not null && (_focused.IsDestroyed || !_focused.SceneObject.ActiveInHierarchy))
         {
             // A control that went away leaves the focus on its panel's main button.
