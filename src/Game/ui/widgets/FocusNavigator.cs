@@ -128,8 +128,10 @@ public sealed class FocusNavigator : Component
     // The first key after pointer play shows the ring where the focus is, or on the main button.
     private bool Wake()
     {
-        if (_shown && (OnBoard || _focused is not null && FocusSearch.CanFocus(Runtime, _focused))) return true;
-        bool had = OnBoard || _focused is not null && FocusSearch.CanFocus(Runtime, _focused);
+        // A board under a panel is no focus to act on, nor a control that went out of reach.
+        bool had = OnBoard ? board?.Reachable() == true : _focused is not null && FocusSearch.CanFocus(Runtime, _focused);
+        if (_shown && had) return true;
+        if (!had) OnBoard = false;
         _shown = true;
         if (!had) FocusMain(TopPanel());
         Place();
