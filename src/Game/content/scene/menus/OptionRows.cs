@@ -32,15 +32,21 @@ public static class OptionRows
 
         var effects = OptionPanelBuilder.AddRow(rt, option, "ReducedEffectsRow", RowHeight);
         Label(rt, "ReducedEffectsLabel", effects, new Vector2(OptionPanelBuilder.LabelLeft + 245, Lift), new Vector2(490, 80), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.OptionReducedEffects);
-        var toggle = Button(rt, "ReducedEffectsSwitch", effects, new Vector2(Right + 60, Lift), new Vector2(240, 110), content.Sprite(SpriteNames.ButtonDisabled), option.ToggleReducedEffects);
-        var face = toggle.SceneObject.AddComponent<SwitchFace>();
-        face.state = static () => Effects.Reduced;
-        face.image = (Image)toggle.TargetGraphic!;
-        face.label = Label(rt, "Label", toggle.Transform, new Vector2(0, 3), new Vector2(200, 80), "", 44).Fit();
-        face.onSprite = content.Sprite(SpriteNames.ButtonGreen);
-        face.offSprite = content.Sprite(SpriteNames.ButtonDisabled);
-        option.reducedEffectsSwitch = face;
+        option.reducedEffectsSwitch = Switch(rt, effects, "ReducedEffectsSwitch", new Vector2(Right + 60, Lift), new Vector2(240, 110), static () => Effects.Reduced, option.ToggleReducedEffects, content);
 
         SettingsPanelBuilder.Build(rt, canvas, option, content);
+    }
+
+    /// <summary>An on/off button whose picture and "On"/"Off" label follow <paramref name="state"/>.</summary>
+    public static SwitchFace Switch(GameRuntime rt, Transform parent, string name, Vector2 position, Vector2 size, Func<bool> state, Action toggle, GameContent content)
+    {
+        var button = Button(rt, name, parent, position, size, content.Sprite(SpriteNames.ButtonDisabled), toggle);
+        var face = button.SceneObject.AddComponent<SwitchFace>();
+        face.state = state;
+        face.image = (Image)button.TargetGraphic!;
+        face.label = Label(rt, "Label", button.Transform, new Vector2(0, 3), size - new Vector2(40, 30), "", 44).Fit();
+        face.onSprite = content.Sprite(SpriteNames.ButtonGreen);
+        face.offSprite = content.Sprite(SpriteNames.ButtonDisabled);
+        return face;
     }
 }

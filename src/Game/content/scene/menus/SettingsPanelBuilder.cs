@@ -47,14 +47,7 @@ public static class SettingsPanelBuilder
         y -= 150;
 
         Label(rt, "MuteInBackgroundLabel", m.Card, new Vector2(-115, y), new Vector2(500, 80), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.SettingMuteInBackground);
-        var toggle = Button(rt, MuteSwitch, m.Card, new Vector2(260, y), new Vector2(220, 110), content.Sprite(SpriteNames.ButtonDisabled), option.ToggleMuteInBackground);
-        var face = toggle.SceneObject.AddComponent<SwitchFace>();
-        face.state = static () => InterfacePrefs.MuteInBackground;
-        face.image = (Image)toggle.TargetGraphic!;
-        face.label = Label(rt, "Label", toggle.Transform, new Vector2(0, 3), new Vector2(180, 80), "", 44).Fit();
-        face.onSprite = content.Sprite(SpriteNames.ButtonGreen);
-        face.offSprite = content.Sprite(SpriteNames.ButtonDisabled);
-        option.muteInBackgroundSwitch = face;
+        option.muteInBackgroundSwitch = OptionRows.Switch(rt, m.Card, MuteSwitch, new Vector2(260, y), new Vector2(220, 110), static () => InterfacePrefs.MuteInBackground, option.ToggleMuteInBackground, content);
         y -= 150;
 
         Label(rt, "UiScaleLabel", m.Card, new Vector2(-205, y), new Vector2(320, 80), "", 44, TextAlignment.MiddleLeft).Fit().Keyed(TextKeys.SettingUiScale);
