@@ -25,7 +25,7 @@ public sealed class OwnFoldersTests : IDisposable
         var caller = new GameFolders(Path.Combine(dir, "caller"));
         var own = new GameFolders(Path.Combine(dir, "own"));
         using var game = ChildProcess.Game(["--frames", "30", "--mute", "--seed", "1"], own,
-            new Dictionary<string, string> { ["DISPLAY"] = display!.Name }, inherited: caller.Variables);
+            new Dictionary<string, string> { ["DISPLAY"] = display!.Name }, inherited: caller.Variables, warmSounds: false);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not exit by itself\n" + game.Stderr);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Stderr}");
 

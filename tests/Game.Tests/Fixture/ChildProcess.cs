@@ -15,13 +15,21 @@ internal sealed class ChildProcess : IDisposable
     readonly StringBuilder stdout = new();
     readonly StringBuilder stderr = new();
     readonly GameFolders? ownFolders;
+    readonly bool warmSounds;
+
+    // Made once a run by the first game that makes them; a sound cache costs seconds of CPU.
+    static string RunSounds => Path.Combine(TestRun.Folder, "sounds");
+
+    static string SoundFolder(GameFolders folders) => Path.Combine(folders.Cache, "DemonForge");
 
     public static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     ChildProcess(string assembly, IEnumerable<string> args, GameFolders? folders, IEnumerable<KeyValuePair<string, string>>? env,
-        IEnumerable<KeyValuePair<string, string>>? inherited, bool readLines, Action<string>? onErrorLine)
+        IEnumerable<KeyValuePair<string, string>>? inherited, bool readLines, Action<string>? onErrorLine, bool warmSounds = false)
     {
         Folders = folders ?? (ownFolders = GameFolders.Temporary());
+        this.warmSounds = warmSounds;
+        if (warmSounds) CopySounds(RunSounds, SoundFolder(Folders));
         var psi = new ProcessStartInfo(Dotnet)
         {
             RedirectStandardOutput = true,
@@ -50,11 +58,13 @@ internal sealed class ChildProcess : IDisposable
     /// <summary>
     /// The built game with <paramref name="args"/>. <paramref name="env"/> is set on top of the
     /// folders; <paramref name="inherited"/> stands for what the caller's environment holds
-    /// and is overridden by them.
+    /// and is overridden by them. Unless <paramref name="warmSounds"/> is off, the game's own
+    /// cache starts with a copy of the sounds an earlier game of this run made, so it starts as
+    /// quickly as a player's second start does.
     /// </summary>
     public static ChildProcess Game(IEnumerable<string> args, GameFolders? folders = null, IEnumerable<KeyValuePair<string, string>>? env = null,
-        Action<string>? onErrorLine = null, IEnumerable<KeyValuePair<string, string>>? inherited = null) =>
-        new(Desktop.RealWindow.GameDll(), args, folders, env, inherited, readLines: false, onErrorLine);
+        Action<string>? onErrorLine = null, IEnumerable<KeyValuePair<string, string>>? inherited = null, bool warmSounds = true) =>
+        new(Desktop.RealWindow.GameDll(), args, folders, env, inherited, readLines: false, onErrorLine, warmSounds);
 
     /// <summary>This test assembly running <paramref name="command"/>; its standard output is read with <see cref="ReadLine"/>.</summary>
     public static ChildProcess Helper(string command, params string[] args) =>
@@ -95,9 +105,33 @@ internal sealed class ChildProcess : IDisposable
         process.WaitForExit(TimeSpan.FromSeconds(10));
     }
 
+    /// <summary>Copies the sound caches <paramref name="from"/> holds that <paramref name="to"/> lacks, each whole or not at all.</summary>
+    static void CopySounds(string from, string to)
+    {
+        if (!Directory.Exists(from)) return;
+        foreach (string file in Directory.GetFiles(from, "sounds-*.bin"))
+        {
+            string target = Path.Combine(to, Path.GetFileName(file));
+            if (File.Exists(target)) continue;
+            Directory.CreateDirectory(to);
+            string part = $"{target}.{Environment.ProcessId}.{Guid.NewGuid():N}.part";
+            try
+            {
+                File.Copy(file, part);
+                File.Move(part, target, overwrite: true);
+            }
+            catch (IOException)
+            {
+                // Another game of the run got there first, or the disk is full: the game makes its own.
+                File.Delete(part);
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (!process.HasExited) Kill();
+        else if (warmSounds && process.ExitCode == 0) CopySounds(SoundFolder(Folders), RunSounds);
         process.Dispose();
         ownFolders?.Dispose();
     }
