@@ -1,7 +1,6 @@
 using System.Reflection;
 using DemonForge.Content;
 using DemonForge.Platform;
-using DemonForge.Tests.GameFlow;
 
 namespace DemonForge.Tests.ContentData;
 
@@ -120,7 +119,7 @@ public class TextTableTests
     [Fact]
     public void Keyed_labels_follow_a_change_of_language_also_when_shown_later()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var make = s.Host.Find("MakingButton").Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
         var hiddenTitle = s.Runtime.Find("UpgradePage0", includeInactive: true)!.Transform.Find("Title")!.SceneObject.GetComponent<Text>()!;
         Assert.Equal("制作", make.Content);

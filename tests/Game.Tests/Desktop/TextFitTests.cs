@@ -3,7 +3,6 @@ using DemonForge.Content.Scene.Examples;
 using DemonForge.Core;
 using DemonForge.Desktop;
 using DemonForge.Platform;
-using DemonForge.Tests.GameFlow;
 using DemonForge.UI.Widgets;
 
 namespace DemonForge.Tests.Desktop;
@@ -24,7 +23,7 @@ public class TextFitTests
     public void Hud_and_new_item_panel_fit_the_longest_amounts()
     {
         Skip.If(Fonts.Value == null, "fonts-dejavu-core and fonts-droid-fallback are not installed");
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var measurer = new FontTextMeasurer(Fonts.Value!);
         s.Runtime.Ui.TextMeasurer = measurer;
         var gm = s.Game;
@@ -56,7 +55,7 @@ public class TextFitTests
     public void A_typed_gift_code_stays_on_the_cream_of_its_field()
     {
         Skip.If(Fonts.Value == null, "fonts-dejavu-core and fonts-droid-fallback are not installed");
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var measurer = new FontTextMeasurer(Fonts.Value!);
         s.Runtime.Ui.TextMeasurer = measurer;
         var field = ExampleGift.instance!.InputField!;
@@ -78,20 +77,20 @@ public class TextFitTests
     public void Every_text_of_the_table_and_the_records_fits_every_box_it_is_shown_in_in_every_language(float uiScale)
     {
         Skip.If(Fonts.Value == null, "fonts-dejavu-core and fonts-droid-fallback are not installed");
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var measurer = new FontTextMeasurer(Fonts.Value!);
         s.Runtime.Ui.TextMeasurer = measurer;
         s.Runtime.MakeCurrent();
         InterfacePrefs.UiScale = uiScale;
         s.Fixture.RunFrames(1);
         // Screens built only when they are needed.
-        RewardCard.Build(s.Runtime, SceneHost.Content);
-        DemonForge.Content.Scene.StartSceneBuilder.Build(s.Runtime, SceneHost.Content);
+        RewardCard.Build(s.Runtime, GameFixture.ContentAt(1f));
+        DemonForge.Content.Scene.StartSceneBuilder.Build(s.Runtime, GameFixture.ContentAt(1f));
         // The host's example screens are scenes of their own; built beside the game here.
-        ExampleMainScene.Build(s.Runtime, SceneHost.Content);
-        ExampleGiftScene.Build(s.Runtime, SceneHost.Content);
-        ExamplePayScene.Build(s.Runtime, SceneHost.Content);
-        ExampleAdScene.Build(s.Runtime, SceneHost.Content);
+        ExampleMainScene.Build(s.Runtime, GameFixture.ContentAt(1f));
+        ExampleGiftScene.Build(s.Runtime, GameFixture.ContentAt(1f));
+        ExamplePayScene.Build(s.Runtime, GameFixture.ContentAt(1f));
+        ExampleAdScene.Build(s.Runtime, GameFixture.ContentAt(1f));
 
         var keyed = new Dictionary<string, List<Text>>();
         string[] canvases = ["MainCanvas", ExampleMainScene.CanvasName, ExampleGiftScene.CanvasName, ExamplePayScene.CanvasName, ExampleAdScene.CanvasName];

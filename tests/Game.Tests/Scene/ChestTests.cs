@@ -7,16 +7,16 @@ namespace DemonForge.Tests.GameFlow;
 public class ChestTests
 {
     /// <summary>A game whose bat comes at every chance.</summary>
-    static SceneHost Sky(int tutorialOrder = 11)
+    static GameFixture Sky(int tutorialOrder = 11)
     {
-        var scene = new SceneHost();
+        var scene = new GameFixture();
         scene.Data.tutorialOrder = tutorialOrder;
         scene.Reload();
         scene.Game.adChestSpawnPossibility = 1f;
         return scene;
     }
 
-    static float X(SceneHost s) => s.Game.adChest!.Transform.Position.X;
+    static float X(GameFixture s) => s.Game.adChest!.Transform.Position.X;
 
     [Fact]
     public void The_bat_flies_ten_units_left_turns_mirrored_after_a_second_and_flies_back()

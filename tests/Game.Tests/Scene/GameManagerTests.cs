@@ -11,7 +11,7 @@ public class GameManagerTests
     [InlineData(100, 0)]
     public void The_hero_character_follows_the_loaded_stage(int stage, int character)
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         s.Data.currentStage = stage;
         s.Reload();
         var gm = s.Game;
@@ -28,7 +28,7 @@ public class GameManagerTests
     [Fact]
     public void Stats_are_item_plus_base_and_rage_doubles_them()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         Money item = ItemInfoManager.Instance!.CalculateItemInfo(0, s.Data.currentEquippedItemNumber[0]);
         Assert.Equal(item + gm.basicDamage, gm.finalDamage);
@@ -44,7 +44,7 @@ public class GameManagerTests
     [Fact]
     public void A_hit_that_leaves_exactly_zero_hit_points_kills_the_hero()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         gm.TakeDamage(gm.currentHP);
         Assert.True(gm.playerDead);
@@ -55,7 +55,7 @@ public class GameManagerTests
     [Fact]
     public void A_hit_that_leaves_a_little_does_not()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         gm.TakeDamage(gm.currentHP - new Money(1));
         Assert.False(gm.playerDead);
@@ -67,7 +67,7 @@ public class GameManagerTests
     [Fact]
     public void While_invincible_a_hit_changes_nothing_not_even_the_face()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         gm.invincible = true;
         var before = gm.currentHP;
@@ -80,7 +80,7 @@ public class GameManagerTests
     [Fact]
     public void Hits_during_rage_show_no_hurt_face()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         gm.rageBouns = 2f;
         gm.TakeDamage(new Money(1));
@@ -90,7 +90,7 @@ public class GameManagerTests
     [Fact]
     public void Potions_heal_on_game_time_and_never_above_the_maximum()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         gm.currentHP = gm.finalHP - new Money(1);
         s.Runtime.Time.TimeScale = 0f;
@@ -108,7 +108,7 @@ public class GameManagerTests
     [InlineData(0, 0)]
     public void Death_restarts_one_stage_back_within_the_block_with_full_health(int stage, int after)
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         s.Data.currentStage = stage;
         var gm = s.Game;
         gm.TakeDamage(gm.finalHP * new Money(5));
@@ -130,7 +130,7 @@ public class GameManagerTests
     [Fact]
     public void Gold_gain_updates_the_hud()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         var before = s.Data.currentGold;
         gm.GetGold(new Money(1500));
@@ -141,7 +141,7 @@ public class GameManagerTests
     [Fact]
     public void The_hud_shows_stage_stats_and_hit_points()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         Assert.Equal("关卡 " + (s.Data.currentStage + 1), gm.stageText!.Content);
         Assert.Equal(gm.finalDamage.ToString("0.##"), gm.currentDamageText!.Content);
@@ -161,7 +161,7 @@ public class SceneLayoutTests
     [Fact]
     public void Every_manager_object_exists_under_its_name_and_the_single_instances_survive_a_reload()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         foreach (var name in Managers) Assert.NotNull(s.Runtime.Find(name));
         s.Runtime.MakeCurrent();
         var data = DemonForge.Core.DataManager.Instance;
@@ -183,7 +183,7 @@ public class HeroAnimationTests
     [Fact]
     public void The_hero_tips_over_when_he_dies_and_stands_again_after_the_restart()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         gm.TakeDamage(gm.finalHP * new DemonForge.Core.Money(10));
         s.Host.RunSeconds(1);
@@ -196,7 +196,7 @@ public class HeroAnimationTests
     [Fact]
     public void An_attack_swings_the_weapon_and_goes_back_to_running()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         var hand = DemonForge.GameManager.FindDescendentTransform(gm.currentPlayer!.Transform, "weaponHand")!;
         gm.playerAnimator!.SetTrigger("attack");

@@ -5,7 +5,7 @@ public class InstructionTests
     [Fact]
     public void A_short_notice_shows_at_once_then_goes_away()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var o = s.Options;
         o.ShowInstruction("Storage is full.", true);
         Assert.True(o.instruction!.IsOpen);
@@ -18,7 +18,7 @@ public class InstructionTests
     [Fact]
     public void A_burst_of_taps_shows_the_same_notice_once_and_another_notice_at_once()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var o = s.Options;
         for (int tap = 0; tap < 10; tap++)
         {
@@ -37,7 +37,7 @@ public class InstructionTests
     [Fact]
     public void A_hint_is_typed_out_and_stays()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var o = s.Options;
         o.ShowInstruction("abcdefghij", false);
         Assert.Equal("", o.instructionText!.Content);
@@ -56,7 +56,7 @@ public class InstructionTests
     [Fact]
     public void A_second_message_while_typing_starts_again_from_empty()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var o = s.Options;
         o.ShowInstruction("first message here", false);
         s.Host.RunSeconds(0.5);
@@ -69,7 +69,7 @@ public class InstructionTests
     [Fact]
     public void A_short_notice_replaces_a_typed_hint_without_it_typing_on()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var o = s.Options;
         o.ShowInstruction("a long hint that types for a while", false);
         s.Host.RunSeconds(0.3);

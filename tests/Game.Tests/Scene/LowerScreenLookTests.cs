@@ -5,7 +5,7 @@ public class LowerScreenLookTests
     [Fact]
     public void The_bottom_buttons_look_the_same_at_start_as_after_a_switch_back_to_making()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var shop = s.Host.Get<ShopManager>("ShopManager");
         (DemonForge.Platform.Color making, DemonForge.Platform.Color upgrade) Look() => (shop.bottomMakingButtonImage!.Color, shop.bottomUpgradeButtonImage!.Color);
 

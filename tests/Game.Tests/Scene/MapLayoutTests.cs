@@ -10,7 +10,7 @@ public class MapLayoutTests
     [Fact]
     public void The_place_names_on_the_theme_map_stay_inside_the_frames_rim()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         s.Game.MoveNextThemeMap();
         var frame = Boxes.World(s.Runtime.Find("MapFrame", includeInactive: true)!.Transform);
         // The rim is given in canvas units; the frame tells how many world units those are.

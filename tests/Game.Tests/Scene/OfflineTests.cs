@@ -8,7 +8,7 @@ namespace DemonForge.Tests.GameFlow;
 /// <summary>A game that was closed, away for a while, and started again.</summary>
 sealed class Away : IDisposable
 {
-    public readonly SceneHost Scene = new();
+    public readonly GameFixture Scene = new();
 
     public Away(double seconds, Action<DataManager>? before = null)
     {

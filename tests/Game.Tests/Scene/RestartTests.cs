@@ -13,7 +13,7 @@ public sealed class RestartTests : IDisposable
     [Fact]
     public void After_a_restart_the_hero_wears_the_equipped_gear_and_keeps_the_stage()
     {
-        using (var first = new SceneHost(SqliteKeyValueStore.Open(StorePath)))
+        using (var first = new GameFixture(new GameSetup { Store = SqliteKeyValueStore.Open(StorePath) }))
         {
             var d = first.Data;
             d.currentEquippedItemNumber[0] = 7;
@@ -24,7 +24,7 @@ public sealed class RestartTests : IDisposable
             SaveAndLoad.Instance.SaveData();
         }
 
-        using var second = new SceneHost(SqliteKeyValueStore.Open(StorePath));
+        using var second = new GameFixture(new GameSetup { Store = SqliteKeyValueStore.Open(StorePath) });
         var gm = second.Game;
         var catalogue = ItemInfoManager.Instance!;
         Assert.Equal(57, second.Data.currentStage);

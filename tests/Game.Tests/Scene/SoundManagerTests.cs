@@ -12,7 +12,7 @@ public class SoundManagerTests
     private static (HeadlessHost host, SoundManager sound) Scene()
     {
         SoundManager? sound = null;
-        var content = new GameContent(SceneHostArt.Art, Clip);
+        var content = new GameContent(SceneArt.Art, Clip);
         var host = new HeadlessHost(rt =>
         {
             rt.CreateObject("DataManager").AddComponent<DataManager>();
@@ -104,7 +104,7 @@ public class SoundManagerTests
     [Fact]
     public void A_second_sound_manager_in_a_later_scene_is_destroyed_and_the_first_keeps_its_music()
     {
-        var content = new GameContent(SceneHostArt.Art, Clip);
+        var content = new GameContent(SceneArt.Art, Clip);
         var host = new HeadlessHost();
         using var _ = host;
         host.Runtime.Scenes.Register("a", rt =>
@@ -126,7 +126,7 @@ public class SoundManagerTests
     }
 }
 
-internal static class SceneHostArt
+internal static class SceneArt
 {
-    public static Content.Art.ArtLibrary Art => SceneHost.Content.Art;
+    public static Content.Art.ArtLibrary Art => GameFixture.ContentAt(1f).Art;
 }

@@ -12,7 +12,7 @@ public class ThemeTests
     [InlineData(50, 0)]
     public void The_background_of_the_stage_theme_is_built_with_all_six_layer_tiles(int stage, int theme)
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         s.Data.currentStage = stage;
         s.Reload();
         var gm = s.Game;
@@ -34,7 +34,7 @@ public class ThemeTests
     [Fact]
     public void Layers_scroll_with_parallax_on_game_time()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         float f = gm.foregrounds[0]!.Position.X, m = gm.middlegrounds[0]!.Position.X, b = gm.backgrounds[0]!.Position.X;
         s.Runtime.Time.TimeScale = 0f;
@@ -51,7 +51,7 @@ public class ThemeTests
     [Fact]
     public void Tiles_wrap_72_units_right_so_the_view_is_always_covered()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         gm.moveSpeed = 30f;
         for (int second = 0; second < 12; second++)
@@ -68,7 +68,7 @@ public class ThemeTests
     [Fact]
     public void Find_descendent_searches_depth_first_and_skips_the_node_itself()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var rt = s.Runtime;
         var root = rt.CreateObject("x");
         var a = rt.CreateObject("a", root.Transform);
@@ -81,7 +81,7 @@ public class ThemeTests
     [Fact]
     public void The_theme_map_shows_moves_the_icon_to_the_new_theme_and_hides_again()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         s.Data.currentStage = 20;
         gm.SetTheme();
@@ -96,7 +96,7 @@ public class ThemeTests
     [Fact]
     public void Enemy_bonus_grows_with_themes_and_cycles()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var gm = s.Game;
         gm.enemyStrengthIncreaseByThemeRatio = 0.5f;
         s.Data.currentStage = 105;

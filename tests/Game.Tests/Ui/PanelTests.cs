@@ -1,14 +1,13 @@
 using System.Numerics;
 using DemonForge.Core;
 using DemonForge.Platform;
-using DemonForge.Tests.GameFlow;
 
 namespace DemonForge.Tests.Ui;
 
 public class PanelTests
 {
     /// <summary>A card with a close button on a layer of the game's canvas, closed.</summary>
-    static Panel MakePanel(SceneHost s, string name, UiLayer layer, bool holdsClock, bool closeButton = true)
+    static Panel MakePanel(GameFixture s, string name, UiLayer layer, bool holdsClock, bool closeButton = true)
     {
         var rt = s.Runtime;
         rt.MakeCurrent();
@@ -45,7 +44,7 @@ public class PanelTests
     [InlineData("unload", true)]
     public void A_pausing_panel_gives_its_hold_back_however_it_closes(string way, bool doubleSpeed)
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         OptionManager.doubleSpeed = doubleSpeed;
         var panel = MakePanel(s, "Pausing", UiLayer.Panels, holdsClock: true);
         int before = Holds;
@@ -78,7 +77,7 @@ public class PanelTests
     [InlineData("second", "first")]
     public void Nested_pausing_panels_resume_the_clock_only_after_the_last_closes(string closedFirst, string closedLast)
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var panels = new Dictionary<string, Panel>
         {
             ["first"] = MakePanel(s, "First", UiLayer.Panels, holdsClock: true),
@@ -106,7 +105,7 @@ public class PanelTests
     [InlineData("reopen")]
     public void A_hold_kept_past_the_close_goes_back_once_after_its_real_seconds_or_with_the_canvas(string then)
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var panel = MakePanel(s, "Lingering", UiLayer.Cartoon, holdsClock: true, closeButton: false);
         int before = Holds;
         panel.Open();
@@ -145,7 +144,7 @@ public class PanelTests
     [InlineData("", "")]
     public void The_back_key_closes_the_top_panel_only(string open, string closed)
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var panels = new Dictionary<string, Panel>
         {
             ["info"] = MakePanel(s, "Info", UiLayer.Popups, holdsClock: false),
@@ -169,7 +168,7 @@ public class PanelTests
     [Fact]
     public void A_closed_panel_shrinks_away_on_real_time_and_takes_no_taps_meanwhile()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var panel = MakePanel(s, "Pausing", UiLayer.Panels, holdsClock: true);
         var group = panel.GetComponent<CanvasGroup>()!;
         panel.Open();
@@ -195,7 +194,7 @@ public class PanelTests
     [Fact]
     public void Each_layer_draws_over_the_layers_below_it_whatever_the_build_order()
     {
-        using var s = new SceneHost();
+        using var s = new GameFixture();
         var high = MakePanel(s, "High", UiLayer.Fade, holdsClock: false);
         var low = MakePanel(s, "Low", UiLayer.Battlefield, holdsClock: false);
         var layers = UiLayers.Of(high.Transform);
