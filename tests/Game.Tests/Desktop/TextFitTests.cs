@@ -82,7 +82,7 @@ public class TextFitTests
         s.Runtime.Ui.TextMeasurer = measurer;
         s.Runtime.MakeCurrent();
         InterfacePrefs.UiScale = uiScale;
-        s.Fixture.RunFrames(1);
+        s.RunFrames(1);
         // Screens built only when they are needed.
         RewardCard.Build(s.Runtime, GameFixture.ContentAt(1f));
         DemonForge.Content.Scene.StartSceneBuilder.Build(s.Runtime, GameFixture.ContentAt(1f));
