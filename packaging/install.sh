@@ -13,7 +13,7 @@ src=$(CDPATH='' cd -- "$(dirname -- "$0")" && pwd -P)
 [ -x "$src/app/DemonForge" ] || die "run install.sh from the unpacked archive: $src/app/DemonForge is missing"
 [ -n "${HOME:-}" ] || die "HOME is not set"
 case "$HOME" in /*) ;; *) die "HOME is not an absolute path: $HOME" ;; esac
-# A relative XDG folder is to be ignored, as the specification says.
+# A relative XDG folder is to be ignored, as the XDG base-directory rules say.
 data=${XDG_DATA_HOME:-}; case "$data" in /*) ;; *) data=$HOME/.local/share ;; esac
 bin=${XDG_BIN_HOME:-}; case "$bin" in /*) ;; *) bin=$HOME/.local/bin ;; esac
 nl='
