@@ -81,7 +81,7 @@ public sealed partial class DesktopHost
         }
         uploading = true;
         var store = Archive;
-        OnMain(() => store.SaveAsync(version, text, expect), r =>
+        OnMain(store, () => store.SaveAsync(version, text, expect), r =>
         {
             uploading = false;
             Saved(store, version, text, r);
@@ -98,7 +98,7 @@ public sealed partial class DesktopHost
         switch (r.Outcome)
         {
             case ArchiveOutcome.Done:
-                Remember(version, r.Tag);
+                Remember(store, version, r.Tag);
                 runtime.Log.Info($"Cloud archive written: {Core.Quoted.Name(Path.Combine(store.Where, ArchiveFileName(version)))}");
                 StopRetrying();
                 if (offlineSaid) GPGSManager.instance?.CloudNotice(Texts.Get(TextKeys.CloudUploadedLater));
@@ -137,13 +137,13 @@ public sealed partial class DesktopHost
             return;
         }
         var store = Archive;
-        OnMain(() => store.LoadAsync(version), r =>
+        OnMain(store, () => store.LoadAsync(version), r =>
         {
             switch (r.Outcome)
             {
                 case ArchiveOutcome.Done:
                     // Seen: a save after this one replaces what the player has now looked at.
-                    Remember(version, r.Tag);
+                    Remember(store, version, r.Tag);
                     Post(TivReceive.FromAndroid.getGameArchive, Json(w => w.WriteString("gameArchive", r.Text)));
                     break;
                 case ArchiveOutcome.Missing when !store.Remote:
@@ -163,9 +163,8 @@ public sealed partial class DesktopHost
     /// Runs a store call and hands its answer to <paramref name="answer"/> on the main thread: at once
     /// for a store on this machine (as the folder always did), through the bridge's queue for a server.
     /// </summary>
-    void OnMain(Func<Task<ArchiveResult>> call, Action<ArchiveResult> answer)
+    void OnMain(IArchiveStore store, Func<Task<ArchiveResult>> call, Action<ArchiveResult> answer)
     {
-        var store = Archive;
         if (!store.Remote)
         {
             answer(call().GetAwaiter().GetResult());
@@ -227,9 +226,10 @@ public sealed partial class DesktopHost
         return read;
     }
 
-    void Remember(string version, string? tag)
+    // An answer from a store the player has since replaced (the Server row) tells nothing of the new one.
+    void Remember(IArchiveStore store, string version, string? tag)
     {
-        if (!Archive.Remote) return;
+        if (!store.Remote || !ReferenceEquals(store, Archive)) return;
         if (tag is null) Tags.Remove(version);
         else Tags[version] = tag;
         try
